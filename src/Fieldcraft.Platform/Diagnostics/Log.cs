@@ -1,0 +1,86 @@
+namespace Fieldcraft.Platform.Diagnostics;
+
+/// <summary>
+/// The engine's log: information, warnings, errors and logged exceptions. Lines go to the console (unless
+/// silenced), to an optional log file, and to any capture a test has opened.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static readonly List<List<LogEntry>> Captures = new();
+    static StreamWriter? _file;
+
+    /// <summary>Console output on or off (tests turn it off; the log file and captures still get every line).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public static event Action<LogEntry>? Written;
+
+    /// <summary>Path of the log file, once <see cref="OpenFile"/> succeeded.</summary>
+    public static string? FilePath { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message, null);
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+    public static void Error(string message) => Write(LogLevel.Error, message, null);
+
+    public static void Exception(Exception exception, string? context = null)
+        => Write(LogLevel.Exception, context == null ? $"{exception.GetType().Name}: {exception.Message}" : $"{context}: {exception.GetType().Name}: {exception.Message}", exception);
+
+    /// <summary>Starts writing every line to a file; a file that cannot be opened leaves the log on the console only.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file?.Dispose();
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                FilePath = null;
+                Console.Error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; FilePath = null; }
+    }
+
+    /// <summary>Collects every line until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var list = new List<LogEntry>();
+        lock (Gate) Captures.Add(list);
+        return new LogCapture(list, () => { lock (Gate) Captures.Remove(list); });
+    }
+
+    static void Write(LogLevel level, string message, Exception? exception)
+    {
+        var entry = new LogEntry(level, message, exception, Timing.Time.FrameCount);
+        lock (Gate)
+        {
+            foreach (var c in Captures) c.Add(entry);
+            if (ToConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(entry.ToString());
+                else Console.Error.WriteLine(entry.ToString());
+            }
+            if (_file != null)
+            {
+                try
+                {
+                    _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{Timing.Time.FrameCount}] {entry}");
+                    if (exception != null) _file.WriteLine(exception.ToString());
+                }
+                catch (IOException) { /* a full disk must not stop the game */ }
+            }
+        }
+        Written?.Invoke(entry);
+    }
+}

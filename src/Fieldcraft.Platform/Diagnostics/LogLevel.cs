@@ -1,0 +1,3 @@
+namespace Fieldcraft.Platform.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error, Exception }

@@ -1,0 +1,174 @@
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Routines;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Scenes;
+using Fieldcraft.Platform.Timing;
+
+namespace Fieldcraft.Platform.Hosting;
+
+/// <summary>
+/// The frame loop. One frame runs, in order: input; physics steps (callbacks, simulation, contacts); first-active
+/// callbacks; per-frame callbacks; routines and delayed calls; tweens; animation; late callbacks; rendering;
+/// end-of-frame routines and the removal of destroyed objects.
+/// </summary>
+public static class Engine
+{
+    static readonly List<Func<EngineSystem>> Factories = new();
+    static readonly List<Action> ResetHooks = new();
+    static EngineSystem[] _systems = Array.Empty<EngineSystem>();
+    static bool _focused = true, _paused;
+
+    /// <summary>At most this many physics steps run in one frame; game time beyond them is dropped.</summary>
+    public const int MaxStepsPerFrame = 10;
+
+    /// <summary>True while a frame runs (scene loads requested then happen at its end).</summary>
+    public static bool InFrame { get; private set; }
+
+    public static IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>Adds a system kind; every reset makes a fresh instance of it.</summary>
+    public static void RegisterSystem(Func<EngineSystem> factory)
+    {
+        lock (Factories) Factories.Add(factory);
+        var s = factory();
+        _systems = _systems.Append(s).OrderBy(x => x.Order).ToArray();
+    }
+
+    /// <summary>Adds a reset step for a static service that is not a system.</summary>
+    public static void RegisterReset(Action reset) { lock (ResetHooks) ResetHooks.Add(reset); }
+
+    public static T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>A fresh engine: no objects, no scenes, the clock at zero, every service new.</summary>
+    public static void Reset()
+    {
+        foreach (var s in _systems)
+        {
+            try { s.Shutdown(); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.Shutdown"); }
+        }
+        InFrame = false;
+        Time.Reset();
+        World.Reset();
+        RoutineScheduler.Reset();
+        DelayedCalls.Reset();
+        SceneManager.Reset();
+        Layers.Reset();
+        _focused = true; _paused = false;
+        Action[] hooks;
+        lock (ResetHooks) hooks = ResetHooks.ToArray();
+        foreach (var h in hooks) h();
+        Func<EngineSystem>[] factories;
+        lock (Factories) factories = Factories.ToArray();
+        _systems = factories.Select(f => f()).OrderBy(x => x.Order).ToArray();
+    }
+
+    /// <summary>Runs one frame with the given real frame time in seconds.</summary>
+    public static void Frame(float realDelta)
+    {
+        if (InFrame) { Log.Error("Engine.Frame called from inside a frame"); return; }
+        InFrame = true;
+        try { RunFrame(realDelta); }
+        finally { InFrame = false; }
+    }
+
+    static void RunFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        if (realDelta > Time.MaxRealDelta) realDelta = Time.MaxRealDelta;
+        var systems = _systems;
+
+        Time.FrameCount++;
+        Time.UnscaledDelta = realDelta;
+        Time.UnscaledElapsed += realDelta;
+        var dt = realDelta * Time.Scale;
+        Time.Delta = dt;
+        Time.Elapsed += dt;
+
+        // 1. input
+        foreach (var s in systems) Guard(s, static (x, _) => x.ReadInput(), 0f);
+        SceneManager.RunBackgroundSteps();
+
+        // 2. physics steps
+        var step = Time.FixedStep;
+        var steps = 0;
+        Time.InPhysicsStep = true;
+        Time.Delta = step;
+        while (Time.FixedElapsed + step <= Time.Elapsed + 1e-7)
+        {
+            if (++steps > MaxStepsPerFrame) { Time.FixedElapsed = Time.Elapsed; break; }
+            Time.FixedElapsed += step;
+            World.RunPhysicsStep();
+            foreach (var s in systems) Guard(s, static (x, st) => x.PhysicsStep(st), step);
+            RoutineScheduler.RunPhysicsPhase();
+        }
+        Time.InPhysicsStep = false;
+        Time.Delta = dt;
+        var alpha = step > 0 ? (float)((Time.Elapsed - Time.FixedElapsed) / step) : 0f;
+        foreach (var s in systems) Guard(s, static (x, a) => x.AfterPhysics(a), alpha);
+
+        // 3. first active, 4. each frame
+        World.RunStarts();
+        World.RunFrame();
+
+        // 5. routines and delayed calls
+        RoutineScheduler.RunFramePhase();
+        DelayedCalls.Run();
+        World.RunDelayedDestroys();
+
+        // 6. tweens, 7. animation
+        foreach (var s in systems) Guard(s, static (x, d) => x.Tween(d, Time.UnscaledDelta), dt);
+        foreach (var s in systems) Guard(s, static (x, d) => x.Animate(d, Time.UnscaledDelta), dt);
+
+        // 8. after all per-frame updates
+        World.RunLateFrame();
+
+        // 9. render
+        foreach (var s in systems) Guard(s, static (x, _) => x.Render(), 0f);
+
+        // 10. end of frame
+        RoutineScheduler.RunEndOfFramePhase();
+        foreach (var s in systems) Guard(s, static (x, _) => x.EndOfFrame(), 0f);
+        World.FlushDestroys();
+        SceneManager.RunEndOfFrame();
+    }
+
+    static void Guard(EngineSystem s, Action<EngineSystem, float> call, float arg)
+    {
+        try { call(s, arg); }
+        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+    }
+
+    internal static void NotifySceneActivated(LoadedScene scene)
+    {
+        foreach (var s in _systems)
+        {
+            try { s.SceneActivated(scene); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.SceneActivated"); }
+        }
+    }
+
+    public static bool IsFocused => _focused;
+    public static bool IsPaused => _paused;
+
+    /// <summary>The window gained or lost focus: behaviours hear of it.</summary>
+    public static void SetFocus(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        World.Broadcast(true, focused);
+    }
+
+    /// <summary>The host paused or resumed the application: behaviours hear of it.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        World.Broadcast(false, paused);
+    }
+
+    /// <summary>Number of live scene objects (diagnostics and tests).</summary>
+    public static int ObjectCount => World.ObjectCount;
+}

@@ -1,0 +1,53 @@
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Scenes;
+
+namespace Fieldcraft.Platform.Hosting;
+
+/// <summary>
+/// Runs the engine with no window and no sound, one frame at a time with a fixed frame time — for tests and
+/// tools. Creating one resets every engine service.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(float frameTime = 1f / 60f, int seed = 12345)
+    {
+        if (!(frameTime > 0f) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
+        Engine.Reset();
+        Rng.Reseed(seed);
+        FrameTime = frameTime;
+    }
+
+    /// <summary>Real seconds each frame lasts.</summary>
+    public float FrameTime { get; set; }
+
+    public int Frames { get; private set; }
+
+    /// <summary>Loads the first scene at once (its scene-loaded notification included).</summary>
+    public void Boot(string sceneName) => SceneManager.Load(sceneName);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) { Engine.Frame(FrameTime); Frames++; }
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame); false if it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps for a span of real time, rounded up to whole frames.</summary>
+    public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    public void Dispose()
+    {
+        Engine.Reset();
+        Log.ToConsole = true;
+    }
+}

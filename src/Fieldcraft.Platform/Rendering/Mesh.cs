@@ -1,0 +1,59 @@
+using System.Numerics;
+using Fieldcraft.Platform.Mathematics;
+
+namespace Fieldcraft.Platform.Rendering;
+
+/// <summary>
+/// Triangle geometry: positions, normals, optional vertex colours and UVs, and indices (three per triangle,
+/// clockwise seen from the front in this y-up, +z-forward world). Data only; a backend uploads it when
+/// <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    static int _ids;
+
+    public Mesh(string name = "Mesh") { Name = name; Id = Interlocked.Increment(ref _ids); }
+
+    public string Name { get; set; }
+    public int Id { get; }
+
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    public Color[]? Colors;
+    public Vector2[]? UVs;
+    public int[] Indices = Array.Empty<int>();
+
+    /// <summary>Bounds in the mesh's own space; refreshed by <see cref="RecalculateBounds"/>.</summary>
+    public Bounds Bounds;
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; backends re-upload when it moves.</summary>
+    public int Version { get; private set; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public void MarkChanged() => Version++;
+
+    public void RecalculateBounds()
+    {
+        if (Vertices.Length == 0) { Bounds = default; return; }
+        var min = Vertices[0]; var max = Vertices[0];
+        foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Smooth normals from the triangles that share each vertex.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[Vertices.Length];
+        for (var i = 0; i + 2 < Indices.Length; i += 3)
+        {
+            int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
+            var fn = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            n[a] += fn; n[b] += fn; n[c] += fn;
+        }
+        for (var i = 0; i < n.Length; i++) n[i] = n[i].Normalized();
+        Normals = n;
+    }
+
+    public override string ToString() => $"Mesh {Name} ({Vertices.Length} vertices, {TriangleCount} triangles)";
+}

@@ -1,0 +1,68 @@
+namespace Fieldcraft.Platform.Timing;
+
+/// <summary>
+/// The engine clock. Read it from callbacks: inside a physics step <see cref="Delta"/> is the fixed step.
+/// </summary>
+public static class Time
+{
+    public const float DefaultFixedStep = 0.02f;
+    public const float DefaultMaxRealDelta = 0.1f;
+
+    static float _scale = 1f;
+
+    /// <summary>Scaled seconds since the previous frame (the fixed step inside a physics step).</summary>
+    public static float Delta { get; internal set; }
+
+    /// <summary>Real seconds since the previous frame, clamped by <see cref="MaxRealDelta"/>.</summary>
+    public static float UnscaledDelta { get; internal set; }
+
+    /// <summary>Scaled seconds since the engine started (game time).</summary>
+    public static double Elapsed { get; internal set; }
+
+    /// <summary>Real seconds since the engine started.</summary>
+    public static double UnscaledElapsed { get; internal set; }
+
+    /// <summary>Game time at the current physics step.</summary>
+    public static double FixedElapsed { get; internal set; }
+
+    public static float FixedStep { get; set; } = DefaultFixedStep;
+
+    /// <summary>The largest real frame time the simulation accepts, so a stall does not explode it.</summary>
+    public static float MaxRealDelta { get; set; } = DefaultMaxRealDelta;
+
+    /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
+    public static int FrameCount { get; internal set; }
+
+    /// <summary>True while the engine runs physics-step callbacks.</summary>
+    public static bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Frames per second the window host aims for; -1 means as fast as the display allows.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Multiplies game time. 0 stops game time (pausing); real-time waits and unscaled tweens go on.</summary>
+    public static float Scale
+    {
+        get => _scale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Diagnostics.Log.Error($"Time.Scale: {value} refused, the time scale must be a finite value of 0 or more");
+                return;
+            }
+            _scale = value;
+        }
+    }
+
+    internal static void Reset()
+    {
+        _scale = 1f;
+        Delta = UnscaledDelta = 0f;
+        Elapsed = UnscaledElapsed = FixedElapsed = 0;
+        FixedStep = DefaultFixedStep;
+        MaxRealDelta = DefaultMaxRealDelta;
+        FrameCount = 0;
+        InPhysicsStep = false;
+        TargetFrameRate = -1;
+    }
+}
