@@ -1,0 +1,3 @@
+namespace Fieldcraft.Platform.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }

@@ -1,0 +1,3 @@
+namespace Fieldcraft.Platform.Rendering;
+
+public enum TextAlign { Left, Center, Right }
