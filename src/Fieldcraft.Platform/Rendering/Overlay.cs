@@ -17,10 +17,10 @@ public static class Overlay
 
     public static void Clear() { Commands_.Clear(); Vertices_.Clear(); }
 
-    public static void Quad(Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Texture? texture = null, Rect? uv = null)
-        => Commands_.Add(new OverlayCommand { Kind = OverlayKind.Quad, P0 = topLeft, P1 = topRight, P2 = bottomRight, P3 = bottomLeft, Color = color, Texture = texture, Uv = uv ?? Rect.Unit });
+    public static void Quad(Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Texture? texture = null, Mathematics.Rect? uv = null)
+        => Commands_.Add(new OverlayCommand { Kind = OverlayKind.Quad, P0 = topLeft, P1 = topRight, P2 = bottomRight, P3 = bottomLeft, Color = color, Texture = texture, Uv = uv ?? Mathematics.Rect.Unit });
 
-    public static void Rect(Rect r, Color color, Texture? texture = null, Rect? uv = null)
+    public static void FillRect(Mathematics.Rect r, Color color, Texture? texture = null, Mathematics.Rect? uv = null)
         => Quad(new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.XMax, r.YMax), new Vector2(r.X, r.YMax), color, texture, uv);
 
     /// <summary>One line of text with its top-left corner at <paramref name="position"/>.</summary>
@@ -35,7 +35,7 @@ public static class Overlay
         Commands_.Add(new OverlayCommand { Kind = OverlayKind.Triangles, VertexStart = start, VertexCount = vertices.Length, Texture = texture, Color = Color.White });
     }
 
-    public static void PushClip(Rect clip) => Commands_.Add(new OverlayCommand { Kind = OverlayKind.PushClip, Clip = clip });
+    public static void PushClip(Mathematics.Rect clip) => Commands_.Add(new OverlayCommand { Kind = OverlayKind.PushClip, Clip = clip });
     public static void PopClip() => Commands_.Add(new OverlayCommand { Kind = OverlayKind.PopClip });
 
     [System.Runtime.CompilerServices.ModuleInitializer]
