@@ -1,0 +1,46 @@
+namespace Kestrel;
+
+/// <summary>An event with two arguments. Raising calls the most recently added subscriber first.</summary>
+public sealed class Event<T1, T2> : IEvent
+{
+    // Handlers compare equal when they have the same receiver and the same method, so a freshly built
+    // handler unsubscribes an earlier one.
+    public readonly List<Action<T1, T2>> subscribers = new();
+
+    public Event(string name) : base(name) { }
+
+    public static Event<T1, T2> operator +(Event<T1, T2> e, Action<T1, T2> handler)
+    {
+        e.DoubleSubscriptionCheck(handler);
+        e.subscribers.Add(handler);
+        return e;
+    }
+
+    public static Event<T1, T2> operator -(Event<T1, T2> e, Action<T1, T2> handler)
+    {
+        e.subscribers.Remove(handler);
+        return e;
+    }
+
+    public void DoubleSubscriptionCheck(Action<T1, T2> handler)
+    {
+        if (subscribers.Contains(handler)) ThrowSubscribeException();
+    }
+
+    /// <summary>
+    /// Calls the subscribers from the last added to the first, reading the list afresh at each step: a handler
+    /// added meanwhile waits for the next raise, and a handler may remove itself without disturbing the rest.
+    /// A handler's exception leaves the raise.
+    /// </summary>
+    public void Call(T1 arg1, T2 arg2)
+    {
+        var i = subscribers.Count - 1;
+        while (i >= 0)
+        {
+            if (i < subscribers.Count) subscribers[i](arg1, arg2);
+            i--;
+        }
+    }
+
+    public int SubscriberCount => subscribers.Count;
+}
