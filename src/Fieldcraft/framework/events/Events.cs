@@ -75,6 +75,8 @@ public static class Events
             if (!typeof(IEvent).IsAssignableFrom(f.FieldType)) continue;
             f.SetValue(null, Activator.CreateInstance(f.FieldType, f.Name));
         }
+        // An engine reset starts a new run: subscribers of the old world must not hear the new one.
+        Fieldcraft.Platform.Hosting.Engine.RegisterReset(ClearAllSubscribers);
     }
 
     /// <summary>Every event in registry order (tests and diagnostics).</summary>
