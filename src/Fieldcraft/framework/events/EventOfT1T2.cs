@@ -34,11 +34,19 @@ public sealed class Event<T1, T2> : IEvent
     /// </summary>
     public void Call(T1 arg1, T2 arg2)
     {
-        var i = subscribers.Count - 1;
-        while (i >= 0)
+        // The list is read afresh whenever its length changed, which is what a subscription or removal made by
+        // a handler does; entries below the current one never move when a handler removes itself.
+        var live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subscribers);
+        var count = live.Length;
+        for (var i = count - 1; i >= 0; i--)
         {
-            if (i < subscribers.Count) subscribers[i](arg1, arg2);
-            i--;
+            if (subscribers.Count != count)
+            {
+                live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subscribers);
+                count = live.Length;
+                if (i >= count) continue;
+            }
+            live[i](arg1, arg2);
         }
     }
 
