@@ -142,8 +142,8 @@ internal static class RoutineScheduler
             switch (r.Kind)
             {
                 case WaitKind.NextFrame: break;
-                case WaitKind.GameTime: if (Time.Elapsed + 1e-9 < r.Until) continue; break;
-                case WaitKind.RealTime: if (Time.UnscaledElapsed + 1e-9 < r.Until) continue; break;
+                case WaitKind.GameTime: if (Time.Elapsed + Time.DueTolerance < r.Until) continue; break;
+                case WaitKind.RealTime: if (Time.UnscaledElapsed + Time.DueTolerance < r.Until) continue; break;
                 case WaitKind.Condition: if (!SafeCondition(r, r.Condition!)) continue; r.Condition = null; break;
                 case WaitKind.Child: if (!r.Child!.IsDone) continue; r.Child = null; break;
                 default: continue;

@@ -10,6 +10,12 @@ public static class Time
 
     static float _scale = 1f;
 
+    /// <summary>
+    /// Waits and delays are given in float seconds while the clock sums float frame times in double, so "due"
+    /// allows this much slack: a 0.3 s delay at 0.1 s frames is due after three frames, not four.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
     /// <summary>Scaled seconds since the previous frame (the fixed step inside a physics step).</summary>
     public static float Delta { get; internal set; }
 
