@@ -26,8 +26,19 @@ public static class Log
     public static void Exception(Exception exception, string? context = null)
         => Write(LogLevel.Exception, context == null ? $"{exception.GetType().Name}: {exception.Message}" : $"{context}: {exception.GetType().Name}: {exception.Message}", exception);
 
+    /// <summary>Name of the application's log file in its data folder.</summary>
+    public const string DefaultFileName = "fieldcraft.log";
+
     /// <summary>Starts writing every line to a file; a file that cannot be opened leaves the log on the console only.</summary>
-    public static void OpenFile(string path)
+    public static void OpenFile(string path) => TryOpenFile(path, quiet: false);
+
+    /// <summary>
+    /// Starts writing to fieldcraft.log in the application's data folder (a fresh file each run). Where that
+    /// folder cannot be written the log quietly stays on the console; the result says which happened.
+    /// </summary>
+    public static bool OpenDefaultFile() => TryOpenFile(Path.Combine(Hosting.Application.DataFolder, DefaultFileName), quiet: true);
+
+    static bool TryOpenFile(string path, bool quiet)
     {
         lock (Gate)
         {
@@ -37,12 +48,14 @@ public static class Log
                 _file?.Dispose();
                 _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 FilePath = path;
+                return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _file = null;
                 FilePath = null;
-                Console.Error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+                if (!quiet) Console.Error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+                return false;
             }
         }
     }

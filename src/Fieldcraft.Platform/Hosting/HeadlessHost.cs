@@ -6,7 +6,7 @@ namespace Fieldcraft.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine with no window and no sound, one frame at a time with a fixed frame time — for tests and
-/// tools. Creating one resets every engine service.
+/// tools. Creating one resets every engine service and puts the preference store in memory.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -14,6 +14,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!(frameTime > 0f) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
         Engine.Reset();
+        // Tests and tools must never write into the user's real preferences; one that wants a file opens it.
+        Prefs.Prefs.UseMemory();
         Rng.Reseed(seed);
         FrameTime = frameTime;
     }
@@ -48,6 +50,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Reset();
+        Prefs.Prefs.UseMemory();
         Log.ToConsole = true;
     }
 }

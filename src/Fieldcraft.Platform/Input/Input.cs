@@ -14,16 +14,41 @@ public static partial class Input
     static readonly Dictionary<int, Vector2> LastTouchPos = new();
     static readonly HashSet<int> SeenIds = new();
 
-    /// <summary>The device polled each frame (null: no input at all).</summary>
-    public static IInputDevice? Device { get; set; }
+    static IInputDevice? _device;
 
-    public static bool GetKey(Key k) => _now.Keys[(int)k];
-    public static bool GetKeyDown(Key k) => _now.Keys[(int)k] && !_before.Keys[(int)k];
-    public static bool GetKeyUp(Key k) => !_now.Keys[(int)k] && _before.Keys[(int)k];
+    /// <summary>The device polled each frame (null: no input at all). A new device is told the cursor state.</summary>
+    public static IInputDevice? Device
+    {
+        get => _device;
+        set
+        {
+            if (_device == value) return;
+            _device = value;
+            ApplyCursor();
+        }
+    }
 
-    public static bool GetMouseButton(MouseButton b) => _now.MouseButtons[(int)b];
-    public static bool GetMouseButtonDown(MouseButton b) => _now.MouseButtons[(int)b] && !_before.MouseButtons[(int)b];
-    public static bool GetMouseButtonUp(MouseButton b) => !_now.MouseButtons[(int)b] && _before.MouseButtons[(int)b];
+    public static bool GetKey(Key k) => ValidKey(k) && _now.Keys[(int)k];
+    public static bool GetKeyDown(Key k) => ValidKey(k) && _now.Keys[(int)k] && !_before.Keys[(int)k];
+    public static bool GetKeyUp(Key k) => ValidKey(k) && !_now.Keys[(int)k] && _before.Keys[(int)k];
+
+    public static bool GetMouseButton(MouseButton b) => ValidButton(b) && _now.MouseButtons[(int)b];
+    public static bool GetMouseButtonDown(MouseButton b) => ValidButton(b) && _now.MouseButtons[(int)b] && !_before.MouseButtons[(int)b];
+    public static bool GetMouseButtonUp(MouseButton b) => ValidButton(b) && !_now.MouseButtons[(int)b] && _before.MouseButtons[(int)b];
+
+    static bool ValidKey(Key k)
+    {
+        if ((uint)k < (uint)Key.Count) return true;
+        Diagnostics.Log.Error($"Input: {(int)k} is not a key");
+        return false;
+    }
+
+    static bool ValidButton(MouseButton b)
+    {
+        if ((uint)b < 3u) return true;
+        Diagnostics.Log.Error($"Input: {(int)b} is not a mouse button");
+        return false;
+    }
 
     /// <summary>Mouse position in screen pixels (y down).</summary>
     public static Vector2 MousePosition => _now.MousePosition;
@@ -43,8 +68,18 @@ public static partial class Input
     {
         (_before, _now) = (_now, _before);
         _now.Clear();
-        if (Device != null) Device.Poll(_now);
-        else _now.MousePosition = _before.MousePosition;
+        if (_device == null) _now.MousePosition = _before.MousePosition;
+        else
+        {
+            try { _device.Poll(_now); }
+            catch (Exception e)
+            {
+                // A failing device reads as no input this frame, so nothing sticks down.
+                Diagnostics.Log.Exception(e, "Input: the device failed to report");
+                _now.Clear();
+                _now.MousePosition = _before.MousePosition;
+            }
+        }
         UpdateTouches();
         UpdateAxes();
     }
@@ -77,7 +112,8 @@ public static partial class Input
         _before = new InputSnapshot();
         Touches_.Clear();
         LastTouchPos.Clear();
-        Device = null;
+        _device = null;
+        ResetAxes();
     }
 
     sealed class InputSystem : EngineSystem

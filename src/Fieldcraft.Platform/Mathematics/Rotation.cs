@@ -17,20 +17,26 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix terms for the yaw-pitch-roll composition.
+        // Terms of the rotation matrix R = Yaw · Pitch · Roll (column vectors): sin(pitch) = -R12, and
+        // R10 = cos(pitch) sin(roll), R11 = cos(pitch) cos(roll). Taking the pitch from atan2 of both keeps it
+        // exact near ±90°, where asin loses most of its precision.
         var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        var r10 = 2f * (q.X * q.Y + q.W * q.Z);
+        var r11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        var cosPitch = MathF.Sqrt(r10 * r10 + r11 * r11);
+        var pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        // The split point balances the two branches' rounding: both stay under 0.05° there.
+        if (cosPitch > 2.5e-4f)
         {
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            roll = 0f;
+            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = MathF.Atan2(r10, r11);
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // Looking straight up or down: yaw and roll turn about the same axis, so all of it is yaw.
+            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            roll = 0f;
         }
         return new Vector3(Wrap360(pitch * MathX.Rad2Deg), Wrap360(yaw * MathX.Rad2Deg), Wrap360(roll * MathX.Rad2Deg));
     }
@@ -89,8 +95,10 @@ public static class Rotation
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var d = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return d > 0.999999f ? 0f : MathF.Acos(d) * 2f * MathX.Rad2Deg;
+        // From the relative rotation's vector part: acos of a dot product near 1 rounds small angles to 0.
+        var r = Quaternion.Inverse(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        var s = MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
+        return 2f * MathF.Atan2(s, MathF.Abs(r.W)) * MathX.Rad2Deg;
     }
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, MathX.Clamp01(t));

@@ -59,7 +59,7 @@ internal static class DelayedCalls
         for (var i = 0; i < n; i++)
         {
             var c = Calls[i];
-            if (c.Cancelled || c.Due > now + 1e-9) continue;
+            if (c.Cancelled || c.Due > now + Time.DueTolerance) continue;
             if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
             if (c.Rate > 0f) c.Due += c.Rate; else c.Cancelled = true;
             Messaging.Call(c.Owner, c.Method, null);

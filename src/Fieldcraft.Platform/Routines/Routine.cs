@@ -19,6 +19,10 @@ public sealed class Routine
     internal double Until;
     internal Func<bool>? Condition;
     internal Routine? Child;
+    // True when Child is a nested enumerator this routine started (it dies with this routine).
+    internal bool OwnsChild;
+    // The routine waiting for this one, resumed the moment this one ends.
+    internal Routine? Waiter;
     internal int YieldedFrame;
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>

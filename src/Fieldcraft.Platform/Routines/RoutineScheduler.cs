@@ -34,7 +34,8 @@ internal static class RoutineScheduler
     {
         if (r.IsDone) return;
         r.IsDone = r.WasStopped = true;
-        if (r.Child != null) Stop(r.Child);
+        // Another routine that was only waited on goes on by itself.
+        if (r.Child != null && r.OwnsChild) Stop(r.Child);
         r.Owner.Routines?.Remove(r);
         _holes = true;
     }
@@ -87,11 +88,15 @@ internal static class RoutineScheduler
                     r.Kind = WaitKind.PhysicsStep; return;
                 case Routine other:
                     if (other.IsDone) continue;
-                    r.Kind = WaitKind.Child; r.Child = other; return;
+                    r.Kind = WaitKind.Child; r.Child = other; r.OwnsChild = false;
+                    other.Waiter ??= r;
+                    return;
                 case IEnumerator nested:
                     var child = Start(r.Owner, nested, null);
                     if (child.IsDone) continue;
-                    r.Kind = WaitKind.Child; r.Child = child; return;
+                    r.Kind = WaitKind.Child; r.Child = child; r.OwnsChild = true;
+                    child.Waiter = r;
+                    return;
                 default:
                     r.Kind = WaitKind.NextFrame; return;
             }
@@ -114,6 +119,15 @@ internal static class RoutineScheduler
         r.IsDone = true;
         r.Owner.Routines?.Remove(r);
         _holes = true;
+        // The waiting routine goes on in the same moment, as if the nested body had been part of its own.
+        var w = r.Waiter;
+        r.Waiter = null;
+        if (w != null && !w.IsDone && w.Kind == WaitKind.Child && w.Child == r)
+        {
+            w.Child = null;
+            w.OwnsChild = false;
+            Advance(w);
+        }
     }
 
     /// <summary>The frame loop's routine phase: resumes frame, time, condition and child waits that are over.</summary>
@@ -128,8 +142,8 @@ internal static class RoutineScheduler
             switch (r.Kind)
             {
                 case WaitKind.NextFrame: break;
-                case WaitKind.GameTime: if (Time.Elapsed + 1e-9 < r.Until) continue; break;
-                case WaitKind.RealTime: if (Time.UnscaledElapsed + 1e-9 < r.Until) continue; break;
+                case WaitKind.GameTime: if (Time.Elapsed + Time.DueTolerance < r.Until) continue; break;
+                case WaitKind.RealTime: if (Time.UnscaledElapsed + Time.DueTolerance < r.Until) continue; break;
                 case WaitKind.Condition: if (!SafeCondition(r, r.Condition!)) continue; r.Condition = null; break;
                 case WaitKind.Child: if (!r.Child!.IsDone) continue; r.Child = null; break;
                 default: continue;

@@ -31,7 +31,9 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (IsDestroyed || !IsAttached || !SceneObject.Live || !SceneObject.ActiveInHierarchy || !Created) return;
-            if (value) DoEnable(); else DoDisable();
+            // Inside OnCreate nothing was enabled yet: a disable there must not call OnDisabled.
+            if (value) { if (!EnableCalled) DoEnable(); }
+            else if (EnableCalled) DoDisable();
         }
     }
 

@@ -165,6 +165,7 @@ public class Transform : Component
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
+        if (!Check(axis, "rotation axis") || !Check(new Vector3(degrees), "rotation angle")) return;
         var q = Mathematics.Rotation.AngleAxis(degrees, space == Space.Self ? TransformDirection(axis) : axis);
         Rotation = q * Rotation;
     }
@@ -172,6 +173,7 @@ public class Transform : Component
     /// <summary>Rotates about a world axis through a world point, moving and turning the object.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
+        if (!Check(point, "rotation point") || !Check(axis, "rotation axis") || !Check(new Vector3(degrees), "rotation angle")) return;
         var q = Mathematics.Rotation.AngleAxis(degrees, axis);
         var pos = Position;
         Position = point + Vector3.Transform(pos - point, q);
@@ -306,8 +308,12 @@ public class Transform : Component
     void MarkChildrenDirty()
     {
         foreach (var c in _children)
-            if (!c._dirty) c.MarkDirtyForce();
-            else c._stamp = ++_stampSource;
+        {
+            if (!c._dirty) { c.MarkDirtyForce(); continue; }
+            // Already dirty, but a mirror may have read its stamp since: the whole subtree gets a new one.
+            c._stamp = ++_stampSource;
+            c.MarkChildrenDirty();
+        }
     }
 
     /// <summary>Called when the world placement may have changed (for subclasses that cache layout).</summary>

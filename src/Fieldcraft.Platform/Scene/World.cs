@@ -234,7 +234,7 @@ internal static class World
         for (var i = 0; i < DelayedDestroy.Count; i++)
         {
             var (target, due) = DelayedDestroy[i];
-            if (due > now + 1e-9) continue;
+            if (due > now + Timing.Time.DueTolerance) continue;
             DelayedDestroy.RemoveAt(i--);
             if (target is SceneObject o) Destroy(o, 0f);
             else Destroy((Component)target, 0f);

@@ -10,6 +10,12 @@ public static class Time
 
     static float _scale = 1f;
 
+    /// <summary>
+    /// Waits and delays are given in float seconds while the clock sums float frame times in double, so "due"
+    /// allows this much slack: a 0.3 s delay at 0.1 s frames is due after three frames, not four.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
     /// <summary>Scaled seconds since the previous frame (the fixed step inside a physics step).</summary>
     public static float Delta { get; internal set; }
 
@@ -25,10 +31,29 @@ public static class Time
     /// <summary>Game time at the current physics step.</summary>
     public static double FixedElapsed { get; internal set; }
 
-    public static float FixedStep { get; set; } = DefaultFixedStep;
+    static float _fixedStep = DefaultFixedStep, _maxRealDelta = DefaultMaxRealDelta;
+
+    /// <summary>Seconds of game time per physics step; values that are not finite and above 0 are refused.</summary>
+    public static float FixedStep
+    {
+        get => _fixedStep;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) { Diagnostics.Log.Error($"Time.FixedStep: {value} refused, the step must be a finite value above 0"); return; }
+            _fixedStep = value;
+        }
+    }
 
     /// <summary>The largest real frame time the simulation accepts, so a stall does not explode it.</summary>
-    public static float MaxRealDelta { get; set; } = DefaultMaxRealDelta;
+    public static float MaxRealDelta
+    {
+        get => _maxRealDelta;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) { Diagnostics.Log.Error($"Time.MaxRealDelta: {value} refused, it must be a finite value above 0"); return; }
+            _maxRealDelta = value;
+        }
+    }
 
     /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
     public static int FrameCount { get; internal set; }
@@ -59,8 +84,8 @@ public static class Time
         _scale = 1f;
         Delta = UnscaledDelta = 0f;
         Elapsed = UnscaledElapsed = FixedElapsed = 0;
-        FixedStep = DefaultFixedStep;
-        MaxRealDelta = DefaultMaxRealDelta;
+        _fixedStep = DefaultFixedStep;
+        _maxRealDelta = DefaultMaxRealDelta;
         FrameCount = 0;
         InPhysicsStep = false;
         TargetFrameRate = -1;

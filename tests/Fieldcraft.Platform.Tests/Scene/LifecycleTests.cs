@@ -19,10 +19,10 @@ public sealed class LifecycleTests : IDisposable
     {
         public static readonly List<string> Calls = new();
         public string Id = "r";
-        public Action<Recorder>? OnFrameAction;
+        public Action<Recorder>? OnFrameAction, OnCreateAction, OnEnabledAction;
         void Add(string s) => Calls.Add($"{Id}.{s}");
-        protected internal override void OnCreate() => Add("create");
-        protected internal override void OnEnabled() => Add("enable");
+        protected internal override void OnCreate() { Add("create"); OnCreateAction?.Invoke(this); }
+        protected internal override void OnEnabled() { Add("enable"); OnEnabledAction?.Invoke(this); }
         protected internal override void OnStart() => Add("start");
         protected internal override void OnFrame() { Add("frame"); OnFrameAction?.Invoke(this); }
         protected internal override void OnLateFrame() => Add("late");
@@ -175,5 +175,69 @@ public sealed class LifecycleTests : IDisposable
         var child = SceneObject.CreateChild("child", b.Transform);
         Assert.Null(child.GetComponentInParent<Quiet>());
         Assert.NotNull(child.GetComponentInParent<Quiet>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Disabled_during_its_own_creation_it_is_never_enabled_until_asked()
+    {
+        var o = new SceneObject("a");
+        var r = o.AddComponent(new Recorder { Id = "a", OnCreateAction = x => x.Enabled = false });
+        _host.Step(2);
+        Assert.Equal(new[] { "a.create" }, Recorder.Calls);
+        r.Enabled = true;
+        _host.Step(1);
+        Assert.Equal(new[] { "a.create", "a.enable", "a.start", "a.frame", "a.late" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Disabled_inside_its_enable_callback_it_never_starts()
+    {
+        var o = new SceneObject("a");
+        o.AddComponent(new Recorder { Id = "a", OnEnabledAction = x => x.Enabled = false });
+        _host.Step(2);
+        Assert.Equal(new[] { "a.create", "a.enable", "a.disable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void An_object_destroyed_by_another_during_the_frame_gets_no_more_callbacks_that_frame()
+    {
+        var victim = new SceneObject("victim");
+        new SceneObject("killer").AddComponent(new Recorder { Id = "killer", OnFrameAction = _ => SceneObject.Destroy(victim) });
+        victim.AddComponent(new Recorder { Id = "victim" });
+        _host.Step(2);
+        Assert.DoesNotContain("victim.frame", Recorder.Calls);
+        Assert.DoesNotContain("victim.late", Recorder.Calls);
+        Assert.Equal(new[] { "victim.disable", "victim.destroy" }, Recorder.Calls.Where(c => c.StartsWith("victim.") && c is not ("victim.create" or "victim.enable" or "victim.start")));
+        Assert.True(victim.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_object_that_destroys_itself_at_creation_never_starts()
+    {
+        var o = new SceneObject("a");
+        o.AddComponent(new Recorder { Id = "a", OnCreateAction = x => SceneObject.Destroy(x.SceneObject) });
+        _host.Step(1);
+        Assert.Equal(new[] { "a.create", "a.enable", "a.disable", "a.destroy" }, Recorder.Calls);
+        Assert.True(o.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_object_deactivating_itself_in_its_frame_is_disabled_at_once_and_skips_its_late_callback()
+    {
+        var o = new SceneObject("a");
+        o.AddComponent(new Recorder { Id = "a", OnFrameAction = x => x.SceneObject.SetActive(false) });
+        _host.Step(2);
+        Assert.Equal(new[] { "a.create", "a.enable", "a.start", "a.frame", "a.disable" }, Recorder.Calls);
+        Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void Components_added_to_a_live_object_inside_a_callback_start_in_the_next_frame()
+    {
+        var o = new SceneObject("a");
+        Recorder? added = null;
+        o.AddComponent(new Recorder { Id = "a", OnFrameAction = x => added ??= x.SceneObject.AddComponent(new Recorder { Id = "b" }) });
+        _host.Step(2);
+        Assert.Equal(new[] { "b.create", "b.enable", "b.start", "b.frame", "b.late" }, Recorder.Calls.Where(c => c.StartsWith("b.")));
     }
 }
