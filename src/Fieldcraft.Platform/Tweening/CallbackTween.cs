@@ -26,7 +26,7 @@ internal sealed class CallbackTween : Tween
 
     internal override void Release()
     {
-        ResetCommon();
+        ReleaseCommon();
         _action = null;
         Pool.Push(this);
     }

@@ -260,7 +260,7 @@ public sealed class Sequence : Tween
     {
         foreach (var c in _children) if (c._recyclable) c.Release();
         _children.Clear();
-        ResetCommon();
+        ReleaseCommon();
         _duration = _lastStart = 0f;
         _pos = float.NegativeInfinity;
         Pool.Push(this);

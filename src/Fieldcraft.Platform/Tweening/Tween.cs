@@ -136,14 +136,6 @@ public abstract class Tween
     // ---------------------------------------------------------------------------------------------------------
     // Playing (the runner and parent sequences call these)
 
-    internal void InitCommon()
-    {
-        _killed = false;
-        _ease = DefaultEase;
-        _unscaled = DefaultUnscaled;
-        _recyclable = Recycling;
-    }
-
     /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds of its own clock.</summary>
     internal void Advance(float dt)
     {
@@ -287,10 +279,21 @@ public abstract class Tween
 
     internal virtual void OnKilled() { }
 
-    /// <summary>Clears every field so the object can serve a new tween, then returns it to its pool.</summary>
+    /// <summary>Returns the object to its pool (it is made fresh when it is taken out again).</summary>
     internal abstract void Release();
 
-    internal void ResetCommon()
+    /// <summary>Drops what the tween points at, so a pooled object keeps no target alive; its state still reads as dead.</summary>
+    internal void ReleaseCommon()
+    {
+        _linkObject = null;
+        _linkComponent = null;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        _parent = null;
+        _slot = -1;
+    }
+
+    /// <summary>Makes a pooled object a fresh tween.</summary>
+    internal void InitCommon()
     {
         _id = null;
         _delay = 0f;
@@ -299,14 +302,16 @@ public abstract class Tween
         _linkObject = null;
         _linkComponent = null;
         _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
-        _killed = true;
-        _paused = _begun = _complete = _rendered = _refused = false;
+        _killed = _paused = _begun = _complete = _rendered = _refused = false;
         _slot = -1;
         _parent = null;
         _loop = 0;
         _t = _delayTime = 0f;
         _seqStart = _localTime = 0f;
         _reached = _childDone = false;
+        _ease = DefaultEase;
+        _unscaled = DefaultUnscaled;
+        _recyclable = Recycling;
     }
 
     internal static void Invoke(Action? callback, string what)
@@ -372,7 +377,7 @@ public abstract class Tween
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration)
         => Tweener<Color>.Create(getter, setter, end, duration, TweenPlugins.Color, "Tween.To");
 
-    /// <summary>Tweens only the alpha of a colour; the other channels are read live, so a colour tween may run beside it.</summary>
+    /// <summary>Tweens only the alpha of a colour; the other channels are read live, so a colour tween made before it may run beside it.</summary>
     public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
     {
         if (getter == null || setter == null)

@@ -40,8 +40,7 @@ public sealed class Tweener<T> : Tween
 
     internal static Tweener<T> Create(Func<T>? getter, Action<T>? setter, T end, float duration, TweenPlugin<T> plugin, string op)
     {
-        var t = Pool.Count > 0 ? Pool.Pop() : new Tweener<T>();
-        t.InitCommon();
+        var t = Rent();
         t._plugin = plugin;
         t._end = end;
         if (getter == null || setter == null)
@@ -67,8 +66,7 @@ public sealed class Tweener<T> : Tween
     /// <summary>A dead tween handed back when creation was refused (the refusal was logged), so chained calls stay harmless.</summary>
     internal static Tweener<T> Inert()
     {
-        var t = Pool.Count > 0 ? Pool.Pop() : new Tweener<T>();
-        t.InitCommon();
+        var t = Rent();
         t._plugin = null!;
         t._refused = true;
         t._killed = true;
@@ -163,18 +161,23 @@ public sealed class Tweener<T> : Tween
 
     internal override void Release()
     {
-        ResetCommon();
+        ReleaseCommon();
         _getter = null;
         _setter = null;
-        _start = default!;
-        _end = default!;
-        _hasStart = _relative = false;
-        _duration = 0f;
-        _punch = default;
-        _vibrato = 0;
-        _elasticity = 0f;
-        _markCount = 0;
-        _shown = -1;
         Pool.Push(this);
+    }
+
+    static Tweener<T> Rent()
+    {
+        var t = Pool.Count > 0 ? Pool.Pop() : new Tweener<T>();
+        t.InitCommon();
+        t._start = default!;
+        t._hasStart = t._relative = false;
+        t._punch = default;
+        t._vibrato = 0;
+        t._elasticity = 0f;
+        t._markCount = 0;
+        t._shown = -1;
+        return t;
     }
 }
