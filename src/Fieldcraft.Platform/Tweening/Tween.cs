@@ -1,0 +1,488 @@
+using System.Numerics;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Scene;
+
+namespace Fieldcraft.Platform.Tweening;
+
+/// <summary>
+/// Something that plays over time: a value tween (<see cref="Tweener{T}"/>) or a <see cref="Sequence"/>. The
+/// static members create tweens and control them all at once; the fluent settings (<c>SetEase</c>, <c>SetId</c>,
+/// <c>OnComplete</c> …) are in <see cref="TweenSettings"/>.
+/// </summary>
+/// <remarks>
+/// A new tween plays from the next tween phase of the frame loop (the same frame when it is made before that
+/// phase; the next frame when it is made inside a tween callback). When it ends it completes, then it is killed.
+/// With <see cref="Recycling"/> on, a killed tween object is reused for a later tween at the next update, so code
+/// must drop its reference once the tween is killed (<c>OnKill</c> is the place to do it).
+/// </remarks>
+public abstract class Tween
+{
+    // Settings.
+    internal string? _id;
+    internal float _delay;
+    internal int _loops = 1;
+    internal LoopType _loopType;
+    internal Ease _ease;
+    internal bool _unscaled;
+    internal bool _recyclable;
+    internal SceneObject? _linkObject;
+    internal Component? _linkComponent;
+    internal Action? _onStart, _onUpdate, _onStepComplete, _onComplete, _onKill;
+
+    // Play state.
+    internal bool _killed, _paused, _begun, _complete, _rendered, _refused;
+    internal int _slot = -1;
+    internal Sequence? _parent;
+    internal int _loop;
+    internal float _t;
+    internal float _delayTime;
+
+    // Placement inside a parent sequence.
+    internal float _seqStart;
+    internal bool _reached, _childDone;
+    internal float _localTime;
+
+    /// <summary>A zero-length frame with this many loops or more is cut short so one update stays bounded.</summary>
+    const int MaxLoopsPerUpdate = 1000;
+
+    internal Tween() { }
+
+    // ---------------------------------------------------------------------------------------------------------
+    // State
+
+    /// <summary>The string id given with <c>SetId</c>, or null.</summary>
+    public string? Id => _id;
+
+    /// <summary>Seconds of one loop (for a sequence: the length of its timeline).</summary>
+    public abstract float Duration { get; }
+
+    /// <summary>Seconds waited before the first loop starts.</summary>
+    public float Delay => _delay;
+
+    /// <summary>Number of loops; -1 loops without end.</summary>
+    public int Loops => _loops;
+
+    public LoopType LoopType => _loopType;
+    public Ease Ease => _ease;
+
+    /// <summary>True when the tween advances with real time, ignoring the time scale.</summary>
+    public bool IsUnscaled => _unscaled;
+
+    /// <summary>Delay plus all loops; infinite for endless loops.</summary>
+    public float FullDuration => _loops < 0 ? float.PositiveInfinity : _delay + Duration * _loops;
+
+    /// <summary>False once the tween has been killed (by <see cref="Kill"/>, by finishing, or by its link dying).</summary>
+    public bool IsAlive => !_killed;
+
+    public bool IsPaused => _paused;
+
+    /// <summary>True once the tween has reached its end (naturally or through a kill with completion).</summary>
+    public bool IsComplete => _parent != null ? _childDone : _complete;
+
+    /// <summary>True once the delay is over and the tween has taken its start values.</summary>
+    public bool HasStarted => _begun;
+
+    /// <summary>Loops finished so far.</summary>
+    public int CompletedLoops => _complete ? Math.Max(_loops, 1) : _loop;
+
+    /// <summary>True when the tween belongs to a sequence, which then drives and controls it.</summary>
+    public bool IsInSequence => _parent != null;
+
+    // ---------------------------------------------------------------------------------------------------------
+    // Control
+
+    /// <summary>Stops advancing until <see cref="Play"/>.</summary>
+    public void Pause()
+    {
+        if (!CanControl("Pause")) return;
+        _paused = true;
+    }
+
+    /// <summary>Advances again after <see cref="Pause"/> (a tween plays from creation, so this is only a resume).</summary>
+    public void Play()
+    {
+        if (!CanControl("Play")) return;
+        _paused = false;
+    }
+
+    /// <summary>
+    /// Ends the tween. With <paramref name="complete"/> it first jumps to its end values (an endless loop to the end
+    /// of the current loop), passing any sequence callbacks on the way, and fires its completion; the kill callback
+    /// fires in every case, once. Killing a dead tween does nothing.
+    /// </summary>
+    public void Kill(bool complete = false)
+    {
+        if (_killed || !CanControl("Kill")) return;
+        if (complete && !_complete)
+        {
+            JumpToEnd();
+            if (_killed) return;
+            Finish();
+        }
+        else KillCore();
+    }
+
+    /// <summary>Jumps to the end, fires completion, then kills — the same as <c>Kill(true)</c>.</summary>
+    public void Complete() => Kill(true);
+
+    bool CanControl(string op)
+    {
+        if (_parent == null) return true;
+        Log.Error($"Tween.{op}: this tween belongs to a sequence, which controls it; {op.ToLowerInvariant()} the sequence instead");
+        return false;
+    }
+
+    // ---------------------------------------------------------------------------------------------------------
+    // Playing (the runner and parent sequences call these)
+
+    /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds of its own clock.</summary>
+    internal void Advance(float dt)
+    {
+        if (!_begun)
+        {
+            _delayTime += dt;
+            if (_delayTime < _delay) return;
+            dt = _delayTime - _delay;
+            _delayTime = _delay;
+            Begin(false);
+            if (_killed) return;
+        }
+        var d = Duration;
+        var loop = _loop;
+        var t = _t + dt;
+        var steps = 0;
+        var done = false;
+        if (!(d > 0f))
+        {
+            t = 0f;
+            if (_loops >= 0) { steps = Math.Max(1, _loops - loop); loop = Math.Max(_loops - 1, loop); done = true; }
+            else if (_rendered) { steps = 1; loop++; }
+            else steps = 1;
+        }
+        else
+        {
+            while (t >= d)
+            {
+                steps++;
+                if (_loops >= 0 && loop + 1 >= _loops) { t = d; done = true; break; }
+                t -= d;
+                loop++;
+                if (steps >= MaxLoopsPerUpdate) { t %= d; break; }
+            }
+        }
+        Render(loop, t, false);
+        for (var i = 0; i < steps && !_killed; i++) Invoke(_onStepComplete, "step-complete");
+        if (_killed) return;
+        Invoke(_onUpdate, "update");
+        if (done && !_killed) Finish();
+    }
+
+    /// <summary>Places a tween inside its parent's timeline at <paramref name="lt"/> seconds of its own full duration.</summary>
+    internal void GotoLocal(float lt, bool silent, bool before = false)
+    {
+        if (before)
+        {
+            if (_begun) RenderStart(silent);
+            _childDone = false;
+            return;
+        }
+        if (!_begun)
+        {
+            if (lt < _delay) return;
+            Begin(silent);
+        }
+        var d = Duration;
+        var loops = _loops < 1 ? 1 : _loops;
+        var x = lt - _delay;
+        int loop;
+        float t;
+        if (!(d > 0f)) { loop = loops - 1; t = 0f; }
+        else if (x <= 0f) { loop = 0; t = 0f; }
+        else
+        {
+            loop = (int)(x / d);
+            if (loop >= loops) { loop = loops - 1; t = d; }
+            else t = x - loop * d;
+        }
+        Render(loop, t, silent);
+        var done = lt >= _delay + d * loops;
+        if (!silent) Invoke(_onUpdate, "update");
+        if (done && !_childDone)
+        {
+            _childDone = true;
+            if (!silent) Invoke(_onComplete, "complete");
+        }
+        else if (!done) _childDone = false;
+    }
+
+    void Begin(bool silent)
+    {
+        _begun = true;
+        OnBegin();
+        if (!silent) Invoke(_onStart, "start");
+    }
+
+    void Render(int loop, float t, bool silent)
+    {
+        RenderCore(loop, t, silent);
+        _loop = loop;
+        _t = t;
+        _rendered = true;
+    }
+
+    void JumpToEnd()
+    {
+        if (!_begun)
+        {
+            _delayTime = _delay;
+            Begin(false);
+            if (_killed) return;
+        }
+        var last = _loops < 0 ? _loop : Math.Max(_loops - 1, _loop);
+        Render(last, Duration, false);
+    }
+
+    void Finish()
+    {
+        _complete = true;
+        Invoke(_onComplete, "complete");
+        if (!_killed) KillCore();
+    }
+
+    internal void KillCore()
+    {
+        if (_killed) return;
+        _killed = true;
+        OnKilled();
+        Invoke(_onKill, "kill");
+        TweenRunner.NoteKilled();
+    }
+
+    /// <summary>True when the linked object is gone, so the tween must stop touching it.</summary>
+    internal bool LinkDead()
+    {
+        if (_linkObject != null) return _linkObject.IsDestroyed || _linkObject.IsDestroying;
+        if (_linkComponent != null)
+            return _linkComponent.IsDestroyed || (_linkComponent.IsAttached && _linkComponent.SceneObject.IsDestroying);
+        return false;
+    }
+
+    /// <summary>Takes the start values (the delay is over).</summary>
+    internal virtual void OnBegin() { }
+
+    /// <summary>Shows loop <paramref name="loop"/> at <paramref name="t"/> seconds into it.</summary>
+    internal abstract void RenderCore(int loop, float t, bool silent);
+
+    /// <summary>Shows the state before the first loop (a parent sequence moved back past this tween).</summary>
+    internal abstract void RenderStart(bool silent);
+
+    internal virtual void OnKilled() { }
+
+    /// <summary>Returns the object to its pool (it is made fresh when it is taken out again).</summary>
+    internal abstract void Release();
+
+    /// <summary>Drops what the tween points at, so a pooled object keeps no target alive; its state still reads as dead.</summary>
+    internal void ReleaseCommon()
+    {
+        _linkObject = null;
+        _linkComponent = null;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        _parent = null;
+        _slot = -1;
+    }
+
+    /// <summary>Makes a pooled object a fresh tween.</summary>
+    internal void InitCommon()
+    {
+        _id = null;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _linkObject = null;
+        _linkComponent = null;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        _killed = _paused = _begun = _complete = _rendered = _refused = false;
+        _slot = -1;
+        _parent = null;
+        _loop = 0;
+        _t = _delayTime = 0f;
+        _seqStart = _localTime = 0f;
+        _reached = _childDone = false;
+        _ease = DefaultEase;
+        _unscaled = DefaultUnscaled;
+        _recyclable = Recycling;
+    }
+
+    internal static void Invoke(Action? callback, string what)
+    {
+        if (callback == null) return;
+        try { callback(); }
+        catch (Exception e) { Log.Exception(e, $"Tween {what} callback"); }
+    }
+
+    // ---------------------------------------------------------------------------------------------------------
+    // Defaults and capacity
+
+    /// <summary>Ease of new tweens (linear unless changed).</summary>
+    public static Ease DefaultEase { get; set; } = Ease.Linear;
+
+    /// <summary>Whether new tweens ignore the time scale (off unless changed).</summary>
+    public static bool DefaultUnscaled { get; set; }
+
+    /// <summary>Whether killed tween objects are reused for new tweens (on unless changed; see the remarks).</summary>
+    public static bool Recycling { get; set; } = true;
+
+    /// <summary>How many top-level tweens and sequences fit before the lists grow.</summary>
+    public static int Capacity => TweenRunner.Capacity;
+
+    /// <summary>Live top-level tweens and sequences (nested ones count with their sequence).</summary>
+    public static int ActiveCount => TweenRunner.AliveCount();
+
+    /// <summary>
+    /// Makes room for this many tweens and sequences alive at once, so the lists need not grow while playing.
+    /// More than that still works: the lists grow.
+    /// </summary>
+    public static void SetCapacity(int tweens, int sequences)
+    {
+        if (tweens < 0 || sequences < 0)
+        {
+            Log.Error($"Tween.SetCapacity: {tweens} tweens and {sequences} sequences refused, counts must not be negative");
+            return;
+        }
+        TweenRunner.Reserve(tweens, sequences);
+    }
+
+    // ---------------------------------------------------------------------------------------------------------
+    // Creating
+
+    /// <summary>Tweens a float from its value when the tween starts to <paramref name="end"/>.</summary>
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
+        => Tweener<float>.Create(getter, setter, end, duration, TweenPlugins.Float, "Tween.To");
+
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+        => Tweener<Vector2>.Create(getter, setter, end, duration, TweenPlugins.Vector2, "Tween.To");
+
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+        => Tweener<Vector3>.Create(getter, setter, end, duration, TweenPlugins.Vector3, "Tween.To");
+
+    /// <summary>Tweens a rotation along the shortest way to <paramref name="end"/>.</summary>
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
+        => Tweener<Quaternion>.Create(getter, setter, end, duration, TweenPlugins.Quaternion, "Tween.To");
+
+    /// <summary>Tweens a rotation along the shortest way to the rotation of the Euler angles <paramref name="endEuler"/> (degrees).</summary>
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration)
+        => Tweener<Quaternion>.Create(getter, setter, Rotation.Euler(endEuler), duration, TweenPlugins.Quaternion, "Tween.To");
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Tweener<Color>.Create(getter, setter, end, duration, TweenPlugins.Color, "Tween.To");
+
+    /// <summary>Tweens only the alpha of a colour; the other channels are read live, so a colour tween made before it may run beside it.</summary>
+    public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
+    {
+        if (getter == null || setter == null)
+            return Tweener<float>.Create(null, null, endAlpha, duration, TweenPlugins.Float, "Tween.ToAlpha");
+        return Tweener<float>.Create(() => getter().A, a => { var c = getter(); c.A = a; setter(c); },
+            endAlpha, duration, TweenPlugins.Float, "Tween.ToAlpha");
+    }
+
+    /// <summary>
+    /// Types <paramref name="text"/> over the duration: the setter gets ever longer beginnings of it, ending with the
+    /// whole text. Markup tags in angle brackets appear whole and take no time.
+    /// </summary>
+    public static Tweener<string> Text(Action<string> setter, string text, float duration)
+    {
+        if (text == null)
+        {
+            Log.Error("Tween.Text: the text is null; nothing to type");
+            return Tweener<string>.Create(null, null, "", duration, TweenPlugins.Text, "Tween.Text");
+        }
+        var t = Tweener<string>.Create(static () => "", setter, text, duration, TweenPlugins.Text, "Tween.Text");
+        if (!t._refused) { t._start = ""; t._hasStart = true; }
+        return t;
+    }
+
+    /// <summary>
+    /// Shakes a vector away from its start by <paramref name="punch"/> and back: <paramref name="vibrato"/> swings,
+    /// each smaller than the one before; <paramref name="elasticity"/> (0 to 1) is how far the swings go past the
+    /// start, against the punch. It ends at the start value.
+    /// </summary>
+    public static Tweener<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var t = Tweener<Vector3>.Create(getter, setter, default, duration, TweenPlugins.PunchVector, "Tween.Punch");
+        t.SetPunch(punch, vibrato, elasticity);
+        return t;
+    }
+
+    /// <summary>A punch of a rotation by the Euler angles <paramref name="punchEuler"/> (degrees), in the rotation's own frame.</summary>
+    public static Tweener<Quaternion> PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punchEuler, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var t = Tweener<Quaternion>.Create(getter, setter, Quaternion.Identity, duration, TweenPlugins.PunchRotation, "Tween.PunchRotation");
+        t.SetPunch(punchEuler, vibrato, elasticity);
+        return t;
+    }
+
+    /// <summary>Plays a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
+    public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue)
+    {
+        var t = Tweener<float>.Create(static () => 0f, onValue, to, duration, TweenPlugins.Float, "Tween.Value");
+        if (!t._refused) { t._start = from; t._hasStart = true; }
+        return t;
+    }
+
+    /// <summary>A new empty sequence.</summary>
+    public static Sequence Sequence() => Tweening.Sequence.Create();
+
+    /// <summary>A new sequence playing <paramref name="tweens"/> one after another.</summary>
+    public static Sequence Sequence(params Tween[] tweens)
+    {
+        var s = Tweening.Sequence.Create();
+        if (tweens == null) return s;
+        foreach (var t in tweens) s.Append(t);
+        return s;
+    }
+
+    /// <summary>A sequence that only waits <paramref name="seconds"/>.</summary>
+    public static Sequence Interval(float seconds) => Tweening.Sequence.Create().AppendInterval(seconds);
+
+    /// <summary>A sequence that only calls <paramref name="callback"/> (at its first update).</summary>
+    public static Sequence Callback(Action callback) => Tweening.Sequence.Create().AppendCallback(callback);
+
+    // ---------------------------------------------------------------------------------------------------------
+    // Controlling many
+
+    /// <summary>Kills every live tween and sequence with this id (completing each first when asked); returns how many.</summary>
+    public static int Kill(string id, bool complete = false)
+    {
+        if (id == null) return 0;
+        return TweenRunner.ForEach(id, null, static (t, c) => t.Kill(c), complete);
+    }
+
+    /// <summary>Kills every live tween and sequence linked to <paramref name="target"/>.</summary>
+    public static int Kill(SceneObject target, bool complete = false)
+    {
+        if (target == null) return 0;
+        return TweenRunner.ForEach(null, target, static (t, c) => t.Kill(c), complete);
+    }
+
+    /// <summary>Kills every live tween and sequence; returns how many.</summary>
+    public static int KillAll(bool complete = false) => TweenRunner.ForEach(null, null, static (t, c) => t.Kill(c), complete);
+
+    /// <summary>Pauses every live tween and sequence with this id; returns how many.</summary>
+    public static int Pause(string id) => id == null ? 0 : TweenRunner.ForEach(id, null, static (t, _) => t.Pause(), false);
+
+    /// <summary>Resumes every live tween and sequence with this id; returns how many.</summary>
+    public static int Play(string id) => id == null ? 0 : TweenRunner.ForEach(id, null, static (t, _) => t.Play(), false);
+
+    /// <summary>Pauses every live tween and sequence (the application lost focus). Calling it twice is harmless.</summary>
+    public static void PauseAll() => TweenRunner.ForEach(null, null, static (t, _) => t.Pause(), false);
+
+    /// <summary>Plays every live tween and sequence, also those paused one by one. Calling it twice is harmless.</summary>
+    public static void ResumeAll() => TweenRunner.ForEach(null, null, static (t, _) => t.Play(), false);
+
+    /// <summary>True when a live tween or sequence has this id (paused ones included).</summary>
+    public static bool IsActive(string id) => id != null && TweenRunner.Any(id, false);
+
+    /// <summary>True when a live, unpaused tween or sequence has this id.</summary>
+    public static bool IsPlaying(string id) => id != null && TweenRunner.Any(id, true);
+}
