@@ -228,7 +228,7 @@ public sealed class CharacterController : Collider
                 if (candidates[i] is not RigidBodyShape shape) continue;
                 var body = shape.RigidBody;
                 var qb = body.Orientation; var pb = body.Position; var pa = pos.J();
-                if (!NarrowPhase.Collision(ref capsule, ref shape, ref qa, ref qb, ref pa, ref pb, out _, out _, out var normal, out var penetration)) continue;
+                if (!NarrowPhase.Collision(in capsule, in shape, in qa, in qb, in pa, in pb, out _, out _, out var normal, out var penetration)) continue;
                 if (penetration <= 1e-4f) continue;
                 pos -= normal.V() * (penetration + _skin * 0.5f);
                 moved = true;

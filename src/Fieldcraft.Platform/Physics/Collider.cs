@@ -47,7 +47,7 @@ public abstract class Collider : Behaviour
             for (var i = 1; i < Shapes.Count; i++)
             {
                 var b = Shapes[i].WorldBoundingBox;
-                box = JBoundingBox.CreateMerged(ref box, ref b);
+                box = JBoundingBox.CreateMerged(in box, in b);
             }
             return Bounds.FromMinMax(box.Min.V(), box.Max.V());
         }

@@ -55,7 +55,7 @@ internal sealed class ContactTracker
             {
                 var box = shape.WorldBoundingBox;
                 _hits.Clear();
-                tree.Query(_hits, ref box);
+                tree.Query(_hits, in box);
                 foreach (var proxy in _hits)
                 {
                     if (proxy is not RigidBodyShape other) continue;
@@ -79,7 +79,7 @@ internal sealed class ContactTracker
         var ba = a.RigidBody; var bb = b.RigidBody;
         var qa = ba.Orientation; var qb = bb.Orientation;
         var pa = ba.Position; var pb = bb.Position;
-        return NarrowPhase.Overlap(ref a, ref b, ref qa, ref qb, ref pa, ref pb);
+        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
     }
 
     void DetectTouches(PhysicsSystem system)

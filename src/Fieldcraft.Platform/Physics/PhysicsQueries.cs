@@ -61,7 +61,7 @@ internal sealed class PhysicsQueries
         var tree = _system.World.DynamicTree;
         if (tree.RayCast(origin.J(), unitDir.J(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda))
         {
-            var c = PhysicsSystem.ColliderOf(proxy)!;
+            var c = PhysicsSystem.ColliderOf(proxy!)!;
             var n = normal.V();
             if (Vector3.Dot(n, unitDir) > 0) n = -n;
             hit = new RaycastHit { Point = origin + unitDir * lambda, Normal = n, Distance = lambda, Collider = c };
@@ -81,13 +81,13 @@ internal sealed class PhysicsQueries
         var tree = _system.World.DynamicTree;
         _hits.Clear();
         var o = origin.J(); var d = unitDir.J();
-        tree.Query(_hits, ref o, ref d);
+        tree.Query(_hits, in o, in d);
         var start = into.Count;
         foreach (var proxy in _hits)
         {
             if (proxy is not RigidBodyShape shape || !Accept(proxy)) continue;
-            if (!shape.RayCast(ref o, ref d, out var normal, out var lambda) || lambda >= maxDistance || lambda < 0) continue;
-            var c = PhysicsSystem.ColliderOf(proxy)!;
+            if (!shape.RayCast(in o, in d, out var normal, out var lambda) || lambda >= maxDistance || lambda < 0) continue;
+            var c = PhysicsSystem.ColliderOf(proxy!)!;
             var n = normal.V();
             if (Vector3.Dot(n, unitDir) > 0) n = -n;
             var found = -1;
@@ -111,9 +111,9 @@ internal sealed class PhysicsQueries
         Setup(mask, triggers);
         var tree = _system.World.DynamicTree;
         var p = origin.J(); var d = unitDir.J();
-        if (tree.SweepCastSphere(radius, ref p, ref d, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda))
+        if (tree.SweepCastSphere(radius, in p, in d, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda))
         {
-            hit = new RaycastHit { Point = pointB.V(), Normal = -normal.V(), Distance = lambda, Collider = PhysicsSystem.ColliderOf(proxy)! };
+            hit = new RaycastHit { Point = pointB.V(), Normal = -normal.V(), Distance = lambda, Collider = PhysicsSystem.ColliderOf(proxy!)! };
             return true;
         }
         hit = default;
@@ -127,11 +127,11 @@ internal sealed class PhysicsQueries
         var tree = _system.World.DynamicTree;
         var p = centre.J(); var d = unitDir.J();
         var q = JQuaternion.Identity;
-        var ok = tree.SweepCastCapsule(radius, halfLength, ref q, ref p, ref d, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        var ok = tree.SweepCastCapsule(radius, halfLength, in q, in p, in d, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
         _caster = null; _exclude = null;
         if (ok)
         {
-            hit = new RaycastHit { Point = pointB.V(), Normal = -normal.V(), Distance = lambda, Collider = PhysicsSystem.ColliderOf(proxy)! };
+            hit = new RaycastHit { Point = pointB.V(), Normal = -normal.V(), Distance = lambda, Collider = PhysicsSystem.ColliderOf(proxy!)! };
             return true;
         }
         hit = default;
@@ -144,7 +144,7 @@ internal sealed class PhysicsQueries
         Setup(mask, triggers, caster?.Body, caster);
         var box = new JBoundingBox(min.J(), max.J());
         _hits.Clear();
-        _system.World.DynamicTree.Query(_hits, ref box);
+        _system.World.DynamicTree.Query(_hits, in box);
         for (var i = _hits.Count - 1; i >= 0; i--) if (!Accept(_hits[i])) _hits.RemoveAt(i);
         _caster = null; _exclude = null;
         return _hits;
@@ -163,11 +163,11 @@ internal sealed class PhysicsQueries
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape) continue;
-            var c = PhysicsSystem.ColliderOf(proxy)!;
+            var c = PhysicsSystem.ColliderOf(proxy!)!;
             if (_seen.Contains(c)) continue;
             var body = shape.RigidBody;
             var qb = body.Orientation; var pb = body.Position;
-            if (!NarrowPhase.Overlap(ref sphere, ref shape, ref qa, ref qb, ref pa, ref pb)) continue;
+            if (!NarrowPhase.Overlap(in sphere, in shape, in qa, in qb, in pa, in pb)) continue;
             _seen.Add(c);
             into.Add(c);
         }

@@ -180,7 +180,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         catch (Exception)
         {
             var inertia = new JSymmetricMatrix(1, 0, 0, 1, 0, 1);
-            b.SetMassInertia(ref inertia, rb.Mass, false);
+            b.SetMassInertia(in inertia, rb.Mass, false);
         }
     }
 

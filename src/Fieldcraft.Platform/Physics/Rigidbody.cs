@@ -174,7 +174,7 @@ public sealed class Rigidbody : Behaviour
         if (!Ready()) return;
         var impulse = ToImpulse(force, mode);
         var j = impulse.J();
-        Body!.ApplyImpulse(ref j, true);
+        Body!.ApplyImpulse(in j, true);
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
@@ -183,7 +183,7 @@ public sealed class Rigidbody : Behaviour
         if (!Ready()) return;
         var j = ToImpulse(force, mode).J();
         var p = position.J();
-        Body!.ApplyImpulse(ref j, ref p, true);
+        Body!.ApplyImpulse(in j, in p, true);
     }
 
     /// <summary>A force given in the body's local axes.</summary>
@@ -204,8 +204,8 @@ public sealed class Rigidbody : Behaviour
         Vector3 dw;
         switch (mode)
         {
-            case ForceMode.Force: { var t = (torque * dt).J(); dw = JVector.Transform(ref t, ref inv).V(); break; }
-            case ForceMode.Impulse: { var t = torque.J(); dw = JVector.Transform(ref t, ref inv).V(); break; }
+            case ForceMode.Force: { var t = (torque * dt).J(); dw = JVector.Transform(in t, in inv).V(); break; }
+            case ForceMode.Impulse: { var t = torque.J(); dw = JVector.Transform(in t, in inv).V(); break; }
             case ForceMode.Acceleration: dw = torque * dt; break;
             default: dw = torque; break;
         }
@@ -246,7 +246,7 @@ public sealed class Rigidbody : Behaviour
         dir = dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitY;
         var impulse = ToImpulse(dir * (force * falloff), mode).J();
         var at = closest.J();
-        b.ApplyImpulse(ref impulse, ref at, true);
+        b.ApplyImpulse(in impulse, in at, true);
     }
 
     /// <summary>Moves a kinematic body (or teleports a dynamic one) to a world position.</summary>

@@ -174,10 +174,10 @@ public sealed class WheelCollider : Behaviour
         var tyrePoint = contact + up * Vector3.Dot(com - contact, up);
         var suspensionImpulse = (up * (load * dt)).J();
         var at = contact.J();
-        body.ApplyImpulse(ref suspensionImpulse, ref at, true);
+        body.ApplyImpulse(in suspensionImpulse, in at, true);
         var tyre = ((fwd * fLong + side * fLat) * dt).J();
         var tp = tyrePoint.J();
-        body.ApplyImpulse(ref tyre, ref tp, true);
+        body.ApplyImpulse(in tyre, in tp, true);
 
         _omega = locked ? 0f : vLong / _radius;
         _spin += _omega * dt;
