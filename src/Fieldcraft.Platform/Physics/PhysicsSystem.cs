@@ -1,0 +1,531 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Navigation;
+using Fieldcraft.Platform.Scene;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Fieldcraft.Platform.Physics;
+
+/// <summary>
+/// Owns the Jitter2 world of the running scene and mirrors the scene's colliders, rigid bodies, character
+/// controllers and wheels into it. Each physics step: push moved transforms in, apply wheel forces, step,
+/// write dynamic bodies back, then raise trigger and collision callbacks.
+/// </summary>
+internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPhaseFilter
+{
+    [ModuleInitializer]
+    internal static void Register() => Engine.RegisterSystem(() => new PhysicsSystem());
+
+    static PhysicsSystem? _current;
+
+    /// <summary>The system of the current engine run.</summary>
+    public static PhysicsSystem? Current => _current;
+
+    JWorld? _world;
+    Vector3 _gravity = new(0, -9.81f, 0);
+    bool _deterministic;
+    readonly uint[] _ignore = new uint[32];
+
+    readonly List<Collider> _colliders = new();
+    readonly List<Rigidbody> _bodies = new();
+    readonly List<WheelCollider> _wheels = new();
+    readonly List<Collider> _triggers = new();
+    readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    readonly List<RigidBodyShape> _scratchShapes = new();
+    bool _structureDirty;
+    bool _stepping;
+    float _lastStep = 0.02f;
+
+    public PhysicsSystem()
+    {
+        _current = this;
+        NavGeometry.Source = this;
+        Queries = new PhysicsQueries(this);
+    }
+
+    public override int Order => 0;
+
+    internal PhysicsQueries Queries { get; }
+
+    /// <summary>The Jitter2 world (made on first use).</summary>
+    internal JWorld World => _world ??= MakeWorld();
+
+    internal bool HasWorld => _world != null;
+
+    JWorld MakeWorld()
+    {
+        var w = new JWorld();
+        w.Gravity = _gravity.J();
+        w.SolveMode = _deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        w.BroadPhaseFilter = this;
+        w.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        return w;
+    }
+
+    // ---- settings ----
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world != null) _world.Gravity = value.J(); }
+    }
+
+    public bool Deterministic
+    {
+        get => _deterministic;
+        set { _deterministic = value; if (_world != null) _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+    }
+
+    public void SetIgnore(int a, int b, bool ignore)
+    {
+        if (ignore) { _ignore[a] |= 1u << b; _ignore[b] |= 1u << a; }
+        else { _ignore[a] &= ~(1u << b); _ignore[b] &= ~(1u << a); }
+    }
+
+    public bool GetIgnore(int a, int b) => (_ignore[a] & (1u << b)) != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool LayersCollide(int a, int b) => (_ignore[a] & (1u << b)) == 0;
+
+    /// <summary>Bits of the layers that collide with <paramref name="layer"/>.</summary>
+    internal int CollisionMaskOf(int layer) => (int)~_ignore[layer];
+
+    // ---- registration ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        c.NeedsAttach = true;
+        _colliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        Detach(c);
+        _colliders.Remove(c);
+        _triggers.Remove(c);
+        _structureDirty = true;
+    }
+
+    internal void MarkColliderChanged(Collider c)
+    {
+        c.NeedsAttach = true;
+        _structureDirty = true;
+    }
+
+    internal void MarkStructureChanged() => _structureDirty = true;
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Registered) return;
+        rb.Registered = true;
+        var b = World.CreateRigidBody();
+        b.Tag = rb;
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = rb.UseGravity;
+        if (rb.FreezeRotation) b.AllowedMotion = MotionAxes.Linear;
+        b.Position = rb.Transform.Position.J();
+        b.Orientation = rb.Transform.Rotation.J();
+        b.DeactivationTime = TimeSpan.FromSeconds(1.0);
+        rb.Body = b;
+        rb.ApplyDamping();
+        rb.NeedsRebuild = true;
+        rb.WrittenStamp = -1;
+        _bodies.Add(rb);
+        _structureDirty = true;
+        ApplyMass(rb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        foreach (var c in rb.Colliders.ToArray()) { Detach(c); c.NeedsAttach = true; }
+        rb.Colliders.Clear();
+        rb.ShapeMap.Clear();
+        if (rb.Body != null && _world != null) _world.Remove(rb.Body);
+        rb.Body = null;
+        _bodies.Remove(rb);
+        _structureDirty = true;
+    }
+
+    internal void AddWheel(WheelCollider w) { if (!_wheels.Contains(w)) { _wheels.Add(w); } }
+
+    internal void RemoveWheel(WheelCollider w) => _wheels.Remove(w);
+
+    internal int WheelCountOf(Rigidbody rb)
+    {
+        var n = 0;
+        foreach (var w in _wheels) if (w.AttachedRigidbody == rb) n++;
+        return n;
+    }
+
+    internal static void ApplyMass(Rigidbody rb)
+    {
+        var b = rb.Body;
+        if (b == null) return;
+        try { b.SetMassInertia(rb.Mass); }
+        catch (Exception)
+        {
+            var inertia = new JSymmetricMatrix(1, 0, 0, 1, 0, 1);
+            b.SetMassInertia(in inertia, rb.Mass, false);
+        }
+    }
+
+    static Rigidbody? FindOwner(Collider c)
+    {
+        if (c is CharacterController) return null;
+        for (var t = c.Transform; t != null; t = t.ParentOrNull)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Registered) return rb;
+        }
+        return null;
+    }
+
+    // ---- attaching colliders to bodies ----
+
+    void Detach(Collider c)
+    {
+        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        if (c.OwnsBody)
+        {
+            if (c.Body != null && _world != null && c.Body.IsValid) _world.Remove(c.Body);
+        }
+        else if (c.Owner != null)
+        {
+            var rb = c.Owner;
+            rb.Colliders.Remove(c);
+            if (rb.Body != null && c.Shapes.Count > 0)
+            {
+                foreach (var s in c.Shapes) { rb.ShapeMap.Remove(s); }
+                rb.NeedsRebuild = true;
+                _structureDirty = true;
+            }
+        }
+        c.Shapes.Clear();
+        c.Body = null;
+        c.OwnsBody = false;
+        c.Owner = null;
+        _triggers.Remove(c);
+    }
+
+    void AttachStatic(Collider c)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        _scratchShapes.Clear();
+        c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, false, _scratchShapes);
+        c.SyncedScale = scale;
+        c.SyncedStamp = t.ChangeStamp;
+        c.Owner = null;
+        if (_scratchShapes.Count == 0) return;
+        var b = World.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+        b.AffectedByGravity = false;
+        b.Position = t.Position.J();
+        b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
+        ApplyMaterial(b, c.Material);
+        b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+        c.Body = b;
+        c.OwnsBody = true;
+        foreach (var s in _scratchShapes) { c.Shapes.Add(s); _shapeOwners[s.ShapeId] = c; }
+        if (c.IsTrigger) _triggers.Add(c);
+    }
+
+    static void ApplyMaterial(JBody b, PhysicsMaterial? m)
+    {
+        b.Friction = Math.Max(0f, m?.Friction ?? 0.6f);
+        b.Restitution = Math.Clamp(m?.Bounciness ?? 0f, 0f, 1f);
+    }
+
+    void RebuildBody(Rigidbody rb)
+    {
+        rb.NeedsRebuild = false;
+        var b = rb.Body;
+        if (b == null) return;
+        foreach (var c in rb.Colliders)
+            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        rb.ShapeMap.Clear();
+        var t = rb.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var inv = Quaternion.Inverse(rot);
+
+        // Relative placement of each collider, and the centre of mass they make.
+        var weighted = Vector3.Zero;
+        var total = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            var ct = c.Transform;
+            c.RelPosition = Vector3.Transform(ct.Position - pos, inv);
+            c.RelRotation = Quaternion.Normalize(inv * ct.Rotation);
+            c.SyncedStamp = ct.ChangeStamp;
+            c.SyncedScale = ct.LossyScale;
+            if (c.IsTrigger) continue;
+            var w = MathF.Max(c.ApproximateVolume(c.SyncedScale), 1e-6f);
+            weighted += (c.RelPosition + Vector3.Transform(c.LocalCentre * c.SyncedScale, c.RelRotation)) * w;
+            total += w;
+        }
+        var com = rb.ExplicitCenterOfMass ?? (total > 0 ? weighted / total : Vector3.Zero);
+        rb.ComOffset = com;
+
+        var dynamic = !rb.IsKinematic;
+        PhysicsMaterial? material = null;
+        foreach (var c in rb.Colliders)
+        {
+            _scratchShapes.Clear();
+            c.BuildShapes(c.SyncedScale, c.RelPosition - com, c.RelRotation, dynamic, _scratchShapes);
+            c.Shapes.Clear();
+            foreach (var s in _scratchShapes) { c.Shapes.Add(s); rb.ShapeMap[s] = c; _shapeOwners[s.ShapeId] = c; }
+            if (_scratchShapes.Count > 0) b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+            c.Body = b;
+            material ??= c.Material;
+            if (c.IsTrigger && !_triggers.Contains(c)) _triggers.Add(c);
+        }
+        ApplyMaterial(b, material);
+        ApplyMass(rb);
+        b.Position = (pos + Vector3.Transform(com, rot)).J();
+        b.Orientation = rot.J();
+        rb.CurPosition = rb.PrevPosition = pos;
+        rb.CurRotation = rb.PrevRotation = rot;
+        rb.WrittenStamp = t.ChangeStamp;
+        b.SetActivationState(true);
+    }
+
+    // ---- synchronisation of the scene into the world ----
+
+    /// <summary>Brings the world up to date with the scene (structure and moved transforms) before a query or a step.</summary>
+    internal void EnsureSynced()
+    {
+        if (_stepping) return;
+        if (_structureDirty) SyncStructure();
+        SyncPoses(0f);
+    }
+
+    void SyncStructure()
+    {
+        _structureDirty = false;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var owner = FindOwner(c);
+            if (!c.NeedsAttach && owner == c.Owner && (c is not MeshCollider m || !m.MeshChangedSinceBuild)) continue;
+            Detach(c);
+            c.NeedsAttach = false;
+            if (owner == null) AttachStatic(c);
+            else
+            {
+                c.Owner = owner;
+                owner.Colliders.Add(c);
+                owner.NeedsRebuild = true;
+            }
+        }
+        foreach (var rb in _bodies) if (rb.NeedsRebuild) RebuildBody(rb);
+    }
+
+    /// <summary>
+    /// Pushes transforms moved by game code into the world. With <paramref name="step"/> above zero, kinematic
+    /// bodies are given the velocity that carries them to their transform over the step.
+    /// </summary>
+    void SyncPoses(float step)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.OwnsBody || c.Body == null) continue;
+            var t = c.Transform;
+            var stamp = t.ChangeStamp;
+            if (stamp == c.SyncedStamp) continue;
+            c.SyncedStamp = stamp;
+            var scale = t.LossyScale;
+            if (Vector3.DistanceSquared(scale, c.SyncedScale) > 1e-10f) { MarkColliderChanged(c); continue; }
+            c.Body.Position = t.Position.J();
+            if (c.FollowsRotation) c.Body.Orientation = t.Rotation.J();
+        }
+        if (_structureDirty) SyncStructure();
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Body;
+            if (b == null) continue;
+            var t = rb.Transform;
+            // Child colliders that moved relative to their body (animated parts) need the body's shapes rebuilt.
+            for (var k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                if (c.Transform == t || c.Transform.ChangeStamp == c.SyncedStamp) continue;
+                c.SyncedStamp = c.Transform.ChangeStamp;
+                var inv = Quaternion.Inverse(t.Rotation);
+                var rel = Vector3.Transform(c.Transform.Position - t.Position, inv);
+                var relRot = inv * c.Transform.Rotation;
+                if (Vector3.DistanceSquared(rel, c.RelPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.RelRotation)) < 0.99999f
+                    || Vector3.DistanceSquared(c.Transform.LossyScale, c.SyncedScale) > 1e-10f)
+                    rb.NeedsRebuild = true;
+            }
+            if (rb.NeedsRebuild) { RebuildBody(rb); continue; }
+            if (t.ChangeStamp == rb.WrittenStamp) continue;
+            rb.WrittenStamp = t.ChangeStamp;
+            var rot = t.Rotation;
+            var target = t.Position + Vector3.Transform(rb.ComOffset, rot);
+            if (rb.IsKinematic && step > 0f)
+            {
+                var from = b.Position.V();
+                b.Velocity = ((target - from) / step).J();
+                var dq = rot * Quaternion.Inverse(b.Orientation.Q());
+                if (dq.W < 0) dq = -dq;
+                var angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+                var axis = new Vector3(dq.X, dq.Y, dq.Z);
+                b.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / step)).J() : JVector.Zero;
+                rb.CurPosition = t.Position;
+                rb.CurRotation = rot;
+                _kinematicTargets.Add(rb);
+            }
+            else
+            {
+                b.Position = target.J();
+                b.Orientation = rot.J();
+                if (rb.IsKinematic) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+                rb.PrevPosition = rb.CurPosition = t.Position;
+                rb.PrevRotation = rb.CurRotation = rot;
+                b.SetActivationState(true);
+            }
+        }
+    }
+
+    readonly List<Rigidbody> _kinematicTargets = new();
+
+    // ---- the step ----
+
+    protected internal override void PhysicsStep(float step)
+    {
+        if (_world == null && _colliders.Count == 0 && _bodies.Count == 0) return;
+        var world = World;
+        _lastStep = step;
+        if (_structureDirty) SyncStructure();
+        foreach (var rb in _kinematicTargets) if (rb.Body != null && rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
+        _kinematicTargets.Clear();
+        SyncPoses(step);
+
+        for (var i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, step);
+
+        _stepping = true;
+        try { world.Step(step, false); }
+        finally { _stepping = false; }
+
+        foreach (var rb in _kinematicTargets)
+        {
+            var b = rb.Body;
+            if (b == null) continue;
+            b.Position = (rb.CurPosition + Vector3.Transform(rb.ComOffset, rb.CurRotation)).J();
+            b.Orientation = rb.CurRotation.J();
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Body;
+            if (b == null || rb.IsKinematic) continue;
+            rb.PrevPosition = rb.CurPosition;
+            rb.PrevRotation = rb.CurRotation;
+            if (!b.IsActive && rb.WrittenStamp == rb.Transform.ChangeStamp) continue;
+            var rot = b.Orientation.Q();
+            rb.CurRotation = rot;
+            rb.CurPosition = b.Position.V() - Vector3.Transform(rb.ComOffset, rot);
+            var t = rb.Transform;
+            t.SetPositionAndRotation(rb.CurPosition, rot);
+            rb.WrittenStamp = t.ChangeStamp;
+        }
+
+        _contacts.Detect(this);
+    }
+
+    protected internal override void AfterPhysics(float alpha)
+    {
+        if (_world == null) return;
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body == null || rb.IsKinematic || !rb.Interpolate) continue;
+            var t = rb.Transform;
+            if (t.ChangeStamp != rb.WrittenStamp) continue; // game code placed it: leave it alone
+            var p = Vector3.Lerp(rb.PrevPosition, rb.CurPosition, alpha);
+            var r = Quaternion.Slerp(rb.PrevRotation, rb.CurRotation, alpha);
+            if (p == t.Position && r == t.Rotation) continue;
+            t.SetPositionAndRotation(p, r);
+            rb.WrittenStamp = t.ChangeStamp;
+        }
+    }
+
+    readonly ContactTracker _contacts = new();
+
+    internal IReadOnlyList<Collider> Triggers => _triggers;
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    protected internal override void SceneActivated(LoadedScene scene) => _contacts.Clear();
+
+    protected internal override void Shutdown()
+    {
+        if (_current == this) _current = null;
+        if (NavGeometry.Source == this) NavGeometry.Source = null;
+        _world?.Dispose();
+        _world = null;
+    }
+
+    // ---- shape → collider ----
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        var tag = s.RigidBody?.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody rb) return rb.ColliderFor(s);
+        return null;
+    }
+
+    internal Collider? ColliderOfShapeId(ulong id) => _shapeOwners.TryGetValue(id, out var c) ? c : null;
+
+    /// <summary>Pairs that never make contacts: triggers, ignored layer pairs, switched-off controllers, and pairs with no dynamic side.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        var ba = sa.RigidBody; var bb = sb.RigidBody;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        var ca = ColliderOf(sa); var cb = ColliderOf(sb);
+        if (ca == null || cb == null) return true;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        if (ca is CharacterController { DetectCollisions: false } || cb is CharacterController { DetectCollisions: false }) return false;
+        return LayersCollide(ca.LayerIndex, cb.LayerIndex);
+    }
+
+    // ---- navigation geometry ----
+
+    public void CollectStaticTriangles(LayerMask layers, List<Vector3> triangleCorners)
+    {
+        foreach (var c in _colliders)
+        {
+            if (c.IsTrigger || c is CharacterController || !c.IsActiveAndEnabled) continue;
+            if (FindOwner(c) is { IsKinematic: false }) continue;
+            if (!layers.Contains(c.LayerIndex)) continue;
+            c.AppendTriangles(triangleCorners);
+        }
+    }
+}
