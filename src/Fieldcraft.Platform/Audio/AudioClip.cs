@@ -1,0 +1,74 @@
+using Fieldcraft.Platform.Diagnostics;
+
+namespace Fieldcraft.Platform.Audio;
+
+/// <summary>
+/// A sound held in memory as float samples in [-1, 1], interleaved when it has more than one channel. Clips
+/// are immutable once made, so a device may convert and cache them by identity.
+/// </summary>
+public sealed class AudioClip
+{
+    static int _ids;
+
+    AudioClip(string name, int sampleRate, int channels, float[] samples)
+    {
+        Name = name; SampleRate = sampleRate; Channels = channels; Samples = samples;
+        Id = Interlocked.Increment(ref _ids);
+    }
+
+    /// <summary>Makes a clip, or logs an error and returns null for a bad rate, channel count or sample data.</summary>
+    public static AudioClip? Create(string name, int sampleRate, int channels, float[] samples)
+    {
+        if (sampleRate < 4000 || sampleRate > 192000)
+        {
+            Log.Error($"AudioClip '{name}': sample rate {sampleRate} refused, it must be between 4000 and 192000");
+            return null;
+        }
+        if (channels is < 1 or > 2)
+        {
+            Log.Error($"AudioClip '{name}': {channels} channels refused, a clip is mono or stereo");
+            return null;
+        }
+        if (samples == null || samples.Length == 0 || samples.Length % channels != 0)
+        {
+            Log.Error($"AudioClip '{name}': the sample data is empty or not a whole number of frames");
+            return null;
+        }
+        return new AudioClip(name, sampleRate, channels, samples);
+    }
+
+    public string Name { get; }
+    public int Id { get; }
+    public int SampleRate { get; }
+    public int Channels { get; }
+
+    /// <summary>The samples; treat as read-only (devices cache what they made from them).</summary>
+    public float[] Samples { get; }
+
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Seconds at pitch 1.</summary>
+    public float Length => FrameCount / (float)SampleRate;
+
+    /// <summary>The clip as a 16-bit PCM WAV file (for devices that load files from memory, and for tools).</summary>
+    public byte[] ToWav()
+    {
+        var dataBytes = Samples.Length * 2;
+        var bytes = new byte[44 + dataBytes];
+        using var w = new BinaryWriter(new MemoryStream(bytes));
+        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)Channels); w.Write(SampleRate);
+        w.Write(SampleRate * Channels * 2); w.Write((short)(Channels * 2)); w.Write((short)16);
+        w.Write("data"u8); w.Write(dataBytes);
+        foreach (var s in Samples) w.Write(ToPcm16(s));
+        return bytes;
+    }
+
+    internal static short ToPcm16(float s)
+    {
+        if (!float.IsFinite(s)) return 0;
+        return (short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767);
+    }
+
+    public override string ToString() => $"AudioClip {Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
+}
