@@ -13,7 +13,7 @@ namespace Fieldcraft.Platform.UI;
 /// pointers belong to the UI. A pointer goes to the topmost enabled graphic under it that takes the pointer; each
 /// callback goes to the nearest object at or above that graphic with a handler of its kind. Every pointer is
 /// tracked on its own, so several fingers can hold several widgets at once. A click needs the release over the
-/// element that was pressed, with no drag having taken the press. Elements under a canvas group that is not
+/// element that was pressed and no drag began. Elements under a canvas group that is not
 /// interactable still stop the pointer but get no callbacks.
 /// </summary>
 public static class UIInput
@@ -219,10 +219,11 @@ public static class UIInput
         {
             p.IsDragging = true;
             Execute<IBeginDragHandler>(p.Dragged, p, static (h, e) => h.OnBeginDrag(e));
+            // A drag is never also a click; an element pressed but not dragged is let go at once.
+            p.EligibleForClick = false;
             if (p.Pressed != p.Dragged)
             {
                 if (p.Pressed != null) Execute<IPointerUpHandler>(p.Pressed, p, static (h, e) => h.OnPointerUp(e));
-                p.EligibleForClick = false;
                 p.Pressed = null;
             }
         }
