@@ -110,11 +110,10 @@ public sealed class ScrollStrip : Behaviour, IBeginDragHandler, IDragHandler, IE
     {
         if (Content == null) return from;
         var best = from; var bestD = float.PositiveInfinity;
-        var s = ScrollPosition;
         foreach (var t in Content.Children)
         {
             if (t is not RectTransform c || !c.SceneObject.ActiveSelf) continue;
-            var p = Math.Clamp(PositionCentring(c) - s + from, 0f, MaxScroll);
+            var p = Math.Clamp(PositionCentring(c), 0f, MaxScroll);
             var d = MathF.Abs(p - from);
             if (d < bestD) { bestD = d; best = p; }
         }
