@@ -1,0 +1,7 @@
+namespace Fieldcraft.Platform.UI;
+
+/// <summary>The dragged pointer was released.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}
