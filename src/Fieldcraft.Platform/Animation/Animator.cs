@@ -39,8 +39,9 @@ public sealed class Animator : Behaviour
     float[] _channelSum = Array.Empty<float>();
     float[] _channelWeight = Array.Empty<float>();
     bool _hasTransformChannels;
-    Vector3 _basePosition, _baseScale = Vector3.One;
-    Quaternion _baseRotation = Quaternion.Identity;
+    readonly bool[] _transformParts = new bool[3]; // position, rotation, scale
+    Vector3 _lastPosition, _lastScale = Vector3.One;
+    Quaternion _lastRotation = Quaternion.Identity;
 
     readonly IkGoalState[] _ik = new IkGoalState[2];
 
@@ -235,6 +236,15 @@ public sealed class Animator : Behaviour
         return new AnimatorStateInfo(l.Current.Name, (float)l.CurrentTime, StateLength(l.Current, l.Weights), StateRate(l.Current), IsLooping(l.Current.Motion));
     }
 
+    /// <summary>Fills the list with the clips the layer plays this frame; their weights add up to one (less for an empty state).</summary>
+    public void GetPlayingClips(int layer, List<PlayingClip> results)
+    {
+        results.Clear();
+        var l = LayerAt(layer, "GetPlayingClips");
+        if (l == null) return;
+        for (var i = 0; i < l.SampleCount; i++) results.Add(new PlayingClip(l.Samples[i].Clip, l.Samples[i].Phase, l.Samples[i].Weight));
+    }
+
     /// <summary>True while the layer cross-fades between two states.</summary>
     public bool IsInTransition(int layer) => LayerAt(layer, "IsInTransition")?.Previous != null;
 
@@ -281,9 +291,10 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnabled()
     {
-        _basePosition = Transform.LocalPosition;
-        _baseRotation = Transform.LocalRotation;
-        _baseScale = Transform.LocalScale;
+        // Curve offsets start from wherever the object is now.
+        _lastPosition = Vector3.Zero;
+        _lastRotation = Quaternion.Identity;
+        _lastScale = Vector3.One;
         Engine.GetSystem<AnimationSystem>()?.Add(this);
     }
 
@@ -556,11 +567,30 @@ public sealed class Animator : Behaviour
             catch (Exception e) { Log.Exception(e, $"Animator '{SafeName}' channel '{_channelNames[ch]}'"); }
         }
         if (!anyTransform || !_hasTransformChannels) return;
+        // Apply the change of offset since last frame, so the object can still be moved by others.
         var t = Transform;
-        t.LocalPosition = _basePosition + new Vector3(tr[0], tr[1], tr[2]);
-        t.LocalRotation = _baseRotation * Mathematics.Rotation.Euler(tr[3], tr[4], tr[5]);
-        t.LocalScale = _baseScale * tr[6] * new Vector3(tr[7], tr[8], tr[9]);
+        if (_transformParts[0])
+        {
+            var offset = new Vector3(tr[0], tr[1], tr[2]);
+            t.LocalPosition += offset - _lastPosition;
+            _lastPosition = offset;
+        }
+        if (_transformParts[1])
+        {
+            var turn = Mathematics.Rotation.Euler(tr[3], tr[4], tr[5]);
+            t.LocalRotation = t.LocalRotation * Quaternion.Inverse(_lastRotation) * turn;
+            _lastRotation = turn;
+        }
+        if (_transformParts[2])
+        {
+            var factor = tr[6] * new Vector3(tr[7], tr[8], tr[9]);
+            var s = t.LocalScale;
+            t.LocalScale = new Vector3(Rescale(s.X, _lastScale.X, factor.X), Rescale(s.Y, _lastScale.Y, factor.Y), Rescale(s.Z, _lastScale.Z, factor.Z));
+            _lastScale = factor;
+        }
     }
+
+    static float Rescale(float value, float last, float next) => MathF.Abs(last) < 1e-6f ? next : value / last * next;
 
     // ---- building ----
 
@@ -614,10 +644,11 @@ public sealed class Animator : Behaviour
         _channelSum = new float[_channelNames.Length];
         _channelWeight = new float[_channelNames.Length];
         _hasTransformChannels = false;
+        Array.Clear(_transformParts);
         for (var i = 0; i < _channelNames.Length; i++)
         {
             _channelTransform[i] = PropertyChannels.TransformIndex(_channelNames[i]);
-            if (_channelTransform[i] >= 0) _hasTransformChannels = true;
+            if (_channelTransform[i] >= 0) { _hasTransformChannels = true; _transformParts[_channelTransform[i] / 3 > 2 ? 2 : _channelTransform[i] / 3] = true; }
             _channelSetters[i] = _bindings.TryGetValue(_channelNames[i], out var setter) ? setter : null;
         }
         foreach (var layer in c.Layers)
