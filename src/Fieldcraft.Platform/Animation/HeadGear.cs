@@ -1,0 +1,9 @@
+namespace Fieldcraft.Platform.Animation;
+
+public enum HeadGear
+{
+    None,
+    Helmet,
+    Cap,
+    Beret,
+}
