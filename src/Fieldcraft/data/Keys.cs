@@ -1,0 +1,87 @@
+namespace Fieldcraft;
+
+/// <summary>
+/// Every key the game keeps in the preference store, with its kind and the value read when it is missing.
+/// All code reaches the store through these, never through a repeated literal.
+/// </summary>
+public static class Keys
+{
+    static PrefKey I(string name, int missing = 0) => new(name, KeyKind.Int, missing);
+    static PrefKey F(string name, float missing = 0f) => new(name, KeyKind.Float, missing);
+    static PrefKey S(string name, string missing = "") => new(name, KeyKind.String, missing);
+
+    // Progress and economy.
+    public static readonly PrefKey TotalMoney = I("totalmoney");
+    public static readonly PrefKey TotalGrenades = I("totalgrenades");
+    public static readonly PrefKey UnlockedLevels = I("unlockedlevels");
+    public static readonly PrefKey UnlockedLevelsT2 = I("unlockedlevelst2");
+    public static readonly PrefKey UnlockedLevelsT3 = I("unlockedlevelst3");
+    public static readonly PrefKey SelectedLevel = I("selectedlevel");
+    public static readonly PrefKey SelectedPlayer = I("selectedplayer");
+    public static readonly PrefKey SelectedGun = I("selectedgun");
+    /// <summary>"unlocked" or "locked" for gun i: <c>Weapon.With(i)</c>.</summary>
+    public static readonly PrefKey Weapon = S("weapon");
+    /// <summary>"unlocked" or "locked" for character i: <c>Character.With(i)</c>.</summary>
+    public static readonly PrefKey Character = S("character");
+    public static readonly PrefKey FreeGiftClaimed = S("freegiftclaimed");
+    /// <summary>Gun i (0 … 5) lent for a watched video: <c>FreeGiftClaimed.With(i)</c>.</summary>
+    public static readonly PrefKey FreeGunTrial = S("freegiftclaimed");
+    /// <summary>Character i (0 … 9) lent for a watched video: <c>FreeCharClaimed.With(i)</c>.</summary>
+    public static readonly PrefKey FreeCharClaimed = S("freecharclaimed");
+    public static readonly PrefKey WeaponGotFromAirDrop = S("weaponGotFromAirDrop");
+    public static readonly PrefKey WeaponGotFromAirDropId = I("weaponGotFromAirDropID");
+    public static readonly PrefKey UnlockMode2 = S("unlockmode2");
+    public static readonly PrefKey UnlockMode3 = S("unlockmode3");
+    public static readonly PrefKey CurrentBattleMode = I("currentBattleMode");
+    public static readonly PrefKey RewardCount = I("rewardcounnt");
+    /// <summary>The current location theme ("Military", "MilitaryNew" or "MilitaryNew2").</summary>
+    public static readonly PrefKey CurrentTheme = S("currentTheme");
+
+    // Battle-royale statistics, one set per match size (20, 30, 50): <c>BattlePlayed(20)</c>.
+    public static PrefKey BattlePlayed(int size) => I($"battle{size}played");
+    public static PrefKey BattleWon(int size) => I($"battle{size}won");
+    public static PrefKey BattleLost(int size) => I($"battle{size}lost");
+
+    // Achievement counters.
+    public static readonly PrefKey EnemyKills20 = F("20enemykills");
+    public static readonly PrefKey EnemyKills50 = F("50enemykills");
+    public static readonly PrefKey HeadshotCount5 = F("5headshotcount");
+    public static readonly PrefKey HeadshotCount10 = F("10headshotcount");
+    public static readonly PrefKey HelicopterKilled1 = F("1helicopterkilled");
+    public static readonly PrefKey HelicopterKilled2 = F("2helicopterkilled");
+    public static readonly PrefKey CharacterUpgrade1 = F("1characterupgrade");
+    public static readonly PrefKey CharacterUpgrade2 = F("2characterupgrade");
+    public static readonly PrefKey GunUpgrade1 = F("1gunupgrade");
+    public static readonly PrefKey GunUpgrade2 = F("2gunupgrade");
+    public static readonly PrefKey LevelsUpgrade5 = F("5levelsupgrade");
+    public static readonly PrefKey LevelsUpgrade10 = F("10levelsupgrade");
+
+    /// <summary>The ten achievement counters in the order the reward panels list them.</summary>
+    public static readonly PrefKey[] AchievementCounters =
+    {
+        EnemyKills20, EnemyKills50, HeadshotCount5, HeadshotCount10, HelicopterKilled1, HelicopterKilled2,
+        CharacterUpgrade1, CharacterUpgrade2, GunUpgrade1, GunUpgrade2, LevelsUpgrade5, LevelsUpgrade10,
+    };
+
+    // Settings and prompts.
+    public static readonly PrefKey SoundKey = I("soundKey");
+    public static readonly PrefKey MusicKey = I("musicKey");
+    public static readonly PrefKey WeaponTag = S("Weapon");
+    public static readonly PrefKey TouchSensitivity = F("TouchS", 30f);
+    public static readonly PrefKey TouchAimSensitivity = F("TouchAS", 14f);
+    public static readonly PrefKey AutoShot = I("AutoShot");
+    public static readonly PrefKey IsRated = I("israted");
+    public static readonly PrefKey RateCount = I("ratecount");
+    public static readonly PrefKey UpgradeCount = I("upgradecount");
+    public static readonly PrefKey FirstTimePopup = I("firsttimepopup");
+
+    // Per-mission crate scratch keys, deleted when each mission's crate managers start.
+    /// <summary><c>AirDropCollected.With(i)</c>, i = 0 … 5.</summary>
+    public static readonly PrefKey AirDropCollected = S("isairdropcollectedbox");
+    /// <summary><c>AirDropItem.With(i)</c>, i = 0 … 5: item type 1 … 5.</summary>
+    public static readonly PrefKey AirDropItem = I("randomassignairdrop");
+    /// <summary><c>CrateCollected.With(c, i)</c>, c = 0 … 98, i = 0 … 5 (and <c>With(i)</c> alone).</summary>
+    public static readonly PrefKey CrateCollected = S("iscollectedbox");
+    /// <summary><c>CrateItem.With(b, i)</c>, b = 0 … 98, i = 0 … 5: item type 1 … 5.</summary>
+    public static readonly PrefKey CrateItem = I("randomassignitemid");
+}

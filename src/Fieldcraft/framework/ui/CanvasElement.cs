@@ -1,0 +1,81 @@
+using Fieldcraft.Platform.Routines;
+using Kestrel.Core;
+
+namespace Kestrel.UI;
+
+/// <summary>
+/// A screen or HUD panel: shown and hidden on events, with show and hide timings on real time so screens
+/// open and close while the game is paused.
+/// </summary>
+public abstract class CanvasElement : Base
+{
+    public float showTime;
+    public float hideTime;
+    protected Routine? showRoutine;
+    protected Routine? hideRoutine;
+
+    public virtual void Subscribe() { }
+    public virtual void Unsubscribe() { }
+    protected virtual void OnStartShowing() { }
+    protected virtual void OnFinishShowing() { }
+    protected virtual void OnStartHiding() { }
+    protected virtual void OnFinishHiding() { }
+
+    /// <summary>True while the screen's object is active (shown, showing or hiding).</summary>
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    public void Show()
+    {
+        StopShowRoutine();
+        StopHideRoutine();
+        Activate();
+        OnStartShowing();
+        showRoutine = DelayAction(showTime, OnFinishShowing, true);
+    }
+
+    public void InstantShow()
+    {
+        StopShowRoutine();
+        StopHideRoutine();
+        Activate();
+        OnStartShowing();
+        OnFinishShowing();
+    }
+
+    public void Hide()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        StopShowRoutine();
+        StopHideRoutine();
+        OnStartHiding();
+        hideRoutine = DelayAction(hideTime, FinishHiding, true);
+    }
+
+    void FinishHiding()
+    {
+        OnFinishHiding();
+        Deactivate();
+    }
+
+    public void InstantHide()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        StopShowRoutine();
+        StopHideRoutine();
+        OnStartHiding();
+        OnFinishHiding();
+        Deactivate();
+    }
+
+    public void StopShowRoutine()
+    {
+        if (showRoutine != null) StopRoutine(showRoutine);
+        showRoutine = null;
+    }
+
+    public void StopHideRoutine()
+    {
+        if (hideRoutine != null) StopRoutine(hideRoutine);
+        hideRoutine = null;
+    }
+}
