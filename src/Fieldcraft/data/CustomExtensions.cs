@@ -1,4 +1,5 @@
 using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.UI;
 
 namespace Fieldcraft;
 
@@ -11,6 +12,9 @@ public static class CustomExtensions
         var r = angle % 360f;
         return r > 180f ? r - 360f : r;
     }
+
+    /// <summary>Sets a text's alpha, keeping its colour.</summary>
+    public static void SetFade(this Text text, float value) => text.Color = text.Color.WithAlpha(value);
 
     /// <summary>Keeps the yaw and levels the rest.</summary>
     public static void AnulateRotationExceptY(Transform transform)
