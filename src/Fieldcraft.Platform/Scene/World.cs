@@ -121,6 +121,8 @@ internal static class World
 
     public static void Enlist(Behaviour b)
     {
+        // A dying object's behaviours left the loop's lists when it was marked; they must not come back.
+        if (b.SceneObject.IsDestroying) return;
         if (!b.Started && !b.QueuedForStart) { b.QueuedForStart = true; StartQueue.Add(b); }
         if (b.Caps.Frame && b.FrameSlot < 0) { b.FrameSlot = FrameList.Count; FrameList.Add(b); }
         if (b.Caps.LateFrame && b.LateSlot < 0) { b.LateSlot = LateList.Count; LateList.Add(b); }
@@ -150,40 +152,69 @@ internal static class World
         StartQueue.Clear();
     }
 
+    // The three loops below keep one protected region around the whole walk instead of one per call: a
+    // throwing callback is logged and the walk resumes after it. Slots only ever turn null during a frame
+    // (the lists are compacted at its end), so an index stays valid across a throw.
+
     public static void RunFrame()
     {
         var n = FrameList.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var b = FrameList[i];
-            if (b == null || !b.Started || b.SceneObject.IsDestroying) continue;
-            try { b.OnFrame(); }
-            catch (Exception e) { Log.Exception(e, $"{b.SceneObject.Name}.{b.GetType().Name}.OnFrame"); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = FrameList[i];
+                    if (b != null && b.Started) b.OnFrame();
+                }
+            }
+            catch (Exception e) { Report(FrameList[i], e, "OnFrame"); i++; }
         }
     }
 
     public static void RunLateFrame()
     {
         var n = LateList.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var b = LateList[i];
-            if (b == null || !b.Started || b.SceneObject.IsDestroying) continue;
-            try { b.OnLateFrame(); }
-            catch (Exception e) { Log.Exception(e, $"{b.SceneObject.Name}.{b.GetType().Name}.OnLateFrame"); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = LateList[i];
+                    if (b != null && b.Started) b.OnLateFrame();
+                }
+            }
+            catch (Exception e) { Report(LateList[i], e, "OnLateFrame"); i++; }
         }
     }
 
     public static void RunPhysicsStep()
     {
         var n = PhysicsList.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var b = PhysicsList[i];
-            if (b == null || !b.Started || b.SceneObject.IsDestroying) continue;
-            try { b.OnPhysicsStep(); }
-            catch (Exception e) { Log.Exception(e, $"{b.SceneObject.Name}.{b.GetType().Name}.OnPhysicsStep"); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = PhysicsList[i];
+                    if (b != null && b.Started) b.OnPhysicsStep();
+                }
+            }
+            catch (Exception e) { Report(PhysicsList[i], e, "OnPhysicsStep"); i++; }
         }
+    }
+
+    static void Report(Behaviour? b, Exception e, string callback)
+    {
+        // The behaviour may have left the list (or lost its object) before it threw.
+        var where = b == null ? callback : $"{(b.IsAttached ? b.SceneObject.Name : "?")}.{b.GetType().Name}.{callback}";
+        Log.Exception(e, where);
     }
 
     /// <summary>Tells every enabled behaviour about focus (true) or pause (false) changes.</summary>
@@ -223,6 +254,9 @@ internal static class World
     static void MarkDestroying(SceneObject o)
     {
         o.IsDestroying = true;
+        // Leaving the lists now spares the loop a look at every behaviour's object each callback.
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b) Delist(b);
         foreach (var c in o.Transform.Children) MarkDestroying(c.SceneObject);
     }
 
