@@ -55,27 +55,31 @@ internal static class TweenRunner
     {
         if (_updating) return;
         _updating = true;
-        try
+        var n = _count;
+        var i = 0;
+        while (i < n)
         {
-            var n = _count;
-            for (var i = 0; i < n; i++)
+            // The guard sits outside the walk so the walk itself stays tight; a throw resumes after the culprit.
+            try
             {
-                var t = _items[i];
-                if (t == null || t._killed || t._paused) continue;
-                try
+                for (; i < n; i++)
                 {
-                    if (t.LinkDead()) { t.KillCore(); continue; }
+                    var t = _items[i];
+                    if (t == null || t._killed || t._paused) continue;
+                    if ((t._linkObject != null || t._linkComponent != null) && t.LinkDead()) { t.KillCore(); continue; }
                     t.Advance(t._unscaled ? realDelta : scaledDelta);
                 }
-                catch (Exception e)
-                {
-                    // A setter or getter that throws would throw every frame: stop the tween instead.
-                    Log.Exception(e, $"Tween{(t._id == null ? "" : " '" + t._id + "'")} stopped");
-                    try { t.KillCore(); } catch (Exception e2) { Log.Exception(e2, "Tween kill"); }
-                }
+            }
+            catch (Exception e)
+            {
+                // A setter or getter that throws would throw every frame: stop the tween instead.
+                var t = _items[i]!;
+                Log.Exception(e, $"Tween{(t._id == null ? "" : " '" + t._id + "'")} stopped");
+                try { t.KillCore(); } catch (Exception e2) { Log.Exception(e2, "Tween kill"); }
+                i++;
             }
         }
-        finally { _updating = false; }
+        _updating = false;
         if (_dirty) Compact();
     }
 
