@@ -172,12 +172,18 @@ public sealed class CharacterController : Collider
                 pos += remaining;
                 break;
             }
-            var travel = MathF.Max(0f, hit.Distance - _skin);
-            if (travel > distance) travel = distance;
-            pos += dir * travel;
             var n = hit.Normal;
             if (n.LengthSquared() < 1e-10f) n = -dir;
             n = Vector3.Normalize(n);
+            if (hit.Distance < 1e-5f && Vector3.Dot(dir, n) >= -1e-3f)
+            {
+                // Touching something the move runs along or away from: step clear of it and sweep again.
+                pos += n * _skin;
+                continue;
+            }
+            var travel = MathF.Max(0f, hit.Distance - _skin);
+            if (travel > distance) travel = distance;
+            pos += dir * travel;
             if (n.Y > 0.3f) { flags |= CollisionFlags.Below; landed = true; groundNormal = n; }
             else if (n.Y < -0.3f) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
@@ -229,8 +235,9 @@ public sealed class CharacterController : Collider
                 var body = shape.RigidBody;
                 var qb = body.Orientation; var pb = body.Position; var pa = pos.J();
                 if (!NarrowPhase.Collision(in capsule, in shape, in qa, in qb, in pa, in pb, out _, out _, out var normal, out var penetration)) continue;
-                if (penetration <= 1e-4f) continue;
-                pos -= normal.V() * (penetration + _skin * 0.5f);
+                // Closer than half the skin counts as touching: move out to a full skin's gap.
+                if (penetration <= -_skin * 0.5f) continue;
+                pos -= normal.V() * (penetration + _skin);
                 moved = true;
             }
             if (!moved) break;

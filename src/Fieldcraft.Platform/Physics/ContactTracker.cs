@@ -168,7 +168,7 @@ internal sealed class ContactTracker
         if (self.IsDestroyed || !self.IsAttached) return;
         Gather(self, _collisionHandlers);
         if (_collisionHandlers.Count == 0) return;
-        var collision = Describe(self, other);
+        var collision = Describe(self, other, started);
         var handlers = _collisionHandlers.ToArray();
         foreach (var h in handlers)
         {
@@ -194,10 +194,11 @@ internal sealed class ContactTracker
         }
     }
 
-    static Collision Describe(Collider self, Collider other)
+    static Collision Describe(Collider self, Collider other, bool started)
     {
-        var vSelf = self.Owner?.Velocity ?? (self is CharacterController cc ? cc.Velocity : Vector3.Zero);
-        var vOther = other.Owner?.Velocity ?? (other is CharacterController oc ? oc.Velocity : Vector3.Zero);
+        // At the start of a contact the solver has already stopped the bodies: report how they were closing in.
+        var vSelf = VelocityOf(self, started);
+        var vOther = VelocityOf(other, started);
         var points = new List<ContactPoint>(4);
         var body = self.Body;
         if (body != null)
@@ -217,12 +218,18 @@ internal sealed class ContactTracker
         return new Collision(self, other, vOther - vSelf, points.ToArray());
     }
 
+    static Vector3 VelocityOf(Collider c, bool beforeStep)
+    {
+        if (c.Owner is { } rb) return beforeStep ? rb.PreStepVelocity : rb.Velocity;
+        return c is CharacterController cc ? cc.Velocity : Vector3.Zero;
+    }
+
     static void AddPoint(ref ContactData.Contact c, uint used, JBody first, bool selfIsFirst, List<ContactPoint> into)
     {
         if (used == 0) return;
         var p = first.Position.V() + c.RelativePosition1.V();
         var n = c.Normal.V();
-        // Jitter's contact normal points from the second body towards the first.
-        into.Add(new ContactPoint(p, selfIsFirst ? n : -n));
+        // Jitter's contact normal points from the first body towards the second.
+        into.Add(new ContactPoint(p, selfIsFirst ? -n : n));
     }
 }

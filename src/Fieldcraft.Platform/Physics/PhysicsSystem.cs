@@ -424,6 +424,8 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
 
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, step);
 
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].PreStepVelocity = _bodies[i].Body?.Velocity.V() ?? Vector3.Zero;
+
         _stepping = true;
         try { world.Step(step, false); }
         finally { _stepping = false; }

@@ -30,6 +30,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PrevPosition, CurPosition;
     internal Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
     internal bool Registered;
+    internal Vector3 PreStepVelocity;
 
     /// <summary>Mass in kilograms (positive).</summary>
     public float Mass
