@@ -410,7 +410,8 @@ public static class SynthSounds
         for (var k = 0; k < phases.Length; k++) phases[k] = r.NextFloat();
         var noise = new float[s.Length];
         for (var i = 0; i < noise.Length; i++) noise[i] = r.NextSigned();
-        CircularLowPass(noise, 700f);
+        CircularLowPass(noise, 450f);
+        CircularLowPass(noise, 450f);
         for (var i = 0; i < s.Length; i++)
         {
             var t = i / (float)Rate;
@@ -418,7 +419,7 @@ public static class SynthSounds
             for (var k = 0; k < phases.Length; k++) x += Sine(f0 * (k + 1) * t + phases[k]) / MathF.Pow(k + 1, 0.8f);
             var firing = 0.6f + 0.4f * Sine(f0 * 0.5f * t);
             var putt = MathF.Pow(0.5f + 0.5f * Sine(f0 * t), 4f);
-            s[i] = Distortion.SoftClip(x * 0.35f * firing + noise[i] * 3f * (0.3f + putt), 1.8f);
+            s[i] = Distortion.SoftClip(x * 0.35f * firing + noise[i] * 2.5f * (0.2f + putt), 1.4f);
         }
         return FinishLoop("engine_loop", s, 0.8f);
     }
@@ -442,6 +443,7 @@ public static class SynthSounds
             }
         }
         CircularLowPass(slaps, 900f);
+        CircularLowPass(slaps, 1400f);
         var drone = new float[s.Length];
         var brown = new BrownNoise();
         for (var i = 0; i < drone.Length; i++) drone[i] = brown.Next(ref r);
