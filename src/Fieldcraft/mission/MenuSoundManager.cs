@@ -1,0 +1,14 @@
+using Fieldcraft.Platform.Audio;
+using Fieldcraft.Platform.Scene;
+using Kestrel;
+
+/// <summary>Plays the menu click on every menu button press, whatever the sound setting.</summary>
+public sealed class MenuSoundManager : Behaviour
+{
+    public AudioSource? clickSource;
+
+    protected override void OnCreate() => Events.MenuClickSound += OnMenuClickSound;
+    protected override void OnDestroyed() => Events.MenuClickSound -= OnMenuClickSound;
+
+    public void OnMenuClickSound() => clickSource?.Play();
+}
