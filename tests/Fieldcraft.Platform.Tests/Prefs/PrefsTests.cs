@@ -197,7 +197,7 @@ public sealed class PrefsTests : IDisposable
 
             using var log = Log.Capture();
             Store.Open(PrefsFile);
-            Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Info));
+            Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
             foreach (var i in Enumerable.Range(0, next))
             {
                 Assert.Equal(i, Store.GetInt(Writer.IntKey(i), -1));
