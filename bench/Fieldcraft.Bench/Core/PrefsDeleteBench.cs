@@ -50,6 +50,23 @@ public sealed class PrefsDeleteBench : IBenchmark
             report.Row("1,194 deletes through the store", s * 1e3, "ms");
             report.Row("1,194 deletes directly on SQLite", d * 1e3, "ms");
             report.Ratio("store / direct SQLite", s, d, "≤ 1.5×");
+
+            // A set of a key that exists, and reads, with the key strings made beforehand.
+            Prefs.SetInt("totalmoney", 0);
+            Prefs.SetFloat("volume", 0f);
+            Prefs.SetString("weapon0", "locked");
+            const int calls = 2000;
+            var setBytes = BenchReport.Allocated(() =>
+            {
+                for (var i = 0; i < calls; i++) { Prefs.SetInt("totalmoney", i); Prefs.SetFloat("volume", i); Prefs.SetString("weapon0", "unlocked"); }
+            });
+            var getBytes = BenchReport.Allocated(() =>
+            {
+                for (var i = 0; i < calls; i++) { _ = Prefs.GetInt("totalmoney") + Prefs.GetFloat("volume") + Prefs.GetString("weapon0").Length; }
+            });
+            report.Row("bytes allocated per set (int, float, string)", setBytes / (3.0 * calls), "B", "0");
+            report.Row("bytes allocated per read", getBytes / (3.0 * calls), "B", "0");
+            Prefs.DeleteAll();
             if (Prefs.Count != 0) report.Note($"warning: {Prefs.Count} keys were left behind");
         }
         finally

@@ -77,6 +77,8 @@ internal sealed class PrefStore : IDisposable
                     // WAL with NORMAL sync: a commit survives the process being killed; only power loss may drop the last ones.
                     Execute(c, "PRAGMA journal_mode = WAL");
                     Execute(c, "PRAGMA synchronous = NORMAL");
+                    // A second copy of the game writing at the same moment waits its turn instead of failing.
+                    Execute(c, "PRAGMA busy_timeout = 2000");
                     if (empty) Execute(c, Schema);
                     store = new PrefStore(c, full);
                     store.Load();

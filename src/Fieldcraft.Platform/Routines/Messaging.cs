@@ -31,7 +31,7 @@ internal static class Messaging
         try
         {
             var ps = m.GetParameters();
-            object?[]? args = ps.Length == 0 ? null : new[] { argument ?? (ps[0].HasDefaultValue ? ps[0].DefaultValue : DefaultOf(ps[0].ParameterType)) };
+            object?[]? args = ps.Length == 0 ? null : new[] { Adapt(argument, ps[0]) };
             return m.Invoke(b, args);
         }
         catch (TargetInvocationException e)
@@ -39,7 +39,7 @@ internal static class Messaging
             Log.Exception(e.InnerException ?? e, $"{b.SceneObject.Name}.{b.GetType().Name}.{m.Name}");
             return null;
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or OverflowException or InvalidCastException)
         {
             Log.Error($"{b.SceneObject.Name}.{b.GetType().Name}.{m.Name}: cannot be called with {argument?.GetType().Name ?? "null"}: {e.Message}");
             return null;
@@ -47,6 +47,14 @@ internal static class Messaging
     }
 
     static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+
+    static object? Adapt(object? argument, ParameterInfo p)
+    {
+        if (argument == null) return p.HasDefaultValue ? p.DefaultValue : DefaultOf(p.ParameterType);
+        if (!p.ParameterType.IsInstanceOfType(argument) && MethodCache.IsNumber(argument) && MethodCache.IsNumberType(p.ParameterType))
+            return Convert.ChangeType(argument, p.ParameterType, System.Globalization.CultureInfo.InvariantCulture);
+        return argument;
+    }
 
     public static IEnumerator? CreateRoutine(Behaviour b, string methodName, object? argument)
     {

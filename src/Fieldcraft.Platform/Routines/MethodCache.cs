@@ -47,7 +47,18 @@ internal static class MethodCache
             if (ps.Length == 1 && (argument == null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) != null : ps[0].ParameterType.IsInstanceOfType(argument)))
                 return m;
         }
+        // A number of another kind (an event's int for a float parameter, say) is converted when called.
+        if (IsNumber(argument))
+            foreach (var m in ms)
+            {
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && IsNumberType(ps[0].ParameterType)) return m;
+            }
         foreach (var m in ms) if (m.GetParameters().Length == 0) return m;
         return null;
     }
+
+    internal static bool IsNumber(object? o) => o is int or float or double or long or short or byte;
+
+    internal static bool IsNumberType(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long) || t == typeof(short) || t == typeof(byte);
 }

@@ -36,6 +36,11 @@ public static class SceneManager
     /// <summary>Registers (or replaces) a scene builder under a name and a build index.</summary>
     public static void Register(string name, int buildIndex, SceneBuilder builder)
     {
+        if (string.IsNullOrEmpty(name) || buildIndex < 0 || builder == null)
+        {
+            Log.Error($"SceneManager.Register: scene '{name}' at build index {buildIndex} refused: it needs a name, an index of 0 or more and a builder");
+            return;
+        }
         if (ByName.TryGetValue(name, out var old)) ByIndex.Remove(old.BuildIndex);
         if (ByIndex.TryGetValue(buildIndex, out var clash)) ByName.Remove(clash.Name);
         var e = new Entry(name, buildIndex, builder);
@@ -138,7 +143,7 @@ public static class SceneManager
     {
         var bg = _background;
         if (bg == null || bg.Built) return;
-        var sw = Stopwatch.StartNew();
+        var started = Stopwatch.GetTimestamp();
         var previous = World.Building;
         World.Building = bg.Scene;
         try
@@ -148,7 +153,7 @@ public static class SceneManager
                 if (!bg.Steps.MoveNext()) { bg.Built = true; bg.Progress = 0.9f; break; }
                 if (bg.Steps.Current is float f) bg.Progress = Math.Clamp(f, 0f, 1f) * 0.9f;
                 else if (bg.Steps.Current is double d) bg.Progress = (float)Math.Clamp(d, 0.0, 1.0) * 0.9f;
-            } while (sw.Elapsed.TotalMilliseconds < BackgroundBudgetMs);
+            } while (Stopwatch.GetElapsedTime(started).TotalMilliseconds < BackgroundBudgetMs);
         }
         finally { World.Building = previous; }
     }

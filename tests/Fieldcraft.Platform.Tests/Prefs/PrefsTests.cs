@@ -31,6 +31,26 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_default_file_is_the_environment_variables_else_prefs_db_in_the_data_folder()
+    {
+        var (oldPrefs, oldData) = (Environment.GetEnvironmentVariable(Store.EnvironmentVariable), Environment.GetEnvironmentVariable("FIELDCRAFT_DATA"));
+        try
+        {
+            Environment.SetEnvironmentVariable(Store.EnvironmentVariable, PrefsFile);
+            Store.OpenDefault();
+            Assert.Equal(PrefsFile, Store.FilePath);
+            Environment.SetEnvironmentVariable(Store.EnvironmentVariable, null);
+            Environment.SetEnvironmentVariable("FIELDCRAFT_DATA", Path.Combine(_dir, "data"));
+            Assert.Equal(Path.Combine(_dir, "data", "prefs.db"), Store.DefaultPath);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Store.EnvironmentVariable, oldPrefs);
+            Environment.SetEnvironmentVariable("FIELDCRAFT_DATA", oldData);
+        }
+    }
+
+    [Fact]
     public void Missing_keys_read_zero_or_the_given_default()
     {
         Assert.Equal(0, Store.GetInt("nothing"));
@@ -197,7 +217,7 @@ public sealed class PrefsTests : IDisposable
 
             using var log = Log.Capture();
             Store.Open(PrefsFile);
-            Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Info));
+            Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
             foreach (var i in Enumerable.Range(0, next))
             {
                 Assert.Equal(i, Store.GetInt(Writer.IntKey(i), -1));

@@ -43,6 +43,7 @@ public sealed class MessageTests : IDisposable
     [InlineData("Salute", null, "salute,radio salute")]
     [InlineData("TakeDamage", 12.5f, "damage 12.5")]
     [InlineData("TakeDamage", null, "damage 0")]
+    [InlineData("TakeDamage", 7, "damage 7")]
     [InlineData("Say", "forward", "say forward")]
     [InlineData("Promote", null, "promote sergeant")]
     public void A_message_reaches_every_behaviour_with_that_method(string method, object? argument, string expected)

@@ -154,7 +154,10 @@ public sealed class SceneLoadingTests : IDisposable
         SceneManager.Load("Jungle");
         SceneManager.Load(42);
         Assert.Null(SceneManager.LoadInBackground("Jungle"));
-        Assert.Equal(3, log.Errors.Count());
+        SceneManager.Register("", 3, () => Steps("x", 1));
+        SceneManager.Register("Negative", -2, () => Steps("x", 1));
+        Assert.Equal(5, log.Errors.Count());
+        Assert.Equal(2, SceneManager.Count);
         Assert.Equal("Menu", SceneManager.ActiveName);
         Assert.NotNull(SceneObject.Find("menu0"));
     }
