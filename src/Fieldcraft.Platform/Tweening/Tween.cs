@@ -24,6 +24,7 @@ public abstract class Tween
     internal int _loops = 1;
     internal LoopType _loopType;
     internal Ease _ease;
+    internal Func<float, float>? _easeCurve;
     internal bool _unscaled;
     internal bool _recyclable;
     internal SceneObject? _linkObject;
@@ -33,6 +34,7 @@ public abstract class Tween
     // Play state.
     internal bool _killed, _paused, _begun, _complete, _rendered, _refused;
     internal int _slot = -1;
+    internal int _generation;
     internal Sequence? _parent;
     internal int _loop;
     internal float _t;
@@ -125,6 +127,16 @@ public abstract class Tween
 
     /// <summary>Jumps to the end, fires completion, then kills — the same as <c>Kill(true)</c>.</summary>
     public void Complete() => Kill(true);
+
+    /// <summary>
+    /// For a routine: <c>yield return tween.WaitUntilDone();</c> resumes in the first frame in which the tween is dead
+    /// (finished or killed). Safe with recycling: a reused object does not keep the routine waiting.
+    /// </summary>
+    public Routines.Wait WaitUntilDone()
+    {
+        var generation = _generation;
+        return Routines.Wait.Until(() => _killed || _generation != generation);
+    }
 
     bool CanControl(string op)
     {
@@ -287,14 +299,20 @@ public abstract class Tween
     {
         _linkObject = null;
         _linkComponent = null;
+        _easeCurve = null;
         _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
         _parent = null;
         _slot = -1;
     }
 
+    /// <summary>Eased progress for linear progress <paramref name="p"/>, by the ease or the custom curve.</summary>
+    internal float EaseValue(float p) => _easeCurve != null ? _easeCurve(p) : EaseFunctions.Evaluate(_ease, p);
+
     /// <summary>Makes a pooled object a fresh tween.</summary>
     internal void InitCommon()
     {
+        _generation++;
+        _easeCurve = null;
         _id = null;
         _delay = 0f;
         _loops = 1;
@@ -359,6 +377,10 @@ public abstract class Tween
     /// <summary>Tweens a float from its value when the tween starts to <paramref name="end"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
         => Tweener<float>.Create(getter, setter, end, duration, TweenPlugins.Float, "Tween.To");
+
+    /// <summary>Tweens a whole number (a counter counting up), rounding each step to the nearest.</summary>
+    public static Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration)
+        => Tweener<int>.Create(getter, setter, end, duration, TweenPlugins.Int, "Tween.To");
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
         => Tweener<Vector2>.Create(getter, setter, end, duration, TweenPlugins.Vector2, "Tween.To");
@@ -448,6 +470,10 @@ public abstract class Tween
     /// <summary>A sequence that only calls <paramref name="callback"/> (at its first update).</summary>
     public static Sequence Callback(Action callback) => Tweening.Sequence.Create().AppendCallback(callback);
 
+    /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> from now (real seconds when <paramref name="unscaled"/>).</summary>
+    public static Sequence DelayedCall(float seconds, Action callback, bool unscaled = false)
+        => Tweening.Sequence.Create().AppendInterval(seconds).AppendCallback(callback).SetUpdate(unscaled);
+
     // ---------------------------------------------------------------------------------------------------------
     // Controlling many
 
@@ -458,12 +484,22 @@ public abstract class Tween
         return TweenRunner.ForEach(id, null, static (t, c) => t.Kill(c), complete);
     }
 
-    /// <summary>Kills every live tween and sequence linked to <paramref name="target"/>.</summary>
+    /// <summary>Kills every live tween and sequence linked to <paramref name="target"/> or to one of its components.</summary>
     public static int Kill(SceneObject target, bool complete = false)
     {
         if (target == null) return 0;
         return TweenRunner.ForEach(null, target, static (t, c) => t.Kill(c), complete);
     }
+
+    /// <summary>Kills every live tween and sequence linked to <paramref name="target"/> (the transform helpers link to their transform).</summary>
+    public static int Kill(Component target, bool complete = false)
+    {
+        if (target == null) return 0;
+        return TweenRunner.ForEach(null, target, static (t, c) => t.Kill(c), complete);
+    }
+
+    /// <summary>Completes (jumps to the end of) every live tween and sequence with this id, then kills them; returns how many.</summary>
+    public static int Complete(string id) => Kill(id, true);
 
     /// <summary>Kills every live tween and sequence; returns how many.</summary>
     public static int KillAll(bool complete = false) => TweenRunner.ForEach(null, null, static (t, c) => t.Kill(c), complete);
