@@ -221,9 +221,10 @@ public sealed class Sequence : Tween
             for (var i = 0; i < _children.Count; i++)
             {
                 var c = _children[i];
-                if (c._seqStart > pos) break;
-                var lt = MathF.Min(pos - c._seqStart, c.FullDuration);
+                if (c._seqStart > pos + TimeEpsilon) break;
+                var lt = Math.Clamp(pos - c._seqStart, 0f, c.FullDuration);
                 if (c._reached && lt == c._localTime) continue;
+                if (LinkGone(c)) continue;
                 var first = !c._reached;
                 c._reached = true;
                 c._localTime = lt;
@@ -236,9 +237,10 @@ public sealed class Sequence : Tween
         for (var i = _children.Count - 1; i >= 0; i--)
         {
             var c = _children[i];
-            if (c._seqStart <= pos)
+            if (LinkGone(c)) continue;
+            if (c._seqStart <= pos + TimeEpsilon)
             {
-                var lt = MathF.Min(pos - c._seqStart, c.FullDuration);
+                var lt = Math.Clamp(pos - c._seqStart, 0f, c.FullDuration);
                 if (c._reached && lt == c._localTime) continue;
                 c._reached = true;
                 c._localTime = lt;
@@ -253,6 +255,9 @@ public sealed class Sequence : Tween
             if (_killed) return;
         }
     }
+
+    /// <summary>A child whose linked object died stops touching it; the rest of the sequence plays on.</summary>
+    static bool LinkGone(Tween c) => (c._linkObject != null || c._linkComponent != null) && c.LinkDead();
 
     internal override void OnKilled()
     {

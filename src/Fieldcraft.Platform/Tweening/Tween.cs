@@ -38,7 +38,8 @@ public abstract class Tween
     internal Sequence? _parent;
     internal int _loop;
     internal float _t;
-    internal float _delayTime;
+    // Top-level clocks in double, so thousands of float frame times add up without drift.
+    internal double _clock, _delayTime;
 
     // Placement inside a parent sequence.
     internal float _seqStart;
@@ -47,6 +48,12 @@ public abstract class Tween
 
     /// <summary>A zero-length frame with this many loops or more is cut short so one update stays bounded.</summary>
     const int MaxLoopsPerUpdate = 1000;
+
+    /// <summary>
+    /// Frame times summed in floats land a hair short of round durations (18 frames of 1/60 s fall short of 0.3 s);
+    /// times this close count as reached, so a tween ends in the frame its duration says, not one frame later.
+    /// </summary>
+    internal const float TimeEpsilon = 1e-5f;
 
     internal Tween() { }
 
@@ -154,36 +161,37 @@ public abstract class Tween
         if (!_begun)
         {
             _delayTime += dt;
-            if (_delayTime < _delay) return;
-            dt = _delayTime - _delay;
+            if (_delayTime < _delay - TimeEpsilon) return;
+            dt = (float)Math.Max(0.0, _delayTime - _delay);
             _delayTime = _delay;
             Begin(false);
             if (_killed) return;
         }
         var d = Duration;
         var loop = _loop;
-        var t = _t + dt;
+        var t = _clock + dt;
         var steps = 0;
         var done = false;
         if (!(d > 0f))
         {
-            t = 0f;
+            t = 0.0;
             if (_loops >= 0) { steps = Math.Max(1, _loops - loop); loop = Math.Max(_loops - 1, loop); done = true; }
             else if (_rendered) { steps = 1; loop++; }
             else steps = 1;
         }
         else
         {
-            while (t >= d)
+            while (t >= d - TimeEpsilon)
             {
                 steps++;
                 if (_loops >= 0 && loop + 1 >= _loops) { t = d; done = true; break; }
-                t -= d;
+                t = Math.Max(0.0, t - d);
                 loop++;
                 if (steps >= MaxLoopsPerUpdate) { t %= d; break; }
             }
         }
-        Render(loop, t, false);
+        Render(loop, (float)t, false);
+        _clock = t;
         for (var i = 0; i < steps && !_killed; i++) Invoke(_onStepComplete, "step-complete");
         if (_killed) return;
         Invoke(_onUpdate, "update");
@@ -201,11 +209,13 @@ public abstract class Tween
         }
         if (!_begun)
         {
-            if (lt < _delay) return;
+            if (lt < _delay - TimeEpsilon) return;
             Begin(silent);
         }
         var d = Duration;
         var loops = _loops < 1 ? 1 : _loops;
+        var full = _delay + d * loops;
+        if (lt >= full - TimeEpsilon) lt = full;
         var x = lt - _delay;
         int loop;
         float t;
@@ -218,7 +228,7 @@ public abstract class Tween
             else t = x - loop * d;
         }
         Render(loop, t, silent);
-        var done = lt >= _delay + d * loops;
+        var done = lt >= full;
         if (!silent) Invoke(_onUpdate, "update");
         if (done && !_childDone)
         {
@@ -240,6 +250,7 @@ public abstract class Tween
         RenderCore(loop, t, silent);
         _loop = loop;
         _t = t;
+        _clock = t;
         _rendered = true;
     }
 
@@ -324,7 +335,8 @@ public abstract class Tween
         _slot = -1;
         _parent = null;
         _loop = 0;
-        _t = _delayTime = 0f;
+        _t = 0f;
+        _clock = _delayTime = 0.0;
         _seqStart = _localTime = 0f;
         _reached = _childDone = false;
         _ease = DefaultEase;
