@@ -19,6 +19,8 @@ public sealed class Sequence : Tween
     // Sorted by start time; equal starts keep the order they were added in.
     internal readonly List<Tween> _children = new();
     internal float _duration, _lastStart;
+    // The end that waits alone make (an interval at the end has no child to measure it by).
+    internal float _intervalEnd;
     internal float _pos = float.NegativeInfinity;
 
     Sequence() { }
@@ -32,6 +34,8 @@ public sealed class Sequence : Tween
     {
         var s = Pool.Count > 0 ? Pool.Pop() : new Sequence();
         s.InitCommon();
+        s._duration = s._lastStart = s._intervalEnd = 0f;
+        s._pos = float.NegativeInfinity;
         TweenRunner.Add(s);
         return s;
     }
@@ -67,6 +71,7 @@ public sealed class Sequence : Tween
         if (!CanEdit("AppendInterval") || !CheckTime(seconds, "AppendInterval")) return this;
         _lastStart = _duration;
         _duration += seconds;
+        _intervalEnd = _duration;
         return this;
     }
 
@@ -76,6 +81,7 @@ public sealed class Sequence : Tween
         if (!CanEdit("PrependInterval") || !CheckTime(seconds, "PrependInterval")) return this;
         foreach (var c in _children) c._seqStart += seconds;
         _duration += seconds;
+        _intervalEnd += seconds;
         _lastStart = 0f;
         return this;
     }
@@ -151,13 +157,16 @@ public sealed class Sequence : Tween
         for (var p = _parent; p != null; p = p._parent) p.RecomputeDuration();
     }
 
-    void RecomputeDuration()
+    /// <summary>Measures the timeline again (a child's delay or loops changed after it was placed).</summary>
+    internal void RecomputeDuration()
     {
+        var d = _intervalEnd;
         foreach (var c in _children)
         {
             var end = c._seqStart + c.FullDuration;
-            if (end > _duration) _duration = end;
+            if (end > d) d = end;
         }
+        _duration = d;
     }
 
     /// <summary>Timeline position for loop <paramref name="loop"/> at <paramref name="t"/> seconds into it.</summary>
@@ -165,7 +174,7 @@ public sealed class Sequence : Tween
     {
         var d = _duration;
         if (!(d > 0f)) return 0f;
-        var e = _ease == Ease.Linear ? t : EaseFunctions.Evaluate(_ease, t / d) * d;
+        var e = _ease == Ease.Linear && _easeCurve == null ? t : EaseValue(t / d) * d;
         return _loopType == LoopType.Yoyo && (loop & 1) == 1 ? d - e : e;
     }
 
@@ -212,9 +221,10 @@ public sealed class Sequence : Tween
             for (var i = 0; i < _children.Count; i++)
             {
                 var c = _children[i];
-                if (c._seqStart > pos) break;
-                var lt = MathF.Min(pos - c._seqStart, c.FullDuration);
+                if (c._seqStart > pos + TimeEpsilon) break;
+                var lt = Math.Clamp(pos - c._seqStart, 0f, c.FullDuration);
                 if (c._reached && lt == c._localTime) continue;
+                if (LinkGone(c)) continue;
                 var first = !c._reached;
                 c._reached = true;
                 c._localTime = lt;
@@ -227,9 +237,10 @@ public sealed class Sequence : Tween
         for (var i = _children.Count - 1; i >= 0; i--)
         {
             var c = _children[i];
-            if (c._seqStart <= pos)
+            if (LinkGone(c)) continue;
+            if (c._seqStart <= pos + TimeEpsilon)
             {
-                var lt = MathF.Min(pos - c._seqStart, c.FullDuration);
+                var lt = Math.Clamp(pos - c._seqStart, 0f, c.FullDuration);
                 if (c._reached && lt == c._localTime) continue;
                 c._reached = true;
                 c._localTime = lt;
@@ -245,12 +256,15 @@ public sealed class Sequence : Tween
         }
     }
 
+    /// <summary>A child whose linked object died stops touching it; the rest of the sequence plays on.</summary>
+    static bool LinkGone(Tween c) => (c._linkObject != null || c._linkComponent != null) && c.LinkDead();
+
     internal override void OnKilled()
     {
         foreach (var c in _children) MarkDead(c);
     }
 
-    static void MarkDead(Tween t)
+    internal static void MarkDead(Tween t)
     {
         t._killed = true;
         if (t is Sequence s) foreach (var c in s._children) MarkDead(c);
@@ -261,8 +275,6 @@ public sealed class Sequence : Tween
         foreach (var c in _children) if (c._recyclable) c.Release();
         _children.Clear();
         ReleaseCommon();
-        _duration = _lastStart = 0f;
-        _pos = float.NegativeInfinity;
         Pool.Push(this);
     }
 }

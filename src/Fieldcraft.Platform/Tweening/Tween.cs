@@ -24,6 +24,7 @@ public abstract class Tween
     internal int _loops = 1;
     internal LoopType _loopType;
     internal Ease _ease;
+    internal Func<float, float>? _easeCurve;
     internal bool _unscaled;
     internal bool _recyclable;
     internal SceneObject? _linkObject;
@@ -33,10 +34,12 @@ public abstract class Tween
     // Play state.
     internal bool _killed, _paused, _begun, _complete, _rendered, _refused;
     internal int _slot = -1;
+    internal int _generation;
     internal Sequence? _parent;
     internal int _loop;
     internal float _t;
-    internal float _delayTime;
+    // Top-level clocks in double, so thousands of float frame times add up without drift.
+    internal double _clock, _delayTime;
 
     // Placement inside a parent sequence.
     internal float _seqStart;
@@ -45,6 +48,12 @@ public abstract class Tween
 
     /// <summary>A zero-length frame with this many loops or more is cut short so one update stays bounded.</summary>
     const int MaxLoopsPerUpdate = 1000;
+
+    /// <summary>
+    /// Frame times summed in floats land a hair short of round durations (18 frames of 1/60 s fall short of 0.3 s);
+    /// times this close count as reached, so a tween ends in the frame its duration says, not one frame later.
+    /// </summary>
+    internal const float TimeEpsilon = 1e-5f;
 
     internal Tween() { }
 
@@ -126,6 +135,16 @@ public abstract class Tween
     /// <summary>Jumps to the end, fires completion, then kills — the same as <c>Kill(true)</c>.</summary>
     public void Complete() => Kill(true);
 
+    /// <summary>
+    /// For a routine: <c>yield return tween.WaitUntilDone();</c> resumes in the first frame in which the tween is dead
+    /// (finished or killed). Safe with recycling: a reused object does not keep the routine waiting.
+    /// </summary>
+    public Routines.Wait WaitUntilDone()
+    {
+        var generation = _generation;
+        return Routines.Wait.Until(() => _killed || _generation != generation);
+    }
+
     bool CanControl(string op)
     {
         if (_parent == null) return true;
@@ -142,36 +161,37 @@ public abstract class Tween
         if (!_begun)
         {
             _delayTime += dt;
-            if (_delayTime < _delay) return;
-            dt = _delayTime - _delay;
+            if (_delayTime < _delay - TimeEpsilon) return;
+            dt = (float)Math.Max(0.0, _delayTime - _delay);
             _delayTime = _delay;
             Begin(false);
             if (_killed) return;
         }
         var d = Duration;
         var loop = _loop;
-        var t = _t + dt;
+        var t = _clock + dt;
         var steps = 0;
         var done = false;
         if (!(d > 0f))
         {
-            t = 0f;
+            t = 0.0;
             if (_loops >= 0) { steps = Math.Max(1, _loops - loop); loop = Math.Max(_loops - 1, loop); done = true; }
             else if (_rendered) { steps = 1; loop++; }
             else steps = 1;
         }
         else
         {
-            while (t >= d)
+            while (t >= d - TimeEpsilon)
             {
                 steps++;
                 if (_loops >= 0 && loop + 1 >= _loops) { t = d; done = true; break; }
-                t -= d;
+                t = Math.Max(0.0, t - d);
                 loop++;
                 if (steps >= MaxLoopsPerUpdate) { t %= d; break; }
             }
         }
-        Render(loop, t, false);
+        Render(loop, (float)t, false);
+        _clock = t;
         for (var i = 0; i < steps && !_killed; i++) Invoke(_onStepComplete, "step-complete");
         if (_killed) return;
         Invoke(_onUpdate, "update");
@@ -189,11 +209,13 @@ public abstract class Tween
         }
         if (!_begun)
         {
-            if (lt < _delay) return;
+            if (lt < _delay - TimeEpsilon) return;
             Begin(silent);
         }
         var d = Duration;
         var loops = _loops < 1 ? 1 : _loops;
+        var full = _delay + d * loops;
+        if (lt >= full - TimeEpsilon) lt = full;
         var x = lt - _delay;
         int loop;
         float t;
@@ -206,7 +228,7 @@ public abstract class Tween
             else t = x - loop * d;
         }
         Render(loop, t, silent);
-        var done = lt >= _delay + d * loops;
+        var done = lt >= full;
         if (!silent) Invoke(_onUpdate, "update");
         if (done && !_childDone)
         {
@@ -228,6 +250,7 @@ public abstract class Tween
         RenderCore(loop, t, silent);
         _loop = loop;
         _t = t;
+        _clock = t;
         _rendered = true;
     }
 
@@ -287,14 +310,20 @@ public abstract class Tween
     {
         _linkObject = null;
         _linkComponent = null;
+        _easeCurve = null;
         _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
         _parent = null;
         _slot = -1;
     }
 
+    /// <summary>Eased progress for linear progress <paramref name="p"/>, by the ease or the custom curve.</summary>
+    internal float EaseValue(float p) => _easeCurve != null ? _easeCurve(p) : EaseFunctions.Evaluate(_ease, p);
+
     /// <summary>Makes a pooled object a fresh tween.</summary>
     internal void InitCommon()
     {
+        _generation++;
+        _easeCurve = null;
         _id = null;
         _delay = 0f;
         _loops = 1;
@@ -306,7 +335,8 @@ public abstract class Tween
         _slot = -1;
         _parent = null;
         _loop = 0;
-        _t = _delayTime = 0f;
+        _t = 0f;
+        _clock = _delayTime = 0.0;
         _seqStart = _localTime = 0f;
         _reached = _childDone = false;
         _ease = DefaultEase;
@@ -359,6 +389,10 @@ public abstract class Tween
     /// <summary>Tweens a float from its value when the tween starts to <paramref name="end"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
         => Tweener<float>.Create(getter, setter, end, duration, TweenPlugins.Float, "Tween.To");
+
+    /// <summary>Tweens a whole number (a counter counting up), rounding each step to the nearest.</summary>
+    public static Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration)
+        => Tweener<int>.Create(getter, setter, end, duration, TweenPlugins.Int, "Tween.To");
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
         => Tweener<Vector2>.Create(getter, setter, end, duration, TweenPlugins.Vector2, "Tween.To");
@@ -448,6 +482,10 @@ public abstract class Tween
     /// <summary>A sequence that only calls <paramref name="callback"/> (at its first update).</summary>
     public static Sequence Callback(Action callback) => Tweening.Sequence.Create().AppendCallback(callback);
 
+    /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> from now (real seconds when <paramref name="unscaled"/>).</summary>
+    public static Sequence DelayedCall(float seconds, Action callback, bool unscaled = false)
+        => Tweening.Sequence.Create().AppendInterval(seconds).AppendCallback(callback).SetUpdate(unscaled);
+
     // ---------------------------------------------------------------------------------------------------------
     // Controlling many
 
@@ -458,12 +496,22 @@ public abstract class Tween
         return TweenRunner.ForEach(id, null, static (t, c) => t.Kill(c), complete);
     }
 
-    /// <summary>Kills every live tween and sequence linked to <paramref name="target"/>.</summary>
+    /// <summary>Kills every live tween and sequence linked to <paramref name="target"/> or to one of its components.</summary>
     public static int Kill(SceneObject target, bool complete = false)
     {
         if (target == null) return 0;
         return TweenRunner.ForEach(null, target, static (t, c) => t.Kill(c), complete);
     }
+
+    /// <summary>Kills every live tween and sequence linked to <paramref name="target"/> (the transform helpers link to their transform).</summary>
+    public static int Kill(Component target, bool complete = false)
+    {
+        if (target == null) return 0;
+        return TweenRunner.ForEach(null, target, static (t, c) => t.Kill(c), complete);
+    }
+
+    /// <summary>Completes (jumps to the end of) every live tween and sequence with this id, then kills them; returns how many.</summary>
+    public static int Complete(string id) => Kill(id, true);
 
     /// <summary>Kills every live tween and sequence; returns how many.</summary>
     public static int KillAll(bool complete = false) => TweenRunner.ForEach(null, null, static (t, c) => t.Kill(c), complete);

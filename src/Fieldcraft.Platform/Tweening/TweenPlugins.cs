@@ -10,6 +10,7 @@ namespace Fieldcraft.Platform.Tweening;
 internal static class TweenPlugins
 {
     public static readonly TweenPlugin<float> Float = new FloatPlugin();
+    public static readonly TweenPlugin<int> Int = new IntPlugin();
     public static readonly TweenPlugin<V2> Vector2 = new Vector2Plugin();
     public static readonly TweenPlugin<V3> Vector3 = new Vector3Plugin();
     public static readonly TweenPlugin<Q> Quaternion = new QuaternionPlugin();
@@ -25,6 +26,15 @@ internal static class TweenPlugins
         public override float Add(float a, float b) => a + b;
         public override void Apply(Tweener<float> t, float e)
             => t._setter!(e == 1f ? t._end : e == 0f ? t._start : t._start + (t._end - t._start) * e);
+    }
+
+    sealed class IntPlugin : TweenPlugin<int>
+    {
+        public override string Name => "int";
+        public override bool CanRelative => true;
+        public override int Add(int a, int b) => a + b;
+        public override void Apply(Tweener<int> t, float e)
+            => t._setter!(e == 1f ? t._end : e == 0f ? t._start : (int)MathF.Floor(t._start + (t._end - (float)t._start) * e + 0.5f));
     }
 
     sealed class Vector2Plugin : TweenPlugin<V2>

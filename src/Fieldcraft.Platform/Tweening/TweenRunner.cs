@@ -116,7 +116,7 @@ internal static class TweenRunner
     /// Runs <paramref name="action"/> on each live tween that has this id (any id when null) and this link (any
     /// when null), among those live when the walk began.
     /// </summary>
-    public static int ForEach(string? id, SceneObject? link, Action<Tween, bool> action, bool arg)
+    public static int ForEach(string? id, object? link, Action<Tween, bool> action, bool arg)
     {
         var n = _count;
         var k = 0;
@@ -125,12 +125,17 @@ internal static class TweenRunner
             var t = _items[i];
             if (t == null || t._killed) continue;
             if (id != null && !string.Equals(t._id, id, StringComparison.Ordinal)) continue;
-            if (link != null && !ReferenceEquals(t._linkObject, link)
-                && !(t._linkComponent != null && t._linkComponent.IsAttached && ReferenceEquals(t._linkComponent.SceneObject, link))) continue;
+            if (link != null && !LinkedTo(t, link)) continue;
             action(t, arg);
             k++;
         }
         return k;
+    }
+
+    static bool LinkedTo(Tween t, object link)
+    {
+        if (ReferenceEquals(t._linkObject, link) || ReferenceEquals(t._linkComponent, link)) return true;
+        return link is SceneObject o && t._linkComponent != null && t._linkComponent.IsAttached && ReferenceEquals(t._linkComponent.SceneObject, o);
     }
 
     public static bool Any(string id, bool playingOnly)
@@ -151,7 +156,7 @@ internal static class TweenRunner
         {
             var t = _items[i];
             if (t == null) continue;
-            t._killed = true;
+            Sequence.MarkDead(t);
             t._slot = -1;
         }
         _items = new Tween?[DefaultTweens + DefaultSequences];

@@ -28,6 +28,7 @@ public static class TweenSettings
         if (tween._begun) { Log.Error("Tween.SetDelay: the tween has already started"); return tween; }
         if (tween._parent != null && tween._parent._begun) { Log.Error("Tween.SetDelay: the tween's sequence has already started"); return tween; }
         tween._delay = seconds;
+        Remeasure(tween);
         return tween;
     }
 
@@ -44,14 +45,30 @@ public static class TweenSettings
             Log.Error("Tween.SetLoops: a tween inside a sequence cannot loop without end");
             return tween;
         }
+        if (tween._parent != null && tween._parent._begun) { Log.Error("Tween.SetLoops: the tween's sequence has already started"); return tween; }
         tween._loops = loops == 0 ? 1 : loops;
         tween._loopType = type;
+        Remeasure(tween);
         return tween;
+    }
+
+    static void Remeasure(Tween tween)
+    {
+        for (var p = tween._parent; p != null; p = p._parent) p.RecomputeDuration();
     }
 
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
         tween._ease = ease;
+        tween._easeCurve = null;
+        return tween;
+    }
+
+    /// <summary>Eases by a curve of your own: it gets the linear progress (0 to 1) and returns the eased one.</summary>
+    public static T SetEase<T>(this T tween, Func<float, float> curve) where T : Tween
+    {
+        if (curve == null) { Log.Error("Tween.SetEase: the curve is null"); return tween; }
+        tween._easeCurve = curve;
         return tween;
     }
 

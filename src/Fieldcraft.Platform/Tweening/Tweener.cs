@@ -154,7 +154,7 @@ public sealed class Tweener<T> : Tween
     {
         var p = _duration > 0f ? t / _duration : 1f;
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1) p = 1f - p;
-        _plugin.Apply(this, EaseFunctions.Evaluate(_ease, p));
+        _plugin.Apply(this, EaseValue(p));
     }
 
     internal override void RenderStart(bool silent) => _plugin.Apply(this, 0f);

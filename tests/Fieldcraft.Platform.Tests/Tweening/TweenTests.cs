@@ -47,6 +47,26 @@ public sealed class TweenTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Theory]
+    [InlineData(60, 0.3f, 18)]
+    [InlineData(60, 0.1f, 6)]
+    [InlineData(50, 0.6f, 30)]
+    [InlineData(30, 0.7f, 21)]
+    [InlineData(144, 1.5f, 216)]
+    [InlineData(144, 10f, 1440)]
+    [InlineData(60, 25f, 1500)]
+    public void Tweens_and_sequence_steps_end_in_the_frame_their_time_says(int fps, float duration, int frames)
+    {
+        _host.FrameTime = 1f / fps;
+        var box = new Box();
+        var endedAt = -1;
+        var calledAt = -1;
+        box.To(1f, duration).OnComplete(() => endedAt = Time.FrameCount);
+        Tween.Sequence().AppendInterval(duration).AppendCallback(() => calledAt = Time.FrameCount).AppendInterval(1f);
+        _host.Step(frames + 2);
+        Assert.Equal((frames, frames), (endedAt, calledAt));
+    }
+
     [Fact]
     public void Delay_holds_the_start_value_which_is_read_when_the_delay_ends()
     {
