@@ -145,21 +145,37 @@ public sealed class CharacterController : Collider
         landedSteep = false;
         var ignored = CollisionFlags.None;
         var startY = pos.Y;
-        if (climb > 0) pos = Slide(q, pos, new Vector3(0, climb, 0), radius, half, true, ref ignored, out _, out _);
+        if (climb > 0) pos = Slide(q, pos, new Vector3(0, climb, 0), radius, half, true, ref ignored, out _, out _, out _);
         var climbed = pos.Y - startY;
-        pos = Slide(q, pos, horizontal, radius, half, false, ref flags, out _, out _);
-        pos = Slide(q, pos, new Vector3(0, vertical - climbed, 0), radius, half, true, ref flags, out var landed, out var ground);
-        if (climbed > 1e-4f && landed && ground.Y < WalkableY && pos.Y > startY + 1e-3f) landedSteep = true;
+        pos = Slide(q, pos, horizontal, radius, half, false, ref flags, out _, out _, out _);
+        pos = Slide(q, pos, new Vector3(0, vertical - climbed, 0), radius, half, true, ref flags, out var landed, out var ground, out var groundPoint);
+        if (climbed > 1e-4f && landed && pos.Y > startY + 1e-3f)
+        {
+            var surfaceY = groundPoint.Y;
+            var normalY = ground.Y;
+            if (normalY < WalkableY)
+            {
+                // A ledge's edge gives a tilted contact normal: look at the surface just past it before calling it a slope.
+                var ahead = horizontal.LengthSquared() > 1e-12f ? Vector3.Normalize(horizontal) * 0.02f : Vector3.Zero;
+                var probe = groundPoint + ahead + new Vector3(0, 0.05f, 0);
+                var mask = PhysicsSystem.Current?.CollisionMaskOf(LayerIndex) ?? -1;
+                if (q.Ray(probe, -Vector3.UnitY, 0.1f, mask, QueryTriggers.Ignore, out var surface, Body)) { surfaceY = surface.Point.Y; normalY = surface.Normal.Y; }
+                else normalY = 0f;
+            }
+            var feet = startY - half - radius;
+            landedSteep = normalY < WalkableY || surfaceY - feet > _stepOffset + _skin;
+        }
         return pos;
     }
 
     float WalkableY => MathF.Cos(_slopeLimit * MathF.PI / 180f) - 1e-4f;
 
     Vector3 Slide(PhysicsQueries q, Vector3 pos, Vector3 motion, float radius, float half, bool vertical,
-        ref CollisionFlags flags, out bool landed, out Vector3 groundNormal)
+        ref CollisionFlags flags, out bool landed, out Vector3 groundNormal, out Vector3 groundPoint)
     {
         landed = false;
         groundNormal = Vector3.UnitY;
+        groundPoint = pos;
         var remaining = motion;
         var original = motion;
         for (var iteration = 0; iteration < 5; iteration++)
@@ -184,7 +200,7 @@ public sealed class CharacterController : Collider
             var travel = MathF.Max(0f, hit.Distance - _skin);
             if (travel > distance) travel = distance;
             pos += dir * travel;
-            if (n.Y > 0.3f) { flags |= CollisionFlags.Below; landed = true; groundNormal = n; }
+            if (n.Y > 0.3f) { flags |= CollisionFlags.Below; landed = true; groundNormal = n; groundPoint = hit.Point; }
             else if (n.Y < -0.3f) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
             Push(hit.Collider, dir, distance);
