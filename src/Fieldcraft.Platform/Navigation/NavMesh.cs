@@ -18,9 +18,10 @@ public sealed class NavMesh
     internal readonly uint[] Links;
     internal readonly int[] Column;
     internal readonly int[] Region;
+    internal readonly NavRectGraph Rects;
     NavPathfinder? _finder;
-    readonly List<int> _route = new();
-    readonly List<int> _turns = new();
+    readonly List<int> _portals = new();
+    readonly List<Vector3> _lefts = new(), _rights = new();
 
     internal NavMesh(NavBakeSettings settings, Bounds bounds, int width, int depth, int[] start, float[] y, uint[] links,
         int[] column, int[] region, int regionCount)
@@ -28,6 +29,7 @@ public sealed class NavMesh
         Settings = settings; Bounds = bounds; Width = width; Depth = depth;
         CellSize = settings.CellSize; OriginX = bounds.Min.X; OriginZ = bounds.Min.Z;
         Start = start; Y = y; Links = links; Column = column; Region = region; RegionCount = regionCount;
+        Rects = new NavRectGraph(this);
     }
 
     /// <summary>The mesh agents walk on; the game sets it once the scene's bake is done. Cleared by an engine reset.</summary>
@@ -351,7 +353,7 @@ public sealed class NavMesh
         pos.Y = HeightAt(node, pos.X, pos.Z);
     }
 
-    NavPathfinder Finder => _finder ??= new NavPathfinder(this);
+    NavPathfinder Finder => _finder ??= new NavPathfinder(Rects);
 
     /// <summary>Plans into the path; returns its status. <paramref name="maxExpansions"/> bounds the search.</summary>
     internal NavPathStatus Plan(Vector3 from, Vector3 to, NavPath path, int maxExpansions)
@@ -362,48 +364,121 @@ public sealed class NavMesh
         var region = Region[start.Node];
         var status = NavPathStatus.Complete;
         if (!Nearest(to, float.MaxValue, region, out var goal)) return NavPathStatus.Invalid;
-        // A goal on another region (or none near it) means its nearest point is only the best we can do.
+        // A goal nearer another region than this one can only be approached.
         if (Nearest(to, goal.Distance - 1e-4f, -1, out var other) && Region[other.Node] != region) status = NavPathStatus.Partial;
 
         var finder = Finder;
-        var reached = finder.Search(start.Node, goal.Node, _route, maxExpansions);
-        LastSearchExpansions = finder.Expansions;
-        var end = reached ? goal.Position : NodeCenter(_route[^1]);
-        if (!reached) status = NavPathStatus.Partial;
-        Smooth(start, end, path.CornerList);
+        var startRect = Rects.RectOf[start.Node];
+        var reached = finder.Search(startRect, Flat(start.Position), Rects.RectOf[goal.Node], Flat(goal.Position),
+            maxExpansions, _portals, out var endFlat);
+        LastSearchExpansions = Math.Max(1, finder.Expansions);
+        var end = goal.Position;
+        if (!reached)
+        {
+            status = NavPathStatus.Partial;
+            var y = start.Position.Y;
+            if (_portals.Count > 0) { var p = _portals[^1]; y = 0.5f * (Rects.Y0[p] + Rects.Y1[p]); }
+            end = new Vector3(endFlat.X, y, endFlat.Y);
+        }
+        Funnel(startRect, start.Position, end, path.CornerList);
+        Shortcut(start.Node, path.CornerList);
         path.Status = status;
         return status;
     }
 
-    /// <summary>String-pulls the cell route into corners: keep only the turns that a straight walk cannot skip.</summary>
-    void Smooth(NavHit start, Vector3 end, List<Vector3> corners)
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Pulls the path tight through the portals crossed (the funnel algorithm): corners only at portal ends.</summary>
+    void Funnel(int startRect, Vector3 start, Vector3 end, List<Vector3> corners)
     {
-        _turns.Clear();
-        var route = _route;
-        _turns.Add(route[0]);
-        for (var i = 1; i < route.Count - 1; i++)
+        var g = Rects;
+        _lefts.Clear(); _rights.Clear();
+        _lefts.Add(start); _rights.Add(start);
+        var cur = startRect;
+        foreach (var p in _portals)
         {
-            int c0 = Column[route[i - 1]], c1 = Column[route[i]], c2 = Column[route[i + 1]];
-            if (c1 - c0 != c2 - c1) _turns.Add(route[i]);
+            var fromA = g.SideA[p] == cur;
+            var e0 = new Vector3(g.End0[p].X, g.Y0[p], g.End0[p].Y);
+            var e1 = new Vector3(g.End1[p].X, g.Y1[p], g.End1[p].Y);
+            // Left is counter-clockwise of the way across (x right, z up): +z going along +x, −x going along +z.
+            var leftIsEnd1 = g.Axis[p] == 0 ? fromA : !fromA;
+            _lefts.Add(leftIsEnd1 ? e1 : e0);
+            _rights.Add(leftIsEnd1 ? e0 : e1);
+            cur = fromA ? g.SideB[p] : g.SideA[p];
         }
-        if (route.Count > 1) _turns.Add(route[^1]);
+        _lefts.Add(end); _rights.Add(end);
 
-        corners.Add(start.Position);
-        var anchorNode = start.Node;
-        var anchor = start.Position;
-        var i0 = 1;
-        while (i0 < _turns.Count)
+        corners.Add(start);
+        var apex = start; var left = start; var right = start;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        var count = _lefts.Count;
+        for (var i = 1; i < count; i++)
         {
-            var j = i0;
-            while (j + 1 < _turns.Count && Walk(anchorNode, anchor, PointOf(j + 1), out _, out _, out _)) j++;
-            if (j == _turns.Count - 1) break;
-            anchorNode = _turns[j];
-            anchor = NodeCenter(anchorNode);
-            corners.Add(anchor);
-            i0 = j + 1;
+            var l = _lefts[i]; var r = _rights[i];
+            if (Area2(apex, right, r) <= 0f)
+            {
+                if (Same(apex, right) || Area2(apex, left, r) > 0f) { right = r; rightIndex = i; }
+                else
+                {
+                    apex = left; apexIndex = leftIndex;
+                    AddCorner(corners, apex);
+                    left = right = apex; leftIndex = rightIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+            if (Area2(apex, left, l) >= 0f)
+            {
+                if (Same(apex, left) || Area2(apex, right, l) < 0f) { left = l; leftIndex = i; }
+                else
+                {
+                    apex = right; apexIndex = rightIndex;
+                    AddCorner(corners, apex);
+                    left = right = apex; leftIndex = rightIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
         }
-        if (Vector3.DistanceSquared(corners[^1], end) > 1e-8f || corners.Count == 1) corners.Add(end);
-
-        Vector3 PointOf(int k) => k == _turns.Count - 1 ? end : NodeCenter(_turns[k]);
+        AddCorner(corners, end);
+        if (corners.Count == 1) corners.Add(end);
     }
+
+    /// <summary>
+    /// Drops corners that a straight walk on the grid can skip. The funnel is exact within the chain of rectangles
+    /// the search chose, but that chain may squeeze through a sliver between larger rectangles in open ground.
+    /// </summary>
+    // How many corners ahead a shortcut may reach: slivers are local, and each try walks the grid.
+    const int ShortcutReach = 3;
+    const float ShortcutLength = 25f;
+
+    void Shortcut(int startNode, List<Vector3> corners)
+    {
+        if (corners.Count < 3) return;
+        var tolerance = Settings.MaxStepHeight + 0.5f;
+        var write = 1;
+        var anchor = 0; var anchorNode = startNode;
+        while (anchor < corners.Count - 1)
+        {
+            var next = anchor + 1;
+            if (anchorNode >= 0)
+                for (var j = anchor + 2; j < corners.Count && j <= anchor + ShortcutReach
+                     && Vector3.DistanceSquared(corners[anchor], corners[j]) < ShortcutLength * ShortcutLength && Walk(anchorNode, corners[anchor], corners[j], out _, out _, out _); j++) next = j;
+            // Kept corners pack down in place; the write index never passes the one being read.
+            corners[write++] = corners[next];
+            anchor = next;
+            anchorNode = Locate(corners[anchor], tolerance);
+        }
+        corners.RemoveRange(write, corners.Count - write);
+    }
+
+    static void AddCorner(List<Vector3> corners, Vector3 p)
+    {
+        if (Vector3.DistanceSquared(corners[^1], p) > 1e-8f) corners.Add(p);
+    }
+
+    static bool Same(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) < 1e-6f && MathF.Abs(a.Z - b.Z) < 1e-6f;
+
+    /// <summary>Twice the signed area of a, b, c in x/z; positive when c is clockwise of a→b.</summary>
+    static float Area2(Vector3 a, Vector3 b, Vector3 c) => (c.X - a.X) * (b.Z - a.Z) - (b.X - a.X) * (c.Z - a.Z);
 }

@@ -1,134 +1,132 @@
+using System.Numerics;
+
 namespace Fieldcraft.Platform.Navigation;
 
 /// <summary>
-/// A* over the grid's nodes, 8-connected (a diagonal only where both straight routes around it are open, so paths
-/// never cut a corner), with the octile distance as heuristic. Buffers are kept between searches and reset by a
-/// generation number, so a search allocates nothing.
+/// A* over the rectangles of a <see cref="NavRectGraph"/>. Each rectangle is reached at a point on the portal it was
+/// entered by (the point of that portal nearest the previous one), costs are straight distances between those
+/// points, and the heuristic is the straight distance to the goal. Buffers live between searches and are reset by
+/// a generation number, so a search allocates nothing.
 /// </summary>
 internal sealed class NavPathfinder
 {
-    const float Sqrt2 = 1.41421356f;
-    // A hair over one prefers nodes nearer the goal among equal estimates: far fewer expansions on open ground.
-    const float TieBreak = 1.001f;
+    // Over one, the search heads for the goal instead of fanning out; the funnel and the shortcut pass straighten
+    // the small detours that costs.
+    const float HeuristicWeight = 1.2f;
 
-    readonly NavMesh _mesh;
+    readonly NavRectGraph _graph;
     readonly float[] _g;
-    readonly int[] _parent;
+    readonly float[] _f;
+    readonly int[] _via;
+    readonly Vector2[] _entry;
     readonly int[] _seen;
-    readonly int[] _closed;
     int _generation;
-    float[] _heapKey = new float[1024];
-    int[] _heapNode = new int[1024];
+    float[] _heapKey = new float[256];
+    int[] _heapRect = new int[256];
     int _heapCount;
 
-    public NavPathfinder(NavMesh mesh)
+    public NavPathfinder(NavRectGraph graph)
     {
-        _mesh = mesh;
-        var n = mesh.NodeCount;
-        _g = new float[n]; _parent = new int[n]; _seen = new int[n]; _closed = new int[n];
+        _graph = graph;
+        var n = graph.RectCount;
+        _g = new float[n]; _f = new float[n]; _via = new int[n]; _entry = new Vector2[n]; _seen = new int[n];
     }
 
-    /// <summary>Nodes expanded by the last search.</summary>
+    /// <summary>Rectangles expanded by the last search.</summary>
     public int Expansions { get; private set; }
 
     /// <summary>
-    /// Fills <paramref name="nodes"/> with the route from start to goal (both included). When the goal is not
-    /// reached within the expansion limit, the route leads to the expanded node nearest the goal and false is returned.
+    /// Fills <paramref name="portals"/> with the portals crossed from the start rectangle to the goal's, in order.
+    /// False when the limit stopped the search first: the portals then lead to the rectangle nearest the goal, whose
+    /// entry point is <paramref name="end"/>.
     /// </summary>
-    public bool Search(int start, int goal, List<int> nodes, int maxExpansions)
+    public bool Search(int startRect, Vector2 start, int goalRect, Vector2 goal, int maxExpansions, List<int> portals, out Vector2 end)
     {
-        nodes.Clear();
-        var m = _mesh;
-        var width = m.Width;
-        var cs = m.CellSize;
-        if (++_generation == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _generation = 1; }
+        portals.Clear();
+        var gr = _graph;
+        if (++_generation == int.MaxValue) { Array.Clear(_seen); _generation = 1; }
         var gen = _generation;
-        var goalCol = m.Column[goal];
-        var gx = goalCol % width; var gz = goalCol / width;
         _heapCount = 0;
-        _g[start] = 0f; _parent[start] = -1; _seen[start] = gen;
-        Push(Heuristic(m.Column[start], width, gx, gz, cs), start);
-        var best = start; var bestH = float.MaxValue;
+        _g[startRect] = 0; _via[startRect] = -1; _entry[startRect] = start; _seen[startRect] = gen;
+        _f[startRect] = Vector2.Distance(start, goal);
+        Push(_f[startRect], startRect);
+        var best = startRect; var bestH = float.MaxValue;
         var expansions = 0;
         var found = false;
-        Span<int> straight = stackalloc int[4];
         while (_heapCount > 0)
         {
-            var n = Pop();
-            if (_closed[n] == gen) continue;
-            _closed[n] = gen;
-            if (n == goal) { found = true; break; }
-            var col = m.Column[n];
-            var h = Heuristic(col, width, gx, gz, cs);
-            if (h < bestH) { bestH = h; best = n; }
+            var key = _heapKey[0];
+            var r = Pop();
+            if (key > _f[r] + 1e-4f) continue; // a stale entry: the rectangle was reached more cheaply since
+            if (r == goalRect) { found = true; break; }
+            var at = _entry[r];
+            var h = Vector2.Distance(at, goal);
+            if (h < bestH) { bestH = h; best = r; }
             if (++expansions > maxExpansions) break;
-            var gn = _g[n];
-            var links = m.Links[n];
-            for (var d = 0; d < 4; d++)
+            var g = _g[r];
+            for (var k = gr.AdjStart[r]; k < gr.AdjStart[r + 1]; k++)
             {
-                var layer = (int)(links >> (d * 8)) & 0xFF;
-                var a = layer == NavMeshBuilder.NoLink ? -1 : m.Start[col + NavMeshBuilder.Dx[d] + NavMeshBuilder.Dz[d] * width] + layer;
-                straight[d] = a;
-                if (a >= 0) Relax(n, a, gn + cs, width, gx, gz, cs, gen);
-            }
-            for (var d = 0; d < 4; d++)
-            {
-                var e = (d + 1) & 3;
-                var a = straight[d]; var b = straight[e];
-                if (a < 0 || b < 0) continue;
-                var c1 = m.Neighbour(a, e);
-                if (c1 < 0 || c1 != m.Neighbour(b, d)) continue;
-                Relax(n, c1, gn + cs * Sqrt2, width, gx, gz, cs, gen);
+                var p = gr.AdjPortal[k];
+                if (p == _via[r]) continue;
+                var o = gr.SideA[p] == r ? gr.SideB[p] : gr.SideA[p];
+                var e = Closest(gr.End0[p], gr.End1[p], at);
+                var ng = g + Vector2.Distance(at, e);
+                if (_seen[o] == gen && ng >= _g[o] - 1e-4f) continue;
+                _seen[o] = gen;
+                _g[o] = ng; _via[o] = p; _entry[o] = e;
+                // Reaching the goal's rectangle, the rest is a straight line inside it.
+                var f = ng + HeuristicWeight * Vector2.Distance(e, goal);
+                _f[o] = f;
+                Push(f, o);
             }
         }
         Expansions = expansions;
-        var end = found ? goal : best;
-        for (var n = end; n >= 0; n = _parent[n]) nodes.Add(n);
-        nodes.Reverse();
+        var last = found ? goalRect : best;
+        end = found ? goal : _entry[best];
+        for (var r = last; r != startRect; )
+        {
+            var p = _via[r];
+            portals.Add(p);
+            r = gr.SideA[p] == r ? gr.SideB[p] : gr.SideA[p];
+            if (portals.Count > gr.RectCount) break; // cannot happen with consistent parents; guards a loop
+        }
+        portals.Reverse();
         return found;
     }
 
-    void Relax(int from, int to, float g, int width, int gx, int gz, float cs, int gen)
+    static Vector2 Closest(Vector2 a, Vector2 b, Vector2 p)
     {
-        if (_closed[to] == gen) return;
-        if (_seen[to] == gen && _g[to] <= g) return;
-        _seen[to] = gen;
-        _g[to] = g;
-        _parent[to] = from;
-        Push(g + Heuristic(_mesh.Column[to], width, gx, gz, cs) * TieBreak, to);
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        if (len2 < 1e-12f) return a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+        return a + ab * t;
     }
 
-    static float Heuristic(int col, int width, int gx, int gz, float cs)
-    {
-        var dx = Math.Abs(col % width - gx);
-        var dz = Math.Abs(col / width - gz);
-        return cs * (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz));
-    }
-
-    void Push(float key, int node)
+    void Push(float key, int rect)
     {
         if (_heapCount == _heapKey.Length)
         {
             Array.Resize(ref _heapKey, _heapKey.Length * 2);
-            Array.Resize(ref _heapNode, _heapNode.Length * 2);
+            Array.Resize(ref _heapRect, _heapRect.Length * 2);
         }
         var i = _heapCount++;
         while (i > 0)
         {
             var p = (i - 1) >> 1;
             if (_heapKey[p] <= key) break;
-            _heapKey[i] = _heapKey[p]; _heapNode[i] = _heapNode[p];
+            _heapKey[i] = _heapKey[p]; _heapRect[i] = _heapRect[p];
             i = p;
         }
-        _heapKey[i] = key; _heapNode[i] = node;
+        _heapKey[i] = key; _heapRect[i] = rect;
     }
 
     int Pop()
     {
-        var top = _heapNode[0];
+        var top = _heapRect[0];
         var count = --_heapCount;
         if (count == 0) return top;
-        var key = _heapKey[count]; var node = _heapNode[count];
+        var key = _heapKey[count]; var rect = _heapRect[count];
         var i = 0;
         while (true)
         {
@@ -136,10 +134,10 @@ internal sealed class NavPathfinder
             if (c >= count) break;
             if (c + 1 < count && _heapKey[c + 1] < _heapKey[c]) c++;
             if (_heapKey[c] >= key) break;
-            _heapKey[i] = _heapKey[c]; _heapNode[i] = _heapNode[c];
+            _heapKey[i] = _heapKey[c]; _heapRect[i] = _heapRect[c];
             i = c;
         }
-        _heapKey[i] = key; _heapNode[i] = node;
+        _heapKey[i] = key; _heapRect[i] = rect;
         return top;
     }
 }
