@@ -1,5 +1,9 @@
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Raylib.Hosting;
+using Fieldcraft.Platform.Raylib.Native;
+using Fieldcraft.Platform.Scenes;
 
 namespace Fieldcraft.App;
 
@@ -7,17 +11,44 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var frames = 60;
-        for (var i = 0; i < args.Length; i++)
+        var options = LaunchOptionsParser.Parse(args, out var error);
+        if (options == null)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { frames = n; i++; }
-            else if (args[i] is "--help" or "-h") { Console.WriteLine("usage: Fieldcraft [--frames N]"); return 0; }
-            else { Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Fieldcraft [--frames N]"); return 2; }
+            Console.Error.WriteLine($"Fieldcraft: {error}");
+            Console.Error.WriteLine(LaunchOptionsParser.Usage);
+            return 2;
         }
-        Console.WriteLine("Fieldcraft: this build has no window yet; running the engine headless.");
-        using var host = new HeadlessHost();
-        host.Step(frames);
-        Log.Info($"ran {frames} frames headless");
+        if (options.Help) { Console.WriteLine(LaunchOptionsParser.Usage); return 0; }
+        if (!DisplayProbe.IsDisplayAvailable())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 1;
+        }
+
+        Log.OpenFile(Path.Combine(Application.DataFolder, "fieldcraft.log"));
+        Engine.Reset();
+        Rng.Reseed(options.Seed ?? Environment.TickCount);
+        AppOptions.PrefsPath = options.PrefsPath;
+        AppOptions.Mute = options.Mute;
+        AppOptions.TouchMode = options.Touch;
+        GameScenes.RegisterAll();
+        if (!SceneManager.Exists(options.Scene))
+        {
+            Console.Error.WriteLine($"Fieldcraft: there is no scene named '{options.Scene}'; scenes: {string.Join(", ", SceneManager.All.Select(s => s.Name))}");
+            Console.Error.WriteLine(LaunchOptionsParser.Usage);
+            return 2;
+        }
+
+        using var window = WindowHost.Open(new WindowOptions
+        {
+            Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, Title = GameInfo.Title,
+            TouchMode = options.Touch,
+        });
+        if (window == null) { Console.Error.WriteLine("Fieldcraft: the window could not be opened (see the log)."); return 1; }
+        SceneManager.Load(options.Scene);
+        var frames = window.Run(options.Frames, options.ScreenshotPath);
+        Log.Info($"{frames} frames run");
+        Engine.Reset();
         return 0;
     }
 }

@@ -46,6 +46,20 @@ public sealed class Camera : Behaviour
     /// <summary>Enabled cameras in depth order.</summary>
     public static IReadOnlyList<Camera> AllEnabled => Enabled_.Where(c => !c.IsDestroyed).OrderBy(c => c.Depth).ToList();
 
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras in depth order (no allocation per frame).</summary>
+    public static void GetAllEnabled(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in Enabled_) if (!c.IsDestroyed) into.Add(c);
+        // Insertion sort: stable, and the list is short.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i]; var j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
     protected internal override void OnEnabled() => Enabled_.Add(this);
     protected internal override void OnDisabled() => Enabled_.Remove(this);
 

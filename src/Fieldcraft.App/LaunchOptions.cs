@@ -1,0 +1,21 @@
+namespace Fieldcraft.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The scene the game starts in when --scene is not given.</summary>
+    public const string DefaultStartScene = "Showcase";
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool FullScreen { get; init; }
+    public string Scene { get; init; } = DefaultStartScene;
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? PrefsPath { get; init; }
+    public bool Touch { get; init; }
+    public bool Mute { get; init; }
+    public int? Seed { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Fieldcraft.App;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>; any unknown option or bad value is an error.</summary>
+public static class LaunchOptionsParser
+{
+    public const string Usage = """
+        usage: Fieldcraft [options]
+          --width N         window width in pixels (320..7680, default 1280)
+          --height N        window height in pixels (200..4320, default 720)
+          --fullscreen      start in full screen (Alt+Enter toggles it)
+          --scene NAME      start in this scene instead of the first one
+          --frames N        stop after N frames
+          --screenshot PATH save the last frame as a PNG (with --frames: the final one)
+          --prefs PATH      keep the preferences in this file
+          --touch           touch mode: the mouse acts as one finger on the touch controls
+          --mute            no sound
+          --seed N          seed the random numbers for a repeatable run
+          --help            print this and exit
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--fullscreen": o = o with { FullScreen = true }; break;
+                case "--touch": o = o with { Touch = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--width":
+                    if (!Int(Value(), 320, 7680, out var w)) { error = $"--width needs a whole number of pixels from 320 to 7680"; return null; }
+                    o = o with { Width = w }; break;
+                case "--height":
+                    if (!Int(Value(), 200, 4320, out var h)) { error = $"--height needs a whole number of pixels from 200 to 4320"; return null; }
+                    o = o with { Height = h }; break;
+                case "--frames":
+                    if (!Int(Value(), 1, int.MaxValue, out var f)) { error = "--frames needs a positive whole number"; return null; }
+                    o = o with { Frames = f }; break;
+                case "--seed":
+                    if (!Int(Value(), int.MinValue, int.MaxValue, out var s)) { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = s }; break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
+                    o = o with { Scene = scene }; break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file path"; return null; }
+                    o = o with { ScreenshotPath = shot }; break;
+                case "--prefs":
+                    var prefs = Value();
+                    if (string.IsNullOrWhiteSpace(prefs)) { error = "--prefs needs a file path"; return null; }
+                    o = o with { PrefsPath = prefs }; break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    static bool Int(string? s, int min, int max, out int value)
+        => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+}

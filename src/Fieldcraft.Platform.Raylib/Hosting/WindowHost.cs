@@ -1,0 +1,216 @@
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Raylib.Input;
+using Fieldcraft.Platform.Raylib.Native;
+using Fieldcraft.Platform.Raylib.Rendering;
+using Fieldcraft.Platform.Rendering;
+using Raylib_cs;
+using PlatformInput = Fieldcraft.Platform.Input.Input;
+
+namespace Fieldcraft.Platform.Raylib.Hosting;
+
+/// <summary>
+/// The desktop window: opens it, keeps <see cref="Screen"/> current, installs the input device and the text
+/// measurer, runs one engine frame per displayed frame (the renderer draws in the engine's render phase),
+/// and handles Alt+Enter (full screen) and F12 (screenshot). raylib allows one window per process.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly GpuResources _gpu = new();
+    readonly FontSet _fonts = new();
+    readonly SceneRenderer _world;
+    readonly OverlayDrawer _overlay;
+    bool _drewThisFrame, _captureNext;
+    string? _screenshotPath;
+
+    public static WindowHost? Current { get; private set; }
+
+    public WindowOptions Options { get; }
+    public RaylibInputDevice InputDevice { get; } = new();
+    public int FramesRun { get; private set; }
+    /// <summary>The frame captured by <see cref="RunFrame"/> with capture on.</summary>
+    public FrameCapture? LastCapture { get; private set; }
+
+    // Figures of the last frame (benchmarks, tests).
+    public int DrawCalls => _world.DrawCalls;
+    public int VisibleRenderers => _world.VisibleRenderers;
+    public int StaticChunks => _world.StaticChunkCount;
+    public int GpuMeshes => _gpu.MeshCount;
+    public int GpuTextures => _gpu.TextureCount;
+    public bool ShadowsAvailable => _world.ShadowsAvailable;
+
+    WindowHost(WindowOptions o)
+    {
+        Options = o;
+        _world = new SceneRenderer(_gpu);
+        _overlay = new OverlayDrawer(_gpu, _fonts);
+    }
+
+    /// <summary>
+    /// Opens the window, or returns null with one logged error when there is no usable display (raylib would
+    /// crash the process otherwise) or the window cannot be made.
+    /// </summary>
+    public static WindowHost? Open(WindowOptions? options = null)
+    {
+        if (Current != null) { Log.Warning("the window is already open; reusing it"); return Current; }
+        var o = options ?? new WindowOptions();
+        if (!DisplayProbe.IsDisplayAvailable()) { Log.Error(DisplayProbe.NoDisplayMessage); return null; }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        // FIELDCRAFT_NO_MSAA=1 is an escape hatch for drivers that misbehave with multisampling.
+        if (o.Msaa && Environment.GetEnvironmentVariable("FIELDCRAFT_NO_MSAA") != "1") flags |= ConfigFlags.Msaa4xHint;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Clamp(o.Width, 160, 7680), Math.Clamp(o.Height, 120, 4320), o.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be created (no OpenGL 3.3 display?)");
+            return null;
+        }
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 200);
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, o.TargetFps));
+        var host = new WindowHost(o);
+        host._gpu.Init();
+        host._world.Init();
+        host._fonts.Load();
+        host.InputDevice.TouchMode = o.TouchMode;
+        if (o.FullScreen) host.ToggleFullScreen();
+        Current = host;
+        host.InstallServices();
+        host.UpdateScreen();
+        Log.Info($"window open {Screen.Width}×{Screen.Height}{(o.Msaa ? ", 4× MSAA" : "")}, shadows {(host.ShadowsAvailable ? "on" : "off")}");
+        return host;
+    }
+
+    /// <summary>Puts the window's input device and text measurer in place (again after an engine reset).</summary>
+    public void InstallServices()
+    {
+        PlatformInput.Device ??= InputDevice;
+        TextMeasure.Current = _fonts;
+    }
+
+    /// <summary>True once the user closed the window or the game asked to quit.</summary>
+    public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose() || Application.QuitRequested;
+
+    /// <summary>Runs frames until closed, or for <paramref name="maxFrames"/> frames (0: no limit); saves the last one if asked.</summary>
+    public int Run(int maxFrames = 0, string? lastFrameScreenshot = null)
+    {
+        var n = 0;
+        while (!ShouldClose)
+        {
+            var last = maxFrames > 0 && n == maxFrames - 1;
+            if (last && lastFrameScreenshot != null) _screenshotPath = lastFrameScreenshot;
+            RunFrame();
+            n++;
+            if (maxFrames > 0 && n >= maxFrames) break;
+        }
+        return n;
+    }
+
+    /// <summary>One displayed frame: input, the engine frame (which draws), screenshot, present.</summary>
+    public void RunFrame(float? fixedDelta = null, bool capture = false)
+    {
+        UpdateScreen();
+        HandleHotkeys();
+        InstallServices();
+        Engine.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
+        Raylib_cs.Raylib.BeginDrawing();
+        _drewThisFrame = false;
+        _captureNext = capture;
+        _gpu.BeginFrame();
+        Engine.Frame(fixedDelta ?? Raylib_cs.Raylib.GetFrameTime());
+        // A frame that never reached the render phase (an engine in a bad state) still shows something.
+        if (!_drewThisFrame) DrawFrame();
+        if (_captureNext || _screenshotPath != null) CaptureBackBuffer();
+        Raylib_cs.Raylib.EndDrawing();
+        FramesRun++;
+    }
+
+    /// <summary>The render phase: world cameras, effects, then the 2D overlay; then the draw lists are cleared.</summary>
+    internal void DrawFrame()
+    {
+        if (_drewThisFrame) return;
+        _drewThisFrame = true;
+        try { _world.RenderWorld(); }
+        catch (Exception e) { Log.Exception(e, "rendering the world"); }
+        try { _overlay.Draw(); }
+        catch (Exception e) { Log.Exception(e, "drawing the overlay"); }
+        WorldDraw.Clear();
+        Overlay.Clear();
+    }
+
+    unsafe void CaptureBackBuffer()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (_captureNext)
+            {
+                var bytes = new byte[img.Width * img.Height * 4];
+                new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+                LastCapture = new FrameCapture(img.Width, img.Height, bytes);
+                _captureNext = false;
+            }
+            if (_screenshotPath != null)
+            {
+                var path = Path.GetFullPath(_screenshotPath);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (Raylib_cs.Raylib.ExportImage(img, path)) Log.Info($"screenshot saved to {path}");
+                else Log.Error($"could not save a screenshot to {path}");
+                _screenshotPath = null;
+            }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Saves the next frame as a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    void HandleHotkeys()
+    {
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)) ToggleFullScreen();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = Options.ScreenshotFolder ?? (Log.FilePath != null ? Path.GetDirectoryName(Log.FilePath)! : Application.DataFolder);
+            RequestScreenshot(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+    }
+
+    public void ToggleFullScreen()
+    {
+        if (!Raylib_cs.Raylib.IsWindowFullscreen())
+        {
+            var m = Raylib_cs.Raylib.GetCurrentMonitor();
+            Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
+            Raylib_cs.Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib_cs.Raylib.ToggleFullscreen();
+            Raylib_cs.Raylib.SetWindowSize(Options.Width, Options.Height);
+        }
+        UpdateScreen();
+    }
+
+    void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+        Screen.FullScreen = Raylib_cs.Raylib.IsWindowFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (Current != this) return;
+        _world.Unload();
+        _fonts.Unload();
+        _gpu.UnloadAll();
+        if (ReferenceEquals(PlatformInput.Device, InputDevice)) PlatformInput.Device = null;
+        if (ReferenceEquals(TextMeasure.Current, _fonts)) TextMeasure.Current = TextMeasure.Estimated;
+        Raylib_cs.Raylib.CloseWindow();
+        Current = null;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Fieldcraft.Platform.Raylib.Hosting;
+
+/// <summary>How the window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width = 1280;
+    public int Height = 720;
+    public bool FullScreen;
+    public string Title = "Fieldcraft";
+    /// <summary>4× multisampling; dropped automatically if the display cannot do it.</summary>
+    public bool Msaa = true;
+    public bool VSync = true;
+    /// <summary>Frame-rate cap (0: none, for benchmarks).</summary>
+    public int TargetFps = 60;
+    public bool TouchMode;
+    /// <summary>Where F12 screenshots go (default: the data folder beside the log).</summary>
+    public string? ScreenshotFolder;
+}

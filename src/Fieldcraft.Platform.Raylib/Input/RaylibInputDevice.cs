@@ -1,0 +1,78 @@
+using System.Numerics;
+using Fieldcraft.Platform.Input;
+using Raylib_cs;
+using MouseButton = Fieldcraft.Platform.Input.MouseButton;
+
+namespace Fieldcraft.Platform.Raylib.Input;
+
+/// <summary>
+/// The window's keyboard, mouse, touch screen and first gamepad. In touch mode the left mouse button acts as
+/// one finger (id 0), so the on-screen touch controls can be played with a mouse.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    bool _locked, _visible = true, _cursorKnown;
+
+    /// <summary>The left mouse button is a finger (id 0) instead of a mouse button.</summary>
+    public bool TouchMode { get; set; }
+
+    public GamepadState Gamepad { get; } = new();
+
+    public void Poll(InputSnapshot into)
+    {
+        for (var k = 1; k < (int)Key.Count; k++)
+        {
+            var rk = KeyMap.ToRaylib((Key)k);
+            if (rk != KeyboardKey.Null) into.Keys[k] = Raylib_cs.Raylib.IsKeyDown(rk);
+        }
+        var left = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        into.MousePosition = Raylib_cs.Raylib.GetMousePosition();
+        into.MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
+        into.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        into.MouseButtons[(int)MouseButton.Left] = left && !TouchMode;
+        into.MouseButtons[(int)MouseButton.Right] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        into.MouseButtons[(int)MouseButton.Middle] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        into.HasMouse = true;
+
+        if (TouchMode)
+        {
+            if (left) into.Touches.Add(new TouchPoint(0, into.MousePosition));
+        }
+        else
+        {
+            var n = Raylib_cs.Raylib.GetTouchPointCount();
+            for (var i = 0; i < n; i++)
+            {
+                var p = Raylib_cs.Raylib.GetTouchPosition(i);
+                // raylib reports the held left mouse button as a touch on desktops; that is the mouse, not a finger.
+                if (n == 1 && left && Vector2.DistanceSquared(p, into.MousePosition) < 1f) continue;
+                into.Touches.Add(new TouchPoint(Raylib_cs.Raylib.GetTouchPointId(i), p));
+            }
+        }
+        PollGamepad();
+    }
+
+    void PollGamepad()
+    {
+        var g = Gamepad;
+        g.Connected = Raylib_cs.Raylib.IsGamepadAvailable(0);
+        if (!g.Connected) { Array.Clear(g.Buttons); Array.Clear(g.Axes); return; }
+        if (g.Name.Length == 0) g.Name = Raylib_cs.Raylib.GetGamepadName_(0) ?? "gamepad";
+        for (var b = 1; b < GamepadState.ButtonCount; b++) g.Buttons[b] = Raylib_cs.Raylib.IsGamepadButtonDown(0, (GamepadButton)b);
+        var axes = Math.Min(GamepadState.AxisCount, Raylib_cs.Raylib.GetGamepadAxisCount(0));
+        for (var a = 0; a < axes; a++) g.Axes[a] = Raylib_cs.Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
+    }
+
+    public void SetCursor(bool locked, bool visible)
+    {
+        if (_cursorKnown && locked == _locked && visible == _visible) return;
+        _cursorKnown = true;
+        _locked = locked; _visible = visible;
+        if (locked) Raylib_cs.Raylib.DisableCursor();
+        else
+        {
+            Raylib_cs.Raylib.EnableCursor();
+            if (visible) Raylib_cs.Raylib.ShowCursor(); else Raylib_cs.Raylib.HideCursor();
+        }
+    }
+}

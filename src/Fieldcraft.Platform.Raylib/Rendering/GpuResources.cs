@@ -1,0 +1,100 @@
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Rendering;
+using Raylib_cs;
+using Mesh = Fieldcraft.Platform.Rendering.Mesh;
+
+namespace Fieldcraft.Platform.Raylib.Rendering;
+
+/// <summary>
+/// GPU copies of meshes and textures, made the first time each is drawn, made again when its Version moves,
+/// and released once nothing has drawn it for a while (so scene loads do not pile up GPU memory).
+/// </summary>
+internal sealed class GpuResources
+{
+    sealed class GpuTexture { public Texture2D Tex; public int Version; public int LastUsedFrame; public bool Smooth, Repeat; }
+
+    readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> _deadMeshes = new();
+    readonly List<Texture> _deadTextures = new();
+    int _frame;
+
+    /// <summary>Frames an unused resource is kept before it is released.</summary>
+    public int KeepFrames = 180;
+
+    public uint WhiteTexture { get; private set; }
+    public int MeshCount => _meshes.Count;
+    public int TextureCount => _textures.Count;
+
+    public unsafe void Init()
+    {
+        var white = stackalloc byte[] { 255, 255, 255, 255 };
+        WhiteTexture = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 60 == 0) Sweep(KeepFrames);
+    }
+
+    public GpuMesh? Mesh(Mesh m)
+    {
+        if (!_meshes.TryGetValue(m, out var g) || g.Version != m.Version)
+        {
+            g?.Unload();
+            try { g = GpuMesh.Upload(m); }
+            catch (Exception e) { Log.Exception(e, $"uploading {m}"); _meshes.Remove(m); return null; }
+            _meshes[m] = g;
+        }
+        g.LastUsedFrame = _frame;
+        return g.VertexCount > 0 ? g : null;
+    }
+
+    /// <summary>Releases a mesh's GPU copy now (merged static geometry being rebuilt).</summary>
+    public void Forget(Mesh m)
+    {
+        if (_meshes.Remove(m, out var g)) g.Unload();
+    }
+
+    public unsafe uint Texture(Texture? t)
+    {
+        if (t == null) return WhiteTexture;
+        if (!_textures.TryGetValue(t, out var g) || g.Version != t.Version || g.Smooth != t.Smooth || g.Repeat != t.Repeat)
+        {
+            if (g != null) Raylib_cs.Raylib.UnloadTexture(g.Tex);
+            g = new GpuTexture { Version = t.Version, Smooth = t.Smooth, Repeat = t.Repeat };
+            fixed (byte* p = t.Pixels)
+            {
+                var id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                g.Tex = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            if (t.Smooth) Raylib_cs.Raylib.GenTextureMipmaps(ref g.Tex);
+            Raylib_cs.Raylib.SetTextureFilter(g.Tex, t.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            Raylib_cs.Raylib.SetTextureWrap(g.Tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            _textures[t] = g;
+        }
+        g.LastUsedFrame = _frame;
+        return g.Tex.Id;
+    }
+
+    /// <summary>Releases everything not drawn in the last <paramref name="frames"/> frames.</summary>
+    public void Sweep(int frames)
+    {
+        _deadMeshes.Clear();
+        foreach (var (m, g) in _meshes) if (_frame - g.LastUsedFrame > frames) _deadMeshes.Add(m);
+        foreach (var m in _deadMeshes) { _meshes[m].Unload(); _meshes.Remove(m); }
+        _deadTextures.Clear();
+        foreach (var (t, g) in _textures) if (_frame - g.LastUsedFrame > frames) _deadTextures.Add(t);
+        foreach (var t in _deadTextures) { Raylib_cs.Raylib.UnloadTexture(_textures[t].Tex); _textures.Remove(t); }
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var g in _meshes.Values) g.Unload();
+        _meshes.Clear();
+        foreach (var g in _textures.Values) Raylib_cs.Raylib.UnloadTexture(g.Tex);
+        _textures.Clear();
+        if (WhiteTexture != 0) { Rlgl.UnloadTexture(WhiteTexture); WhiteTexture = 0; }
+    }
+}

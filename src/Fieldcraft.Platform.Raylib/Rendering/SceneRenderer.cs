@@ -1,0 +1,485 @@
+using System.Numerics;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Raylib.Native;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Rendering.Textures;
+using Fieldcraft.Platform.Scene;
+using Raylib_cs;
+using Mesh = Fieldcraft.Platform.Rendering.Mesh;
+using Camera = Fieldcraft.Platform.Rendering.Camera;
+using Color = Fieldcraft.Platform.Mathematics.Color;
+
+namespace Fieldcraft.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws the world for each camera: a shadow map from the sun around the view, the sky gradient, merged static
+/// geometry, instanced repeats, single meshes, blended meshes back to front, then the effect billboards and
+/// line strips. Needs the window's GL context: only the window host creates it.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    sealed class Bucket
+    {
+        public Mesh Mesh = null!;
+        public MaterialState State;
+        public readonly List<Matrix4x4> Transforms = new();
+        public readonly List<Color> Tints = new();
+        public int LastFrame;
+    }
+
+    struct BlendedItem { public MeshRenderer Renderer; public Matrix4x4 Transform; public float Distance; }
+
+    readonly GpuResources _gpu;
+    readonly StaticBatches _statics = new();
+    readonly InstanceBuffer _instances = new();
+    readonly Dictionary<(Mesh, MaterialState), Bucket> _buckets = new();
+    readonly List<Bucket> _active = new();
+    readonly List<BlendedItem> _blended = new();
+    readonly List<Billboard> _billboards = new();
+    readonly List<Camera> _cameras = new();
+    readonly Vector4[] _planes = new Vector4[6];
+    readonly Vector4[] _lightPlanes = new Vector4[6];
+    ShaderProgram _lit = null!, _depth = null!, _sky = null!;
+    uint _skyVao, _skyVbo;
+    uint _shadowFbo, _shadowDepth, _shadowColor;
+    Texture _puff = null!;
+    int _frame;
+
+    /// <summary>Shadow map size in texels (a square).</summary>
+    public int ShadowMapSize { get; private set; } = 2048;
+    public bool ShadowsAvailable => _shadowFbo != 0;
+
+    // Counters for the last frame, for benchmarks and tests.
+    public int DrawCalls { get; private set; }
+    public int VisibleRenderers { get; private set; }
+    public int StaticChunkCount => _statics.Chunks.Count;
+
+    public SceneRenderer(GpuResources gpu) { _gpu = gpu; }
+
+    public unsafe void Init()
+    {
+        _lit = new ShaderProgram("lit", ShaderCode.LitVertex, ShaderCode.LitFragment);
+        _depth = new ShaderProgram("shadow depth", ShaderCode.DepthVertex, ShaderCode.DepthFragment);
+        _sky = new ShaderProgram("sky", ShaderCode.SkyVertex, ShaderCode.SkyFragment);
+        var tri = stackalloc float[] { -1, -1, 0, 3, -1, 0, -1, 3, 0 };
+        _skyVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_skyVao);
+        _skyVbo = Rlgl.LoadVertexBuffer(tri, 9 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.DisableVertexArray();
+        CreateShadowMap();
+        _puff = TextureGen.Puff(64, 7);
+    }
+
+    void CreateShadowMap()
+    {
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        if (_shadowFbo == 0) { Log.Warning("no framebuffer for shadows; drawing without them"); return; }
+        _shadowDepth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_shadowFbo))
+        {
+            // Some drivers insist on a colour attachment even when only depth is drawn.
+            unsafe { _shadowColor = Rlgl.LoadTexture(null, ShadowMapSize, ShadowMapSize, PixelFormat.UncompressedR8G8B8A8, 1); }
+            Rlgl.FramebufferAttach(_shadowFbo, _shadowColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        if (!Rlgl.FramebufferComplete(_shadowFbo))
+        {
+            Log.Warning("the shadow framebuffer is incomplete; drawing without shadows");
+            Rlgl.UnloadFramebuffer(_shadowFbo);
+            _shadowFbo = 0;
+        }
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Draws every enabled camera in depth order into the window's back buffer.</summary>
+    public void RenderWorld()
+    {
+        _frame++;
+        DrawCalls = 0; VisibleRenderers = 0;
+        _statics.Update(_gpu);
+        Rlgl.DrawRenderBatchActive();
+        Camera.GetAllEnabled(_cameras);
+        if (_cameras.Count == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        foreach (var cam in _cameras)
+        {
+            try { RenderCamera(cam); }
+            catch (Exception e) { Log.Exception(e, $"drawing camera {cam.SceneObject.Name}"); }
+        }
+        Rlgl.DisableShader();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (_buckets.Count > 4096) _buckets.Clear();
+    }
+
+    void RenderCamera(Camera cam)
+    {
+        var rect = cam.PixelRect;
+        int sw = Screen.Width, sh = Screen.Height;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y), w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
+        if (w <= 0 || h <= 0) return;
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        var view = Projection.View(camPos, camRot);
+        var proj = Projection.Perspective(cam.FieldOfView, (float)w / h, cam.Near, cam.Far);
+        var viewProj = view * proj;
+        Projection.FrustumPlanes(viewProj, _planes);
+
+        var sun = RenderSettings.Sun;
+        var sunDir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+        if (sunDir == Vector3.Zero) sunDir = -Vector3.UnitY;
+        var sunColor = sun != null ? sun.Color * sun.Intensity : new Color(0.6f, 0.6f, 0.6f);
+        var shadows = sun != null && sun.Shadows && sun.ShadowStrength > 0f && ShadowsAvailable && _depth.Valid;
+        var lightViewProj = Matrix4x4.Identity;
+        if (shadows) lightViewProj = RenderShadowMap(cam, camPos, sunDir);
+
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(x, sh - y - h, w, h);
+        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                SetClearColor(RenderSettings.SkyHorizonColor);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(viewProj, sunDir, sunColor);
+                break;
+            case CameraClear.SolidColor:
+                SetClearColor(cam.ClearColor);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                GlNative.ClearDepth();
+                break;
+        }
+        if (!_lit.Valid) { Raylib_cs.Raylib.EndScissorMode(); return; }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _lit.Use();
+        _lit.Set("uViewProj", viewProj);
+        _lit.Set("uLightViewProj", lightViewProj);
+        _lit.Set("uSunDir", sunDir);
+        _lit.Set("uSunColor", Rgb(sunColor));
+        _lit.Set("uAmbientSky", Rgb(RenderSettings.AmbientColor));
+        _lit.Set("uAmbientGround", Rgb(RenderSettings.AmbientGroundColor));
+        _lit.Set("uFogColor", Rgb(RenderSettings.FogColor));
+        _lit.Set("uFogDensity", RenderSettings.Fog ? MathF.Max(0f, RenderSettings.FogDensity) : 0f);
+        _lit.Set("uCameraPos", camPos);
+        _lit.Set("uShadows", shadows ? 1 : 0);
+        _lit.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
+        _lit.Set("uShadowTexel", new Vector2(1f / ShadowMapSize));
+        _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / ShadowMapSize * 1.5f);
+        _lit.Set("uTexture", 0);
+        _lit.Set("uShadowMap", 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows ? _shadowDepth : _gpu.WhiteTexture);
+        Rlgl.ActiveTextureSlot(0);
+
+        var mask = cam.CullingMask;
+        // Merged static geometry.
+        MaterialState? current = null;
+        foreach (var c in _statics.Chunks)
+        {
+            if (!mask.Contains(c.Layer) || !Projection.Intersects(_planes, c.Bounds)) continue;
+            var g = _gpu.Mesh(c.Mesh);
+            if (g == null) continue;
+            Apply(c.State, ref current);
+            InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
+            DrawCalls++;
+        }
+
+        // Everything else: opaque grouped by mesh and material state, blended sorted by distance.
+        Collect(_planes, mask, camPos, forShadows: false);
+        _instances.Clear();
+        foreach (var b in _active)
+            if (b.Transforms.Count > 1)
+                for (var i = 0; i < b.Transforms.Count; i++) _instances.Add(b.Transforms[i], b.Tints[i]);
+        _instances.Upload();
+        var next = 0;
+        foreach (var b in _active)
+        {
+            var g = _gpu.Mesh(b.Mesh);
+            var n = b.Transforms.Count;
+            if (g == null) { if (n > 1) next += n; continue; }
+            Apply(b.State, ref current);
+            if (n > 1) { _instances.Draw(g, next, n); next += n; }
+            else InstanceBuffer.DrawSingle(g, b.Transforms[0], b.Tints[0]);
+            DrawCalls++;
+        }
+
+        if (_blended.Count > 0)
+        {
+            _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var it in _blended)
+            {
+                var g = _gpu.Mesh(it.Renderer.Mesh!);
+                if (g == null) continue;
+                var st = MaterialState.Of(it.Renderer.Material!);
+                Apply(st, ref current);
+                Rlgl.SetBlendMode(st.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                InstanceBuffer.DrawSingle(g, it.Transform, it.Renderer.Material!.Color);
+                DrawCalls++;
+            }
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+
+        DrawEffects(cam, camPos, camRot, view, proj);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    void Apply(in MaterialState s, ref MaterialState? current)
+    {
+        if (current.HasValue && current.Value.Equals(s)) return;
+        current = s;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_gpu.Texture(s.Texture));
+        _lit.Set("uTiling", s.Tiling);
+        _lit.Set("uEmission", Rgb(s.Emission));
+        _lit.Set("uUnlit", s.Unlit ? 1 : 0);
+        if (s.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Fills the buckets (and the blended list) with the renderers inside the planes.</summary>
+    void Collect(Vector4[] planes, LayerMask mask, Vector3 camPos, bool forShadows)
+    {
+        foreach (var b in _active) { b.Transforms.Clear(); b.Tints.Clear(); }
+        _active.Clear();
+        _blended.Clear();
+        var list = MeshRenderer.AllEnabled;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.Mesh; var mat = r.Material;
+            if (mesh == null || mat == null || mesh.Indices.Length == 0 || r.IsDestroyed) continue;
+            if (StaticBatches.Mergeable(r)) continue;
+            if (forShadows && !r.CastShadows) continue;
+            if (!mask.Contains(r.SceneObject.Layer)) continue;
+            var m = r.Transform.LocalToWorld;
+            var wb = mesh.Bounds.Transformed(m);
+            if (!Projection.Intersects(planes, wb)) continue;
+            var state = MaterialState.Of(mat);
+            if (state.Blended)
+            {
+                if (forShadows) continue;
+                _blended.Add(new BlendedItem { Renderer = r, Transform = m, Distance = Vector3.DistanceSquared(wb.Center, camPos) });
+                continue;
+            }
+            if (!forShadows) VisibleRenderers++;
+            var key = (mesh, forShadows ? default : state);
+            if (!_buckets.TryGetValue(key, out var bucket)) _buckets[key] = bucket = new Bucket { Mesh = mesh, State = key.Item2 };
+            if (bucket.LastFrame != _frame * 2 + (forShadows ? 1 : 0))
+            {
+                bucket.LastFrame = _frame * 2 + (forShadows ? 1 : 0);
+                bucket.Transforms.Clear(); bucket.Tints.Clear();
+                _active.Add(bucket);
+            }
+            bucket.Transforms.Add(m);
+            bucket.Tints.Add(mat.Color);
+        }
+    }
+
+    Matrix4x4 RenderShadowMap(Camera cam, Vector3 camPos, Vector3 sunDir)
+    {
+        var radius = MathF.Max(5f, RenderSettings.ShadowDistance * 0.5f);
+        var center = camPos + cam.Transform.Forward * radius * 0.8f;
+        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rot = Rotation.LookRotation(sunDir, up);
+        // Snap the centre to whole texels in light space so shadow edges do not crawl as the view moves.
+        var texel = radius * 2f / ShadowMapSize;
+        var inv = Quaternion.Inverse(rot);
+        var local = Vector3.Transform(center, inv);
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        center = Vector3.Transform(local, rot);
+        const float depthReach = 150f;
+        var lightView = Projection.View(center - sunDir * depthReach, rot);
+        var lightProj = Projection.Orthographic(radius * 2f, radius * 2f, 0.5f, depthReach + radius * 2f);
+        var lightViewProj = lightView * lightProj;
+        Projection.FrustumPlanes(lightViewProj, _lightPlanes);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _depth.Use();
+        _depth.Set("uLightViewProj", lightViewProj);
+        var mask = cam.CullingMask;
+        foreach (var c in _statics.Chunks)
+        {
+            if (!c.CastShadows || !mask.Contains(c.Layer) || !Projection.Intersects(_lightPlanes, c.Bounds)) continue;
+            var g = _gpu.Mesh(c.Mesh);
+            if (g == null) continue;
+            InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
+            DrawCalls++;
+        }
+        Collect(_lightPlanes, mask, camPos, forShadows: true);
+        _instances.Clear();
+        foreach (var b in _active)
+            if (b.Transforms.Count > 1)
+                for (var i = 0; i < b.Transforms.Count; i++) _instances.Add(b.Transforms[i], Color.White);
+        _instances.Upload();
+        var next = 0;
+        foreach (var b in _active)
+        {
+            var g = _gpu.Mesh(b.Mesh);
+            var n = b.Transforms.Count;
+            if (g == null) { if (n > 1) next += n; continue; }
+            if (n > 1) { _instances.Draw(g, next, n); next += n; }
+            else InstanceBuffer.DrawSingle(g, b.Transforms[0], Color.White);
+            DrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.EnableBackfaceCulling();
+        return lightViewProj;
+    }
+
+    void DrawSky(in Matrix4x4 viewProj, Vector3 sunDir, Color sunColor)
+    {
+        if (!_sky.Valid) return;
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4.Invert(viewProj, out var inv);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        _sky.Use();
+        _sky.Set("uInvViewProj", inv);
+        _sky.Set("uTop", Rgb(RenderSettings.SkyTopColor));
+        _sky.Set("uHorizon", Rgb(RenderSettings.SkyHorizonColor));
+        _sky.Set("uGround", Rgb(RenderSettings.SkyGroundColor));
+        _sky.Set("uSunDir", sunDir);
+        _sky.Set("uSunColor", Rgb(sunColor));
+        Rlgl.EnableVertexArray(_skyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Billboards and line strips, through rlgl's batch with our matrices, depth-tested, not depth-writing.</summary>
+    void DrawEffects(Camera cam, Vector3 camPos, Quaternion camRot, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        var bills = WorldDraw.Billboards;
+        var lines = WorldDraw.Lines;
+        if (bills.Count == 0 && lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        var mask = cam.CullingMask;
+        var fog = RenderSettings.Fog ? MathF.Max(0f, RenderSettings.FogDensity) : 0f;
+        var fogColor = RenderSettings.FogColor;
+
+        _billboards.Clear();
+        foreach (var b in bills) if (mask.Contains(b.Layer) && b.Size > 0f) _billboards.Add(b);
+        _billboards.Sort((a, b) => Vector3.DistanceSquared(b.Position, camPos).CompareTo(Vector3.DistanceSquared(a.Position, camPos)));
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var additive = pass == 1;
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            foreach (var b in _billboards)
+            {
+                if (b.Additive != additive) continue;
+                var d = Vector3.Distance(b.Position, camPos) * fog;
+                var f = MathF.Exp(-d * d);
+                var c = additive ? b.Color * f : Color.Lerp(fogColor.WithAlpha(b.Color.A), b.Color, f);
+                if (additive) c.A = b.Color.A;
+                var (s, co) = MathF.SinCos(b.Rotation * MathX.Deg2Rad);
+                var rx = (right * co + up * s) * (b.Size * 0.5f);
+                var uy = (up * co - right * s) * (b.Size * 0.5f);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(_gpu.Texture(b.Texture ?? _puff));
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+                Vertex(b.Position - rx + uy, 0, 0);
+                Vertex(b.Position - rx - uy, 0, 1);
+                Vertex(b.Position + rx - uy, 1, 1);
+                Vertex(b.Position + rx + uy, 1, 0);
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        var pts = WorldDraw.LinePoints;
+        foreach (var l in lines)
+        {
+            if (!mask.Contains(l.Layer)) continue;
+            var c = l.Color;
+            for (var i = l.Start; i + 1 < l.Start + l.Count; i++)
+            {
+                var p = pts[i]; var q = pts[i + 1];
+                var side = Vector3.Cross(q - p, camPos - p);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side) * (l.Width * 0.5f);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+                Vertex(p - side, 0, 0); Vertex(q - side, 0, 1); Vertex(q + side, 1, 1); Vertex(p + side, 1, 0);
+                Rlgl.End();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector3 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex3f(p.X, p.Y, p.Z); }
+
+    static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    static void SetClearColor(Color c) => Rlgl.ClearColor(B(c.R), B(c.G), B(c.B), 255);
+
+    public void Unload()
+    {
+        _statics.Clear(_gpu);
+        _instances.Unload();
+        _lit?.Unload(); _depth?.Unload(); _sky?.Unload();
+        if (_skyVao != 0) Rlgl.UnloadVertexArray(_skyVao);
+        if (_skyVbo != 0) Rlgl.UnloadVertexBuffer(_skyVbo);
+        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
+        if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
+        if (_shadowColor != 0) Rlgl.UnloadTexture(_shadowColor);
+        _skyVao = _skyVbo = _shadowFbo = _shadowDepth = _shadowColor = 0;
+    }
+}

@@ -1,0 +1,145 @@
+namespace Fieldcraft.Platform.Raylib.Rendering;
+
+/// <summary>GLSL 330 sources. Attribute locations are fixed here and match <see cref="GpuMesh"/>'s layout.</summary>
+internal static class ShaderCode
+{
+    public const int LocPosition = 0, LocNormal = 1, LocColor = 2, LocUv = 3, LocModel = 4, LocTint = 8;
+
+    public const string LitVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 aColor;
+        layout(location = 3) in vec2 aUv;
+        layout(location = 4) in mat4 aModel;
+        layout(location = 8) in vec4 aTint;
+        uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
+        uniform vec2 uTiling;
+        uniform float uNormalOffset;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out vec2 vUv;
+        out vec4 vLight;
+        void main()
+        {
+            vec4 w = aModel * vec4(aPos, 1.0);
+            // Inverse-transpose of rotation·scale without a matrix inverse per vertex.
+            vec3 s2 = vec3(dot(aModel[0].xyz, aModel[0].xyz), dot(aModel[1].xyz, aModel[1].xyz), dot(aModel[2].xyz, aModel[2].xyz));
+            vec3 n = normalize(mat3(aModel) * (aNormal / max(s2, vec3(1e-8))));
+            vWorld = w.xyz;
+            vNormal = n;
+            vColor = aColor * aTint;
+            vUv = aUv * uTiling;
+            vLight = uLightViewProj * vec4(w.xyz + n * uNormalOffset, 1.0);
+            gl_Position = uViewProj * w;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec2 vUv;
+        in vec4 vLight;
+        uniform sampler2D uTexture;
+        uniform sampler2D uShadowMap;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uAmbientGround;
+        uniform vec3 uFogColor;
+        uniform float uFogDensity;
+        uniform vec3 uCameraPos;
+        uniform vec3 uEmission;
+        uniform int uUnlit;
+        uniform int uShadows;
+        uniform float uShadowStrength;
+        uniform vec2 uShadowTexel;
+        out vec4 fragColor;
+
+        float sunVisibility(float ndl)
+        {
+            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0006 + 0.0018 * (1.0 - ndl);
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += (p.z - bias <= texture(uShadowMap, p.xy + vec2(x, y) * uShadowTexel).r) ? 1.0 : 0.0;
+            // Fade out towards the edge of the map so the shadow range has no hard border.
+            vec2 e = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit / 9.0, fade);
+        }
+
+        void main()
+        {
+            vec4 base = texture(uTexture, vUv) * vColor;
+            if (base.a < 0.01) discard;
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 col;
+            if (uUnlit == 1) col = base.rgb;
+            else
+            {
+                float ndl = max(dot(n, -uSunDir), 0.0);
+                float vis = 1.0;
+                if (uShadows == 1 && ndl > 0.0) vis = mix(1.0, sunVisibility(ndl), uShadowStrength);
+                vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+                col = base.rgb * (ambient + uSunColor * ndl * vis);
+            }
+            col += uEmission;
+            float d = length(vWorld - uCameraPos) * uFogDensity;
+            float f = exp(-d * d);
+            col = mix(uFogColor, col, f);
+            fragColor = vec4(col, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 4) in mat4 aModel;
+        uniform mat4 uLightViewProj;
+        void main() { gl_Position = uLightViewProj * (aModel * vec4(aPos, 1.0)); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 fragColor;
+        void main() { fragColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        out vec2 vNdc;
+        void main() { vNdc = aPos.xy; gl_Position = vec4(aPos.xy, 0.999, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 vNdc;
+        uniform mat4 uInvViewProj;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        uniform vec3 uGround;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 a = uInvViewProj * vec4(vNdc, -1.0, 1.0);
+            vec4 b = uInvViewProj * vec4(vNdc, 1.0, 1.0);
+            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
+            float y = dir.y;
+            vec3 col = y >= 0.0 ? mix(uHorizon, uTop, pow(clamp(y, 0.0, 1.0), 0.55)) : mix(uHorizon, uGround, pow(clamp(-y * 4.0, 0.0, 1.0), 0.7));
+            float s = max(dot(dir, -uSunDir), 0.0);
+            col += uSunColor * (pow(s, 900.0) * 3.0 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.06);
+            fragColor = vec4(col, 1.0);
+        }
+        """;
+}
