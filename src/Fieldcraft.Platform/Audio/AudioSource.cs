@@ -21,6 +21,7 @@ public class AudioSource : Behaviour
     float _volume = 1f, _pitch = 1f, _spatialBlend, _minDistance = 1f, _maxDistance = 500f, _stereoPan;
     int _voice;
     AudioClip? _voiceClip;
+    IAudioDevice? _voiceDevice;
     bool _voiceLoop, _playing, _paused;
     float _time;
     readonly List<OneShot> _oneShots = new(4);
@@ -113,11 +114,12 @@ public class AudioSource : Behaviour
         if (_clip == null) { Log.Error($"AudioSource.Play on {Describe()}: no clip is set"); return; }
         if (!IsActiveAndEnabled) { Log.Error($"AudioSource.Play on {Describe()}: the source is disabled or its object inactive"); return; }
         var device = AudioSystem.Device;
-        if (_voice == 0 || !ReferenceEquals(_voiceClip, _clip) || _voiceLoop != Loop)
+        // A new device (the window host installing the sound card) means the old handle means nothing there.
+        if (_voice == 0 || !ReferenceEquals(_voiceClip, _clip) || _voiceLoop != Loop || !ReferenceEquals(_voiceDevice, device))
         {
             ReleaseMain(device);
             _voice = device.CreateVoice(_clip, Loop);
-            _voiceClip = _clip; _voiceLoop = Loop;
+            _voiceClip = _clip; _voiceLoop = Loop; _voiceDevice = device;
         }
         _playing = true; _paused = false; _time = 0f;
         Mix(out var vol, out var pan);
@@ -174,8 +176,8 @@ public class AudioSource : Behaviour
 
     void ReleaseMain(IAudioDevice device)
     {
-        if (_voice != 0) device.DestroyVoice(_voice);
-        _voice = 0; _voiceClip = null;
+        if (_voice != 0) (_voiceDevice ?? device).DestroyVoice(_voice);
+        _voice = 0; _voiceClip = null; _voiceDevice = null;
     }
 
     protected internal override void OnEnabled()

@@ -10,13 +10,15 @@ namespace Fieldcraft.Platform.Effects;
 /// <summary>
 /// Stick-on images (bullet holes, scorch marks, blood): a small textured quad lying on a surface, lifted off it
 /// a little so it does not flicker against it, parented to what was hit so it moves with it, removed after its
-/// lifetime, and never more than <see cref="MaxCount"/> at once (the oldest goes first).
+/// lifetime, and never more than <see cref="MaxCount"/> at once (the oldest goes first). A decal object's up
+/// axis is the surface normal, so a decal template is placed with the rotation that turns world up onto the
+/// hit normal.
 /// </summary>
 public static class Decals
 {
     static readonly LinkedList<Decal> Live = new();
     static readonly Dictionary<int, Material> Materials = new();
-    static Mesh? _quad;
+    static readonly Dictionary<float, Mesh> Quads = new();
     static long _serial;
     static int _max = 150;
 
@@ -36,42 +38,62 @@ public static class Decals
 
     public static int Count => Live.Count;
 
-    /// <summary>The shared unit quad: lies in the local XY plane, faces +Z, UVs with v down the image.</summary>
-    public static Mesh Quad => _quad ??= MakeQuad();
+    /// <summary>
+    /// A square quad of side <paramref name="size"/> in the local XZ plane, facing +Y, lifted by
+    /// <see cref="SurfaceOffset"/>; one shared mesh per size.
+    /// </summary>
+    public static Mesh Quad(float size)
+    {
+        if (Quads.TryGetValue(size, out var m)) return m;
+        var h = size * 0.5f;
+        const float y = SurfaceOffset;
+        m = new Mesh($"Decal quad {size}")
+        {
+            Vertices = new[] { new Vector3(-h, y, -h), new Vector3(h, y, -h), new Vector3(h, y, h), new Vector3(-h, y, h) },
+            Normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            UVs = new[] { new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f) },
+            Indices = new[] { 0, 2, 1, 0, 3, 2 },
+        };
+        m.RecalculateBounds();
+        Quads[size] = m;
+        return m;
+    }
 
     /// <summary>
-    /// Places a decal at <paramref name="point"/> facing out along <paramref name="normal"/>. <paramref name="roll"/>
-    /// turns it about the normal (degrees; NaN picks one at random). Returns the decal's object, or null with an
-    /// error logged when the texture, point or normal is unusable.
+    /// A decal object at the origin, its up axis the surface normal: for template builders. It counts against
+    /// the cap from when it goes live. Null with an error for a missing texture or a bad size.
+    /// </summary>
+    public static SceneObject? Create(Texture? texture, float size, Color? tint = null)
+    {
+        if (texture == null) { Log.Error("Decals.Create: no texture given"); return null; }
+        if (!(size > 0f) || !float.IsFinite(size)) { Log.Error($"Decals.Create: size {size} refused, it must be positive"); return null; }
+        var obj = new SceneObject($"Decal {texture.Name}");
+        obj.AddComponent(new MeshRenderer { Mesh = Quad(size), Material = MaterialFor(texture, tint ?? Color.White), CastShadows = false });
+        obj.AddComponent(new Decal());
+        return obj;
+    }
+
+    /// <summary>
+    /// Places a decal at <paramref name="point"/> on a surface facing <paramref name="normal"/>, under
+    /// <paramref name="parent"/> when given. <paramref name="roll"/> turns it about the normal (degrees; NaN picks
+    /// one at random). Returns the decal's object, or null with an error logged when the texture, point or normal
+    /// is unusable.
     /// </summary>
     public static SceneObject? Spawn(Texture? texture, Vector3 point, Vector3 normal, Transform? parent = null,
         float size = 0.15f, float lifetime = 10f, float roll = float.NaN, Color? tint = null)
     {
-        if (texture == null) { Log.Error("Decals.Spawn: no texture given"); return null; }
         if (!MathX.IsFinite(point) || !MathX.IsFinite(normal) || normal.LengthSquared() < 1e-8f)
         {
             Log.Error($"Decals.Spawn: point {point} or normal {normal} refused, both must be finite and the normal non-zero");
             return null;
         }
-        if (!(size > 0f) || !float.IsFinite(size)) { Log.Error($"Decals.Spawn: size {size} refused, it must be positive"); return null; }
+        var obj = Create(texture, size, tint);
+        if (obj == null) return null;
         if (parent != null && (parent.SceneObject.IsDestroyed || parent.SceneObject.IsDestroying)) parent = null;
-
         var n = Vector3.Normalize(normal);
-        var up = MathF.Abs(n.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         if (float.IsNaN(roll)) roll = Rng.Range(0f, 360f);
-        var rotation = Rotation.AngleAxis(roll, n) * Rotation.LookRotation(n, up);
-
-        var obj = new SceneObject($"Decal {texture.Name}");
-        var t = obj.Transform;
-        t.SetPositionAndRotation(point + n * SurfaceOffset, rotation);
-        t.LocalScale = new Vector3(size, size, size);
-        if (parent != null) t.SetParent(parent, true);
-
-        var renderer = new MeshRenderer { Mesh = Quad, Material = MaterialFor(texture, tint ?? Color.White), CastShadows = false };
-        obj.AddComponent(renderer);
-        var decal = obj.AddComponent(new Decal { Serial = ++_serial });
-        Live.AddLast(decal);
-        while (Live.Count > _max) RemoveOldest();
+        obj.Transform.SetPositionAndRotation(point, Rotation.AngleAxis(roll, n) * Rotation.FromToRotation(Vector3.UnitY, n));
+        if (parent != null) obj.Transform.SetParent(parent, true);
         if (float.IsFinite(lifetime) && lifetime > 0f) SceneObject.Destroy(obj, lifetime);
         return obj;
     }
@@ -85,6 +107,13 @@ public static class Decals
 
     public static SceneObject? Blood(Vector3 point, Vector3 normal, Transform? parent = null, float size = 0.6f, float lifetime = 20f)
         => Spawn(DecalTextures.Blood, point, normal, parent, size, lifetime);
+
+    internal static void Register(Decal d)
+    {
+        d.Serial = ++_serial;
+        Live.AddLast(d);
+        while (Live.Count > _max) RemoveOldest();
+    }
 
     static void RemoveOldest()
     {
@@ -101,19 +130,6 @@ public static class Decals
         if (Materials.TryGetValue(key, out var m)) return m;
         m = new Material($"Decal {texture.Name}") { MainTexture = texture, Color = tint, Transparent = true, DoubleSided = true };
         Materials[key] = m;
-        return m;
-    }
-
-    static Mesh MakeQuad()
-    {
-        var m = new Mesh("Decal quad")
-        {
-            Vertices = new[] { new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f) },
-            Normals = new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ },
-            UVs = new[] { new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f) },
-            Indices = new[] { 0, 2, 1, 0, 3, 2 },
-        };
-        m.RecalculateBounds();
         return m;
     }
 

@@ -305,6 +305,8 @@ public sealed class ParticleSystem : Behaviour
 
     float Next()
     {
+        // Seeded from the engine's generator on creation; a system emitting before it was ever active seeds here.
+        if (_rng == 0) Seed();
         var x = _rng;
         x ^= x << 13; x ^= x >> 17; x ^= x << 5;
         _rng = x;
@@ -363,7 +365,9 @@ public sealed class ParticleSystem : Behaviour
         for (var i = 0; i < _count; i++) into.Add(local ? Vector3.Transform(_pool[i].Position, m) : _pool[i].Position);
     }
 
-    protected internal override void OnCreate() => _rng = (uint)Mathematics.Rng.RangeExclusive(1, int.MaxValue) | 1u;
+    void Seed() => _rng = (uint)Mathematics.Rng.RangeExclusive(1, int.MaxValue) | 1u;
+
+    protected internal override void OnCreate() => Seed();
 
     protected internal override void OnEnabled()
     {

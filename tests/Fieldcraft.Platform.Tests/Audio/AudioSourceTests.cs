@@ -184,6 +184,19 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_source_replayed_after_a_new_device_is_installed_plays_on_the_new_device()
+    {
+        var s = Source(Vector3.Zero);
+        s.Play();
+        var next = new NullAudioDevice();
+        AudioSystem.Install(next);
+        s.Play();
+        Assert.Equal(1, next.StartCount("beep"));
+        Assert.Single(next.Voices);
+        Assert.Empty(_device.Voices);
+    }
+
+    [Fact]
     public void An_engine_reset_brings_a_fresh_silent_device()
     {
         Source(Vector3.Zero).Play();

@@ -25,13 +25,16 @@ public sealed class DecalTests : IDisposable
         var n = Vector3.Normalize(new Vector3(nx, ny, nz));
         var obj = Decals.Spawn(DecalTextures.BulletHole(SurfaceKind.Concrete), point, n * 3f, size: 0.2f)!;
         var t = obj.Transform;
-        Assert.True(Vector3.Distance(point + n * Decals.SurfaceOffset, t.Position) < 1e-4f);
-        Assert.True(Vector3.Dot(t.Forward, n) > 0.9999f, $"forward {t.Forward} vs normal {n}");
+        Assert.True(Vector3.Distance(point, t.Position) < 1e-4f);
+        Assert.True(Vector3.Dot(t.Up, n) > 0.9999f, $"up {t.Up} vs normal {n}");
         var r = obj.GetComponent<MeshRenderer>()!;
-        Assert.Same(Decals.Quad, r.Mesh);
+        Assert.Same(Decals.Quad(0.2f), r.Mesh);
         Assert.True(r.Material!.Transparent);
         Assert.False(r.CastShadows);
-        Assert.Equal(new Vector3(0.2f), t.LossyScale);
+        // Every corner of the quad sits the offset above the surface plane, and the quad is 0.2 across.
+        var corners = r.Mesh!.Vertices.Select(v => t.TransformPoint(v)).ToArray();
+        Assert.All(corners, c => Assert.Equal(Decals.SurfaceOffset, Vector3.Dot(c - point, n), 4));
+        Assert.Equal(0.2f, Vector3.Distance(corners[0], corners[1]), 4);
     }
 
     [Fact]
@@ -42,7 +45,7 @@ public sealed class DecalTests : IDisposable
         var decal = Decals.Spawn(DecalTextures.Scorch, new Vector3(5f, 1f, -0.5f), -Vector3.UnitZ, wall.Transform)!;
         Assert.Same(wall.Transform, decal.Transform.Parent);
         wall.Transform.Position += new Vector3(0f, 0f, 2f);
-        Assert.Equal(1.49f, decal.Transform.Position.Z, 4);
+        Assert.Equal(1.5f, decal.Transform.Position.Z, 4);
         SceneObject.Destroy(wall);
         _host.Step(1);
         Assert.True(decal.IsDestroyed);
@@ -59,6 +62,19 @@ public sealed class DecalTests : IDisposable
         Assert.True(made[0].IsDestroyed);
         Assert.True(made[1].IsDestroyed);
         Assert.All(made.Skip(2), d => Assert.False(d.IsDestroyed));
+    }
+
+    [Fact]
+    public void Decals_built_for_templates_count_against_the_cap_too()
+    {
+        Decals.MaxCount = 2;
+        var template = new Template("hole", () => Decals.Create(DecalTextures.BulletHole(SurfaceKind.Wood), 0.1f)!);
+        var first = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject.Instantiate(template, Vector3.One, Quaternion.Identity);
+        SceneObject.Instantiate(template, Vector3.UnitX, Quaternion.Identity);
+        Assert.Equal(2, Decals.Count);
+        _host.Step(1);
+        Assert.True(first.IsDestroyed);
     }
 
     [Fact]

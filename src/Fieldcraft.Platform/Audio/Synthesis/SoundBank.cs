@@ -35,6 +35,16 @@ public static class SoundBank
         return Cache.GetOrAdd(name, _ => new Lazy<AudioClip>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    /// <summary>
+    /// Builds the named clips (all of them when none are named) on a worker thread, so a loading screen can
+    /// keep animating; later <see cref="Get"/> calls return them at once.
+    /// </summary>
+    public static Task PreloadAsync(IEnumerable<string>? names = null)
+    {
+        var list = (names ?? Builders.Keys).Where(Builders.ContainsKey).ToArray();
+        return Task.Run(() => { foreach (var n in list) Get(n); });
+    }
+
     /// <summary>True once the named clip has been built.</summary>
     public static bool IsBuilt(string name) => Cache.TryGetValue(name, out var l) && l.IsValueCreated;
 
