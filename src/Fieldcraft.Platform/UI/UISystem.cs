@@ -96,6 +96,9 @@ internal sealed class UISystem : EngineSystem
         {
             switch (comps[i])
             {
+                case RowLayout { IsActiveAndEnabled: true } row:
+                    row.Arrange();
+                    break;
                 case CanvasGroup { IsActiveAndEnabled: true } g:
                     if (!g.Interactable) interactable = false;
                     if (!g.BlocksPointer) blocks = false;
@@ -147,6 +150,7 @@ internal sealed class UISystem : EngineSystem
         {
             switch (comps[i])
             {
+                case RowLayout { IsActiveAndEnabled: true } row: row.Arrange(); break;
                 case CanvasGroup { IsActiveAndEnabled: true } g: alpha *= g.Alpha; break;
                 case RectClip { IsActiveAndEnabled: true }:
                 case ScrollStrip { IsActiveAndEnabled: true, ClipContent: true }:
