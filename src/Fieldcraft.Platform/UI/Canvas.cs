@@ -47,6 +47,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> AllEnabled => Enabled_;
 
+    internal static List<Canvas> EnabledList => Enabled_;
+
     /// <summary>True when no canvas above this one in the hierarchy is enabled.</summary>
     public bool IsRoot
     {

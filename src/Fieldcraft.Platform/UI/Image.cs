@@ -24,14 +24,13 @@ public sealed class Image : Graphic
     /// <summary>How much shows when filled, 0..1.</summary>
     public float FillAmount { get => _fillAmount; set { if (float.IsFinite(value)) _fillAmount = Math.Clamp(value, 0f, 1f); } }
 
-    /// <summary>Where the fill starts (see <see cref="UI.FillMethod"/>).</summary>
+    /// <summary>Where the fill starts, 0..3 (see <see cref="UI.FillMethod"/>; straight fills read 2 and 3 as 0).</summary>
     public int FillOrigin
     {
         get => _fillOrigin;
         set
         {
-            var max = FillMethod == FillMethod.Radial360 ? 3 : 1;
-            if (value < 0 || value > max) { Diagnostics.Log.Error($"Image '{Name}': fill origin {value} is outside 0..{max}"); return; }
+            if (value is < 0 or > 3) { Diagnostics.Log.Error($"Image '{(IsAttached ? Name : "?")}': fill origin {value} is outside 0..3"); return; }
             _fillOrigin = value;
         }
     }

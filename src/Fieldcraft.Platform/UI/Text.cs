@@ -107,7 +107,7 @@ public sealed class Text : Graphic
 
     float PixelScaleOrOne() { var s = RectTransform?.PixelScale ?? 1f; return s > 1e-6f && float.IsFinite(s) ? s : 1f; }
 
-    internal IReadOnlyList<Run> Layout(Rect rect, float pixelScale)
+    internal List<Run> Layout(Rect rect, float pixelScale)
     {
         var m = TextMeasure.Current;
         if (!ReferenceEquals(_keyText, _content) || _keySize != _fontSize || _keyWidth != rect.Width || _keyHeight != rect.Height
@@ -137,8 +137,9 @@ public sealed class Text : Graphic
         var px = _fontSize * scale;
         var effectPx = EffectDistance * scale;
         var effectColor = EffectColor; effectColor.A *= color.A;
-        foreach (var run in runs)
+        for (var ri = 0; ri < runs.Count; ri++)
         {
+            var run = runs[ri];
             var lw = _lineWidths[run.Line];
             var x0 = h switch { 0 => r.X, 1 => r.Center.X - lw * 0.5f, _ => r.XMax - lw };
             var pos = ctx.ToScreen(x0 + run.X, top - run.Line * lineH);

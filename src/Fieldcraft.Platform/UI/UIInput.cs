@@ -143,8 +143,10 @@ public static class UIInput
 
         if (TouchEnabled)
         {
-            foreach (var t in PlatformInput.Touches)
+            var touches = PlatformInput.Touches;
+            for (var ti = 0; ti < touches.Count; ti++)
             {
+                var t = touches[ti];
                 if (t.FingerId < 0) { Log.Error($"UIInput: ignored a touch with negative finger id {t.FingerId} (negative ids are the mouse's)"); continue; }
                 var p = Get(t.FingerId, MouseButton.Left);
                 p.Seen = true;
@@ -276,11 +278,13 @@ public static class UIInput
         {
             if (target != null && IsSelfOrAncestor(chain[i], target)) { keep = i; break; }
         }
-        var exited = chain.GetRange(0, keep);
+        // Callbacks may move the pointer's hover again, so work from copies (hover changes are rare; the copies are small).
+        var exited = new List<SceneObject>(keep);
         var common = keep < chain.Count ? chain[keep] : null;
+        for (var i = 0; i < keep; i++) exited.Add(chain[i]);
         chain.RemoveRange(0, keep);
         // The new chain below the common ancestor, deepest first.
-        var entered = new List<SceneObject>();
+        var entered = new List<SceneObject>(4);
         for (var t = target?.Transform; t != null && t.SceneObject != common; t = t.ParentOrNull) entered.Add(t.SceneObject);
         chain.InsertRange(0, entered);
         foreach (var o in exited) if (!o.IsDestroyed) Execute<IPointerExitHandler>(o, p, static (h, e) => h.OnPointerExit(e));

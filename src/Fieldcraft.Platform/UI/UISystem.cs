@@ -46,8 +46,9 @@ internal sealed class UISystem : EngineSystem
     protected internal override void Render()
     {
         SortCanvases();
-        foreach (var c in _sorted)
+        for (var k = 0; k < _sorted.Count; k++)
         {
+            var c = _sorted[k];
             if (c.IsDestroyed || !c.IsActiveAndEnabled || c.RectTransform is not { } rt) continue;
             _clips.Clear();
             Draw(rt, 1f);
@@ -62,8 +63,9 @@ internal sealed class UISystem : EngineSystem
     {
         SortCanvases();
         _hits.Clear();
-        foreach (var c in _sorted)
+        for (var k = 0; k < _sorted.Count; k++)
         {
+            var c = _sorted[k];
             if (c.IsDestroyed || !c.IsActiveAndEnabled || c.RectTransform is not { } rt) continue;
             Collect(rt, c, true, true, false, default);
         }
@@ -72,8 +74,10 @@ internal sealed class UISystem : EngineSystem
     void SortCanvases()
     {
         _sorted.Clear();
-        foreach (var c in Canvas.AllEnabled)
+        var all = Canvas.EnabledList;
+        for (var k = 0; k < all.Count; k++)
         {
+            var c = all[k];
             if (!c.IsRoot) continue;
             c.ApplyScreen();
             var i = _sorted.Count;
@@ -92,6 +96,9 @@ internal sealed class UISystem : EngineSystem
         {
             switch (comps[i])
             {
+                case RowLayout { IsActiveAndEnabled: true } row:
+                    row.Arrange();
+                    break;
                 case CanvasGroup { IsActiveAndEnabled: true } g:
                     if (!g.Interactable) interactable = false;
                     if (!g.BlocksPointer) blocks = false;
@@ -143,6 +150,7 @@ internal sealed class UISystem : EngineSystem
         {
             switch (comps[i])
             {
+                case RowLayout { IsActiveAndEnabled: true } row: row.Arrange(); break;
                 case CanvasGroup { IsActiveAndEnabled: true } g: alpha *= g.Alpha; break;
                 case RectClip { IsActiveAndEnabled: true }:
                 case ScrollStrip { IsActiveAndEnabled: true, ClipContent: true }:

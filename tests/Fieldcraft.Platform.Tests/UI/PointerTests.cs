@@ -180,6 +180,47 @@ public sealed class PointerTests : UiFixture
         Assert.Single(log.Errors);
     }
 
+    [Fact]
+    public void A_finger_enters_when_it_lands_and_exits_when_it_lifts()
+    {
+        var rec = Box("a", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent(new Recorder());
+        Device.Fingers[2] = Px(0, 0);
+        Host.Step();
+        Assert.True(UIInput.IsPointerOverUI(2));
+        Device.Fingers.Remove(2);
+        Host.Step();
+        Assert.True(UIInput.IsPointerOverUI(2)); // the lifting frame still belongs to the UI
+        Host.Step();
+        Assert.False(UIInput.IsPointerOverUI(2));
+        Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, rec.Calls);
+    }
+
+    [Fact]
+    public void Turning_the_mouse_off_lets_go_of_its_press_without_a_click()
+    {
+        var rec = Box("a", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent(new Recorder());
+        MouseDown(Px(0, 0));
+        UIInput.MouseEnabled = false;
+        Host.Step();
+        Device.Left = false;
+        Host.Step();
+        Assert.Equal(new[] { "enter", "down", "up", "exit" }, rec.Calls);
+        Assert.False(UIInput.PointerCaptured);
+    }
+
+    [Fact]
+    public void The_canvas_camera_is_reported_as_the_one_that_pressed()
+    {
+        var camObj = new SceneObject("cam");
+        var cam = camObj.AddComponent(new Rendering.Camera());
+        Canvas.EventCamera = cam;
+        var rec = Box("a", Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent(new Recorder());
+        MouseDown(Px(0, 0));
+        Assert.Same(cam, rec.Last!.PressCamera);
+        Assert.True(UIGeometry.ScreenPointToLocalPointInRectangle(rec.RectTransform()!, Px(10, 20), rec.Last.PressCamera, out var local));
+        Assert.Equal(new Vector2(10, 20), local);
+    }
+
     sealed class Thrower : Behaviour, IPointerDownHandler
     {
         public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("boom");

@@ -176,4 +176,23 @@ public sealed class WidgetTests : UiFixture
         Assert.Equal(new Rect(760, 490, 400, 100).ToString(), push.c.Clip.ToString());
         Assert.Equal(10, pop.i - push.i - 1); // the ten button images draw inside the clip
     }
+
+    [Fact]
+    public void Row_layout_lines_up_active_children_and_sizes_the_row()
+    {
+        var row = UIBuilder.Element("row", Root);
+        row.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 100));
+        var layout = row.SceneObject.AddComponent(new RowLayout { Spacing = 10, PaddingLeft = 5, PaddingRight = 5 });
+        var a = UIBuilder.Element("a", row); a.SizeDelta = new Vector2(100, 50);
+        var hidden = UIBuilder.Element("hidden", row); hidden.SizeDelta = new Vector2(999, 50);
+        hidden.SceneObject.SetActive(false);
+        var b = UIBuilder.Element("b", row); b.SizeDelta = new Vector2(40, 50); b.Pivot = new Vector2(0, 0.5f);
+        Host.Step();
+        Assert.Equal(5f, a.ScreenBounds.X, 3);
+        Assert.Equal(115f, b.ScreenBounds.X, 3);
+        Assert.Equal(160f, row.SizeDelta.X);
+        var stamp = b.ChangeStamp;
+        Host.Step();
+        Assert.Equal(stamp, b.ChangeStamp); // nothing moved, nothing is touched
+    }
 }
