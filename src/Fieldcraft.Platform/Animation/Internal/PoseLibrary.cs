@@ -201,36 +201,47 @@ internal static class PoseLibrary
 
     static void HoldRifle(Span<Vector3> e, float amount)
     {
-        // Gun across the body at low ready: right forearm forward at the hip, left hand on the handguard.
-        Set(e, HumanBone.RightUpperArm, -25f * amount, 0f, 12f);
-        Set(e, HumanBone.RightLowerArm, -65f * amount - 10f);
-        Set(e, HumanBone.LeftUpperArm, -40f * amount, 0f, 22f * amount - 6f);
-        Set(e, HumanBone.LeftLowerArm, -62f * amount - 10f);
-        Add(e, HumanBone.Chest, 0f, 6f * amount);
+        // Gun across the body at low ready: grip hand at the belly, left hand on the handguard, chest turned
+        // a little so the muzzle points ahead. The wrist carries the gun's direction.
+        var k = amount;
+        Blend(e, HumanBone.RightUpperArm, new Vector3(0f, -13f, 1f), k);
+        Blend(e, HumanBone.RightLowerArm, new Vector3(-62f, 0f, 0f), k);
+        Blend(e, HumanBone.RightHand, new Vector3(-45f, 0f, -15f), k);
+        Blend(e, HumanBone.LeftUpperArm, new Vector3(-55f, 14f, 0f), k);
+        Blend(e, HumanBone.LeftLowerArm, new Vector3(-11f, 0f, 0f), k);
+        Add(e, HumanBone.Chest, 0f, 20f * k);
+        Add(e, HumanBone.Head, 0f, -16f * k);
     }
+
+    /// <summary>Moves a bone's angles toward a target by a share.</summary>
+    static void Blend(Span<Vector3> e, HumanBone b, Vector3 to, float k) => e[(int)b] = Vector3.Lerp(e[(int)b], to, k);
 
     static void HoldPistol(Span<Vector3> e)
     {
-        Set(e, HumanBone.RightUpperArm, -20f, 0f, 8f);
-        Set(e, HumanBone.RightLowerArm, -55f);
+        Set(e, HumanBone.RightUpperArm, -1f, 0f, 3f);
+        Set(e, HumanBone.RightLowerArm, -57f, 1f);
+        Set(e, HumanBone.RightHand, -18f, 0f, -2f);
     }
 
     static void AimRifle(Span<Vector3> e)
     {
-        Set(e, HumanBone.RightUpperArm, -62f, 0f, 28f);
-        Set(e, HumanBone.RightLowerArm, -28f);
-        Set(e, HumanBone.LeftUpperArm, -70f, 0f, 30f);
-        Set(e, HumanBone.LeftLowerArm, -30f);
-        Add(e, HumanBone.Chest, 0f, 10f);
-        Add(e, HumanBone.Head, 6f, -8f);
+        // Stock in the shoulder: the chest turns right, the head turns back to look down the sights.
+        Set(e, HumanBone.RightUpperArm, 4f, -17f, 0f);
+        Set(e, HumanBone.RightLowerArm, -124f, -10f);
+        Set(e, HumanBone.RightHand, 28f, 0f, 1f);
+        Set(e, HumanBone.LeftUpperArm, -66f, 20f, -10f);
+        Set(e, HumanBone.LeftLowerArm, -25f);
+        Add(e, HumanBone.Chest, 0f, 25f);
+        Add(e, HumanBone.Head, 6f, -22f);
     }
 
     static void AimPistol(Span<Vector3> e)
     {
-        Set(e, HumanBone.RightUpperArm, -86f, 0f, -10f);
-        Set(e, HumanBone.RightLowerArm, -4f);
-        Set(e, HumanBone.LeftUpperArm, -82f, 0f, 14f);
-        Set(e, HumanBone.LeftLowerArm, -8f);
+        Set(e, HumanBone.RightUpperArm, -52f, -6f, -11f);
+        Set(e, HumanBone.RightLowerArm, -67f, -6f);
+        Set(e, HumanBone.RightHand, 28f, 0f, 18f);
+        Set(e, HumanBone.LeftUpperArm, -69f, -5f, 30f);
+        Set(e, HumanBone.LeftLowerArm, -29f);
         Add(e, HumanBone.Head, 4f);
     }
 
@@ -330,10 +341,10 @@ internal static class PoseLibrary
         Set(e, HumanBone.RightFoot, -6f);
         Set(e, HumanBone.Spine, -10f);
         Set(e, HumanBone.Chest, 2f, 0f, sway * 1.5f);
-        Set(e, HumanBone.LeftUpperArm, -50f, 0f, 12f + sway * 3f);
-        Set(e, HumanBone.RightUpperArm, -50f, 0f, -12f + sway * 3f);
-        Set(e, HumanBone.LeftLowerArm, -38f);
-        Set(e, HumanBone.RightLowerArm, -38f);
+        Set(e, HumanBone.LeftUpperArm, -28f, -18f, 16f + sway * 3f);
+        Set(e, HumanBone.RightUpperArm, -28f, 18f, -16f + sway * 3f);
+        Set(e, HumanBone.LeftLowerArm, -37f);
+        Set(e, HumanBone.RightLowerArm, -37f);
         hips = new Vector3(0f, -0.42f, -0.05f);
     }
 }
