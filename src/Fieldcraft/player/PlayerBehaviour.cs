@@ -10,6 +10,9 @@ public class PlayerBehaviour : Base
     /// <summary>Slot of the weapon in hand, −1 when none.</summary>
     public int CurrentWeaponIndex { get; set; } = -1;
 
+    /// <summary>World point under the screen centre.</summary>
+    public System.Numerics.Vector3 FirePoint { get; set; }
+
     public static PlayerBehaviour? GetInstance() => instance;
 
     protected override void OnCreate() => instance = this;

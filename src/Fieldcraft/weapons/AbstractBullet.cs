@@ -1,0 +1,66 @@
+using System.Numerics;
+using Fieldcraft.Platform.Effects;
+using Fieldcraft.Platform.Physics;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Timing;
+
+namespace Fieldcraft;
+
+/// <summary>
+/// A bullet that flies straight at constant speed and casts the segment it is about to cover each frame, so it
+/// cannot skip through thin objects; on a hit it leaves decals by surface, reports the hit and is gone.
+/// </summary>
+public abstract class AbstractBullet : Behaviour
+{
+    public float speed = 100f;
+    public float damage = 1f;
+    public float lifeTime = 3f;
+    public LayerMask hitLayers = LayerMask.DefaultQuery;
+    public BulletDecals? decals;
+    protected double _startShootTime;
+    protected Vector3 _startPosition;
+    protected Vector3 _startDirection;
+
+    protected abstract void OnBulletCollision(RaycastHit hit);
+
+    protected override void OnCreate()
+    {
+        _startShootTime = Time.Elapsed;
+        _startPosition = Transform.Position;
+        _startDirection = Transform.Forward;
+        SceneObject.Destroy(SceneObject, lifeTime);
+    }
+
+    protected override void OnFrame()
+    {
+        var next = _startPosition + _startDirection * (speed * (float)(Time.Elapsed - _startShootTime));
+        var here = Transform.Position;
+        if (next != here && Physics.Linecast(here, next, out var hit, hitLayers))
+        {
+            SpawnDecals(hit);
+            OnBulletCollision(hit);
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        Transform.Position = next;
+    }
+
+    void SpawnDecals(RaycastHit hit)
+    {
+        if (decals == null) return;
+        var surface = hit.Collider.Material?.Name;
+        if (surface == null) return;
+        var rotation = Platform.Mathematics.Rotation.FromToRotation(Platform.Mathematics.VectorX.Up, hit.Normal);
+        foreach (var property in decals.decalProperties)
+        {
+            var name = property.surfacePhysicMaterial?.Name;
+            if (string.IsNullOrEmpty(name) || !surface.Contains(name, StringComparison.Ordinal)) continue;
+            foreach (var template in property.decalTemplates)
+            {
+                var decal = template.Instantiate(hit.Point, rotation, hit.Transform);
+                var particles = decal.GetComponent<ParticleSystem>();
+                SceneObject.Destroy(decal, particles != null ? particles.Duration : decals.destroyTime);
+            }
+        }
+    }
+}
