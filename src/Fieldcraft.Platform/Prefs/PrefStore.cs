@@ -17,7 +17,7 @@ internal sealed class PrefStore : IDisposable
     readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     // Raw statements, prepared once: binding through them copies the key but boxes nothing and builds no reader.
     readonly sqlite3_stmt _upsert, _delete, _deleteAll;
-    bool _disposed;
+    bool _disposed, _failing;
 
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -70,6 +70,16 @@ internal sealed class PrefStore : IDisposable
             try
             {
                 c = Connect(full);
+                // A file the process may not write (SQLite then quietly opens it read-only) would take every set
+                // and keep none: treat it like a folder that cannot be written.
+                if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                {
+                    var copy = Fallback(full, "the file is read-only");
+                    // Its values are still the player's: start from them.
+                    if (Check(c, out var nothing) == null && !nothing) copy.CopyFrom(c);
+                    c.Dispose();
+                    return copy;
+                }
                 unreadable = Check(c, out var empty);
                 if (unreadable == null)
                 {
@@ -140,18 +150,27 @@ internal sealed class PrefStore : IDisposable
         return columns is ["key", "value"] ? null : $"its preference table has the columns ({string.Join(", ", columns)})";
     }
 
-    void Load()
+    void Load() => ReadRows(_connection, (key, v) => _values[key] = v);
+
+    void CopyFrom(SqliteConnection source) => ReadRows(source, (key, v) =>
     {
-        using var q = _connection.CreateCommand();
+        if (v.Kind == PrefKind.Int) SetInt(key, v.Int);
+        else if (v.Kind == PrefKind.Float) SetFloat(key, v.Float);
+        else SetString(key, v.Text!);
+    });
+
+    static void ReadRows(SqliteConnection c, Action<string, PrefValue> row)
+    {
+        using var q = c.CreateCommand();
         q.CommandText = "SELECT key, value FROM prefs";
         using var r = q.ExecuteReader();
         while (r.Read())
         {
             var key = r.GetString(0);
             var type = r.GetFieldType(1);
-            if (type == typeof(long)) _values[key] = PrefValue.OfInt(r.GetInt64(1));
-            else if (type == typeof(double)) _values[key] = PrefValue.OfFloat(r.GetDouble(1));
-            else if (type == typeof(string)) _values[key] = PrefValue.OfString(r.GetString(1));
+            if (type == typeof(long)) row(key, PrefValue.OfInt(r.GetInt64(1)));
+            else if (type == typeof(double)) row(key, PrefValue.OfFloat(r.GetDouble(1)));
+            else if (type == typeof(string)) row(key, PrefValue.OfString(r.GetString(1)));
             // Anything else (a blob written by another tool) is not a value this store can hand out: skip it.
         }
     }
@@ -201,55 +220,53 @@ internal sealed class PrefStore : IDisposable
     public bool TryGet(string key, out PrefValue value) => _values.TryGetValue(key, out value);
     public bool Contains(string key) => _values.ContainsKey(key);
 
-    public bool SetInt(string key, long value)
+    public void SetInt(string key, long value)
     {
         raw.sqlite3_bind_int64(_upsert, 2, value);
-        if (!Run(_upsert, key, "set", true)) return false;
+        Run(_upsert, key, "set", true);
         _values[key] = PrefValue.OfInt(value);
-        return true;
     }
 
-    public bool SetFloat(string key, double value)
+    public void SetFloat(string key, double value)
     {
         raw.sqlite3_bind_double(_upsert, 2, value);
-        if (!Run(_upsert, key, "set", true)) return false;
+        Run(_upsert, key, "set", true);
         _values[key] = PrefValue.OfFloat(value);
-        return true;
     }
 
-    public bool SetString(string key, string value)
+    public void SetString(string key, string value)
     {
         raw.sqlite3_bind_text16(_upsert, 2, value.AsSpan());
-        if (!Run(_upsert, key, "set", true)) return false;
+        Run(_upsert, key, "set", true);
         _values[key] = PrefValue.OfString(value);
-        return true;
     }
 
-    public bool Delete(string key)
+    public void Delete(string key)
     {
-        if (!_values.ContainsKey(key)) return true;
-        if (!Run(_delete, key, "delete", true)) return false;
-        _values.Remove(key);
-        return true;
+        if (!_values.Remove(key)) return;
+        Run(_delete, key, "delete", true);
     }
 
-    public bool DeleteAll()
+    public void DeleteAll()
     {
-        if (!Run(_deleteAll, null, "delete all", false)) return false;
+        Run(_deleteAll, null, "delete all", false);
         _values.Clear();
-        return true;
     }
 
-    bool Run(sqlite3_stmt stmt, string? key, string what, bool bindKey)
+    /// <summary>
+    /// Runs one write. When the disk refuses it (full, gone read-only) the value is still kept for this run, so
+    /// the game goes on consistently; the first failure of a streak is logged, not every one.
+    /// </summary>
+    void Run(sqlite3_stmt stmt, string? key, string what, bool bindKey)
     {
-        if (_disposed) { Log.Error($"Preferences: {what} '{key}' after the store was closed"); return false; }
         if (bindKey) raw.sqlite3_bind_text16(stmt, 1, key.AsSpan());
         var rc = raw.sqlite3_step(stmt);
         raw.sqlite3_reset(stmt);
         raw.sqlite3_clear_bindings(stmt);
-        if (rc == raw.SQLITE_DONE) return true;
-        Log.Error($"Preferences: could not {what} '{key}' in {FilePath ?? "memory"}: {raw.sqlite3_errmsg(_connection.Handle).utf8_to_string()} ({rc})");
-        return false;
+        if (rc == raw.SQLITE_DONE) { _failing = false; return; }
+        if (_failing) return;
+        _failing = true;
+        Log.Error($"Preferences: could not {what} '{key}' in {FilePath ?? "memory"}: {raw.sqlite3_errmsg(_connection.Handle).utf8_to_string()} ({rc}); values are kept for this run only until a write succeeds again");
     }
 
     public void Dispose()

@@ -206,6 +206,42 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_written_is_read_and_then_kept_in_memory()
+    {
+        Store.Open(PrefsFile);
+        Store.SetInt("totalmoney", 500);
+        Store.Close();
+        // An immutable file refuses writes even to root; a file system without the flag cannot show this case.
+        if (!Chattr("+i", PrefsFile)) return;
+        try
+        {
+            using var log = Log.Capture();
+            Store.Open(PrefsFile);
+            Assert.Contains(log.Errors, e => e.Contains(PrefsFile) && e.Contains("read-only"));
+            Assert.False(Store.IsPersistent);
+            Assert.Equal(500, Store.GetInt("totalmoney"));
+            Store.SetInt("totalmoney", 650);
+            Assert.Equal(650, Store.GetInt("totalmoney"));
+        }
+        finally
+        {
+            Store.UseMemory();
+            Chattr("-i", PrefsFile);
+        }
+    }
+
+    static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr") { ArgumentList = { flag, path }, RedirectStandardError = true, UseShellExecute = false })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [Fact]
     public void Every_reported_write_survives_the_writer_being_killed()
     {
         var next = 0;
