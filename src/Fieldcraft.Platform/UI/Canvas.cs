@@ -11,7 +11,9 @@ namespace Fieldcraft.Platform.UI;
 /// <see cref="ScaleWithScreen"/>, one unit is the window size over <see cref="ReferenceResolution"/>, blended between
 /// width and height by <see cref="MatchWidthOrHeight"/> on a log scale (0.5: the geometric mean), so layouts keep
 /// their proportions at any window size. Canvases draw in rising <see cref="SortOrder"/>; later ones are on top and
-/// get the pointer first. A canvas below another canvas is drawn as part of the outer one.
+/// get the pointer first. A canvas below another canvas is drawn as part of the outer one. Only elements with
+/// rectangle transforms are visited: a child with a plain transform (and everything below it) is not drawn.
+/// Elements draw depth first, each before its children and earlier siblings before later ones.
 /// </summary>
 public sealed class Canvas : Behaviour
 {

@@ -12,7 +12,15 @@ public sealed class CanvasGroup : Behaviour
     float _alpha = 1f;
 
     /// <summary>Multiplies the opacity of every graphic below (0..1).</summary>
-    public float Alpha { get => _alpha; set => _alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _alpha; }
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            if (float.IsFinite(value)) _alpha = Math.Clamp(value, 0f, 1f);
+            else Diagnostics.Log.Error($"CanvasGroup '{(IsAttached ? Name : "?")}': refused the alpha {value}");
+        }
+    }
 
     /// <summary>False: the branch still stops the pointer (it is over the UI) but its elements get no pointer events.</summary>
     public bool Interactable = true;

@@ -12,16 +12,29 @@ public abstract class Graphic : Behaviour
     Color _color = Color.White;
 
     /// <summary>The colour and opacity of the graphic (multiplies a sprite's pixels).</summary>
-    public Color Color { get => _color; set { if (float.IsFinite(value.R) && float.IsFinite(value.G) && float.IsFinite(value.B) && float.IsFinite(value.A)) _color = value; } }
+    public Color Color
+    {
+        get => _color;
+        set { if (Finite(value, "colour")) _color = value; }
+    }
 
     /// <summary>A second colour factor that widgets own (a button's state tint), so the designer's colour stays put.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint { get => _tint; set { if (Finite(value, "tint")) _tint = value; } }
+    Color _tint = Color.White;
 
     /// <summary>Receives pointer input: hit-testing stops at this graphic and its element gets the events.</summary>
     public bool RaycastTarget = true;
 
     /// <summary>Opacity shortcut (the colour's alpha).</summary>
-    public float Alpha { get => _color.A; set { if (float.IsFinite(value)) _color.A = value; } }
+    public float Alpha { get => _color.A; set { if (Finite(new Color(0, 0, 0, value), "alpha")) _color.A = value; } }
+
+    /// <summary>True for a usable colour; otherwise logs why it was refused.</summary>
+    protected bool Finite(Color c, string what)
+    {
+        if (float.IsFinite(c.R) && float.IsFinite(c.G) && float.IsFinite(c.B) && float.IsFinite(c.A)) return true;
+        Diagnostics.Log.Error($"{GetType().Name} '{(IsAttached ? Name : "?")}': refused a non-finite {what} {c}");
+        return false;
+    }
 
     /// <summary>The element's rectangle transform (null when the object has a plain transform).</summary>
     public RectTransform? RectTransform => Transform as RectTransform;

@@ -22,7 +22,15 @@ public sealed class Image : Graphic
     public FillMethod FillMethod = FillMethod.Horizontal;
 
     /// <summary>How much shows when filled, 0..1.</summary>
-    public float FillAmount { get => _fillAmount; set { if (float.IsFinite(value)) _fillAmount = Math.Clamp(value, 0f, 1f); } }
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set
+        {
+            if (float.IsFinite(value)) _fillAmount = Math.Clamp(value, 0f, 1f);
+            else Diagnostics.Log.Error($"Image '{(IsAttached ? Name : "?")}': refused the fill amount {value}");
+        }
+    }
 
     /// <summary>Where the fill starts, 0..3 (see <see cref="UI.FillMethod"/>; straight fills read 2 and 3 as 0).</summary>
     public int FillOrigin

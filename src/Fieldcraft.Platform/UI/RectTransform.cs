@@ -21,6 +21,11 @@ namespace Fieldcraft.Platform.UI;
 /// when the parent's rectangle, the anchors or the pivot change, the local position moves so the anchored position
 /// is kept; when the parent changes, the local position is kept. Layout is worked out lazily, when asked for.
 /// </para>
+/// <para>
+/// Make UI objects with <see cref="Create"/> (or <see cref="UIBuilder"/>). To move an element under another parent
+/// use <c>SetParent(parent, false)</c>: keeping the world placement would carry the canvas's scale and flip into the
+/// element's own local scale.
+/// </para>
 /// </summary>
 public sealed class RectTransform : Transform
 {

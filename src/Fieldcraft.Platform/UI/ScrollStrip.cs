@@ -73,7 +73,7 @@ public sealed class ScrollStrip : Behaviour, IBeginDragHandler, IDragHandler, IE
     /// <summary>Scrolls to a position at once, or glides there.</summary>
     public void ScrollTo(float position, bool instant = true)
     {
-        if (!float.IsFinite(position)) return;
+        if (!float.IsFinite(position)) { Diagnostics.Log.Error($"ScrollStrip '{Name}': refused the scroll position {position}"); return; }
         _velocity = 0f;
         if (instant) { _target = null; Apply(position); }
         else _target = Math.Clamp(position, 0f, MaxScroll);

@@ -37,7 +37,11 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     public float NormalizedValue
     {
         get => _max > _min ? (_value - _min) / (_max - _min) : 0f;
-        set { if (float.IsFinite(value)) Set(_min + Math.Clamp(value, 0f, 1f) * (_max - _min), true); }
+        set
+        {
+            if (float.IsFinite(value)) Set(_min + Math.Clamp(value, 0f, 1f) * (_max - _min), true);
+            else Log.Error($"Slider '{Label}': refused the normalised value {value}");
+        }
     }
 
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);

@@ -10,6 +10,7 @@ public sealed class Sprite
     /// <summary>A sprite of a region (texture pixels, x and y from the top-left); a bad region is clamped with an error.</summary>
     public Sprite(string name, Texture texture, Rect? region = null, SpriteBorder border = default)
     {
+        ArgumentNullException.ThrowIfNull(texture);
         Name = name;
         Texture = texture;
         var r = region ?? new Rect(0, 0, texture.Width, texture.Height);

@@ -28,13 +28,21 @@ public sealed class Text : Graphic
         get => _fontSize;
         set
         {
-            if (!float.IsFinite(value) || value <= 0) { Diagnostics.Log.Error($"Text '{Name}': font size {value} must be a positive number"); return; }
+            if (!float.IsFinite(value) || value <= 0) { Diagnostics.Log.Error($"Text '{(IsAttached ? Name : "?")}': font size {value} must be a positive number"); return; }
             _fontSize = value;
         }
     }
 
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float LineSpacing { get => _lineSpacing; set { if (float.IsFinite(value) && value > 0) _lineSpacing = value; } }
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            if (float.IsFinite(value) && value > 0) _lineSpacing = value;
+            else Diagnostics.Log.Error($"Text '{(IsAttached ? Name : "?")}': line spacing {value} must be a positive number");
+        }
+    }
 
     public bool Bold;
     public TextAlignment Alignment = TextAlignment.TopLeft;

@@ -70,6 +70,33 @@ public sealed class DrawTests : UiFixture
     }
 
     [Theory]
+    [InlineData(0, 0.25f, 590f, 640f)] // from the bottom up
+    [InlineData(1, 0.25f, 440f, 490f)] // from the top down
+    public void Vertical_fill_draws_the_share_from_its_origin(int origin, float fill, float top, float bottom)
+    {
+        var img = Box("bar", Vector2.Zero, new Vector2(20, 200));
+        img.Sprite = new Sprite("s", Tex);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Vertical;
+        img.FillOrigin = origin;
+        img.FillAmount = fill;
+        var q = Frame().Single(c => c.Kind == OverlayKind.Quad);
+        Assert.Equal((top, bottom), (q.P0.Y, q.P3.Y));
+        Assert.Equal(origin == 0 ? 0.75f : 0f, q.Uv.Y, 4); // texture rows run downwards
+    }
+
+    [Fact]
+    public void Preserve_aspect_fits_the_sprite_inside_the_rectangle_centred()
+    {
+        var img = Box("icon", Vector2.Zero, new Vector2(200, 100));
+        img.Sprite = new Sprite("wide", new Texture("w", 40, 10));
+        img.PreserveAspect = true;
+        var q = Frame().Single(c => c.Kind == OverlayKind.Quad);
+        Assert.Equal(new Vector2(860, 515), q.P0);
+        Assert.Equal(new Vector2(1060, 565), q.P2);
+    }
+
+    [Theory]
     [InlineData(300f, 100f, 20f, 20f)] // borders keep their size
     [InlineData(30f, 100f, 15f, 20f)]  // too narrow: the side borders shrink to share the width
     public void Sliced_image_keeps_its_borders_and_stretches_the_middle(float w, float h, float cornerW, float cornerH)
@@ -183,6 +210,14 @@ public sealed class DrawTests : UiFixture
         Assert.Equal(new[] { false, false, true, false }, t.Select(c => c.Bold));
         Assert.True(t[1].P0.X > t[0].P0.X && t[2].P0.X > t[1].P0.X);
         Assert.Equal("red and bold <i>", label.PlainText);
+    }
+
+    [Fact]
+    public void Preferred_size_reports_the_unwrapped_width_and_the_wrapped_height()
+    {
+        var label = Label("aaaa aaaa aaaa", new Vector2(100, 10));
+        Assert.Equal(136f, label.PreferredWidth, 3);
+        Assert.Equal(40f, label.PreferredHeight, 3);
     }
 
     [Fact]

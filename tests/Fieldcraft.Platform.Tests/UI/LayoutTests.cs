@@ -137,4 +137,16 @@ public sealed class LayoutTests : UiFixture
         _ = rt.Rect;
         Assert.NotEqual(stamp, rt.ChangeStamp); // the canvas scale changed the world placement
     }
+
+    [Fact]
+    public void World_position_of_an_element_is_its_screen_position()
+    {
+        Resize(1280, 720);
+        var parent = UIBuilder.Element("p", Root);
+        parent.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        var marker = UIBuilder.Element("marker", parent);
+        marker.Position = new Vector3(100, 50, 0); // e.g. a camera's WorldToScreenPoint
+        Near(new Vector2(100, 50), marker.ScreenBounds.Center);
+        Near(new Vector2(100, 50), new Vector2(marker.Position.X, marker.Position.Y));
+    }
 }

@@ -195,4 +195,36 @@ public sealed class WidgetTests : UiFixture
         Host.Step();
         Assert.Equal(stamp, b.ChangeStamp); // nothing moved, nothing is touched
     }
+
+    public static TheoryData<string> Refusals() => new() { "image colour", "fill amount", "group alpha", "effect factor", "font size", "line spacing", "slider value", "scroll position" };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Bad_values_are_refused_with_one_error_and_leave_the_widget_as_it_was(string what)
+    {
+        var img = Box("img", Vector2.Zero, new Vector2(10, 10));
+        var group = img.SceneObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        var fx = img.SceneObject.AddComponent(new ColorEffect());
+        var text = UIBuilder.Text("t", Root, "x", 20);
+        var (slider, _) = MakeSlider(0, 10, false);
+        slider.Value = 4;
+        var strip = MakeStrip(10, snap: false);
+        strip.ScrollPosition = 50;
+        string Snapshot() => $"{img.Color} {img.FillAmount} {group.Alpha} {fx.Factor} {text.FontSize} {text.LineSpacing} {slider.Value} {strip.ScrollPosition}";
+        var before = Snapshot();
+        using var log = Diagnostics.Log.Capture();
+        switch (what)
+        {
+            case "image colour": img.Color = new Color(float.NaN, 0, 0, 1); break;
+            case "fill amount": img.FillAmount = float.NaN; break;
+            case "group alpha": group.Alpha = float.PositiveInfinity; break;
+            case "effect factor": fx.Amount = float.NaN; break;
+            case "font size": text.FontSize = -3; break;
+            case "line spacing": text.LineSpacing = 0; break;
+            case "slider value": slider.Value = float.NaN; break;
+            case "scroll position": strip.ScrollTo(float.NaN); break;
+        }
+        Assert.Single(log.Errors);
+        Assert.Equal(before, Snapshot());
+    }
 }
