@@ -1,8 +1,9 @@
-using Fieldcraft.Platform.Scene;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
-/// <summary>One enemy soldier. Its senses, states and death come with the enemies' own work.</summary>
-public class EnemyBehaviour : Behaviour
+/// <summary>One enemy soldier.</summary>
+public class EnemyBehaviour : Base
 {
+    public bool IsAlive { get; set; } = true;
 }

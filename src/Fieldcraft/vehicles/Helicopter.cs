@@ -7,6 +7,8 @@ public class Helicopter : Base
 {
     public static Helicopter? _instance;
 
+    public bool IsAlive { get; set; } = true;
+
     protected override void OnCreate() => _instance = this;
 
     protected override void OnDestroyed()
