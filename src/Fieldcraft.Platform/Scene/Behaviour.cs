@@ -12,8 +12,8 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
 
-    internal bool Created;
-    internal bool Started;
+    internal bool LifecycleCreated;
+    internal bool LifecycleStarted;
     internal bool EnableCalled;
     internal bool QueuedForStart;
     internal int FrameSlot = -1, LateSlot = -1, PhysicsSlot = -1;
@@ -30,7 +30,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsDestroyed || !IsAttached || !SceneObject.Live || !SceneObject.ActiveInHierarchy || !Created) return;
+            if (IsDestroyed || !IsAttached || !SceneObject.Live || !SceneObject.ActiveInHierarchy || !LifecycleCreated) return;
             // Inside OnCreate nothing was enabled yet: a disable there must not call OnDisabled.
             if (value) { if (!EnableCalled) DoEnable(); }
             else if (EnableCalled) DoDisable();
@@ -67,9 +67,9 @@ public abstract class Behaviour : Component
 
     internal override void ObjectActivated()
     {
-        if (!Created)
+        if (!LifecycleCreated)
         {
-            Created = true;
+            LifecycleCreated = true;
             try { OnCreate(); }
             catch (Exception e) { Log.Exception(e, $"{SceneObject.Name}.{GetType().Name}.OnCreate"); }
             if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
@@ -108,7 +108,7 @@ public abstract class Behaviour : Component
             DelayedCalls.CancelAll(this);
             return;
         }
-        if (Created)
+        if (LifecycleCreated)
         {
             try { OnDestroyed(); }
             catch (Exception e) { Log.Exception(e, $"{SceneObject.Name}.{GetType().Name}.OnDestroyed"); }

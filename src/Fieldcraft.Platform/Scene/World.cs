@@ -123,7 +123,7 @@ internal static class World
     {
         // A dying object's behaviours left the loop's lists when it was marked; they must not come back.
         if (b.SceneObject.IsDestroying) return;
-        if (!b.Started && !b.QueuedForStart) { b.QueuedForStart = true; StartQueue.Add(b); }
+        if (!b.LifecycleStarted && !b.QueuedForStart) { b.QueuedForStart = true; StartQueue.Add(b); }
         if (b.Caps.Frame && b.FrameSlot < 0) { b.FrameSlot = FrameList.Count; FrameList.Add(b); }
         if (b.Caps.LateFrame && b.LateSlot < 0) { b.LateSlot = LateList.Count; LateList.Add(b); }
         if (b.Caps.PhysicsStep && b.PhysicsSlot < 0) { b.PhysicsSlot = PhysicsList.Count; PhysicsList.Add(b); }
@@ -144,8 +144,8 @@ internal static class World
         {
             var b = StartQueue[i];
             b.QueuedForStart = false;
-            if (b.Started || !b.EnableCalled || b.IsDestroyed || b.SceneObject.IsDestroying) continue;
-            b.Started = true;
+            if (b.LifecycleStarted || !b.EnableCalled || b.IsDestroyed || b.SceneObject.IsDestroying) continue;
+            b.LifecycleStarted = true;
             try { b.OnStart(); }
             catch (Exception e) { Log.Exception(e, $"{b.SceneObject.Name}.{b.GetType().Name}.OnStart"); }
         }
@@ -167,7 +167,7 @@ internal static class World
                 for (; i < n; i++)
                 {
                     var b = FrameList[i];
-                    if (b != null && b.Started) b.OnFrame();
+                    if (b != null && b.LifecycleStarted) b.OnFrame();
                 }
             }
             catch (Exception e) { Report(FrameList[i], e, "OnFrame"); i++; }
@@ -185,7 +185,7 @@ internal static class World
                 for (; i < n; i++)
                 {
                     var b = LateList[i];
-                    if (b != null && b.Started) b.OnLateFrame();
+                    if (b != null && b.LifecycleStarted) b.OnLateFrame();
                 }
             }
             catch (Exception e) { Report(LateList[i], e, "OnLateFrame"); i++; }
@@ -203,7 +203,7 @@ internal static class World
                 for (; i < n; i++)
                 {
                     var b = PhysicsList[i];
-                    if (b != null && b.Started) b.OnPhysicsStep();
+                    if (b != null && b.LifecycleStarted) b.OnPhysicsStep();
                 }
             }
             catch (Exception e) { Report(PhysicsList[i], e, "OnPhysicsStep"); i++; }
