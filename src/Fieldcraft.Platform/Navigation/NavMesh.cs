@@ -350,6 +350,12 @@ public sealed class NavMesh
             offset *= 1f - stop;
             if (axis == 0) offset.X = 0; else if (axis == 1) offset.Z = 0; else break;
         }
+        // Rounding may leave the point on a cell edge: keep it strictly inside the cell it is said to stand on.
+        var col = Column[node];
+        var inset = CellSize * 1e-3f;
+        var cx = OriginX + (col % Width) * CellSize; var cz = OriginZ + (col / Width) * CellSize;
+        pos.X = Math.Clamp(pos.X, cx + inset, cx + CellSize - inset);
+        pos.Z = Math.Clamp(pos.Z, cz + inset, cz + CellSize - inset);
         pos.Y = HeightAt(node, pos.X, pos.Z);
     }
 
