@@ -162,8 +162,7 @@ public sealed class NavMesh
         var node = start.Node;
         var pos = start.Position;
         var clear = Walk(node, pos, to, out var last, out var t, out _);
-        var end = clear ? to : pos + (to - pos) * t;
-        if (!clear) end = pos + (to - pos) * Math.Max(0f, t - 1e-4f);
+        var end = clear ? to : pos + (to - pos) * Math.Max(0f, t - 1e-4f);
         end.Y = HeightAt(last, end.X, end.Z);
         hit = new NavHit(end, Vector3.Distance(start.Position, end)) { Node = last };
         return !clear;

@@ -49,6 +49,8 @@ public sealed class NavAgentTests : IDisposable
             _host.Step();
             frames++;
             Assert.True(mesh.IsWalkable(agent.Transform.Position, 0.05f), $"frame {frames}: {agent.Transform.Position} is off the floor");
+            if (frames % 50 == 0 && agent.Velocity.Length() > 3f)
+                Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.Normalize(agent.Velocity)) > 0.95f, $"frame {frames}: facing {agent.Transform.Forward}, moving {agent.Velocity}");
         }
         Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.1f, $"ended at {agent.Transform.Position}");
         // About 28.5 m at 3.5 m/s is 410 frames; the margin is for speeding up, braking and rounding corners.
