@@ -80,10 +80,18 @@ internal static class NavMeshBuilder
 
         // Closed solids come as surfaces only, so the inside of a box has a floor (its bottom face) and head room.
         // Such a floor is walled in and roofed over everywhere: regions with no open sky go, with the eroded margin.
+        // (A real floor that is roofed over and cut off from everything else goes too; nothing could walk to it.)
         var column = Columns(columns, start, y.Length);
         var before = Label(width, start, links, column, out var regionsBefore);
         var open = new bool[regionsBefore];
-        for (var n = 0; n < y.Length; n++) if (float.IsPositiveInfinity(ceiling[n])) open[before[n]] = true;
+        var sizes = new int[regionsBefore];
+        for (var n = 0; n < y.Length; n++)
+        {
+            sizes[before[n]]++;
+            if (float.IsPositiveInfinity(ceiling[n])) open[before[n]] = true;
+        }
+        // A map roofed over everywhere (an indoor level) still keeps its main floor.
+        if (regionsBefore > 0) open[Array.IndexOf(sizes, sizes.Max())] = true;
         var keep = Erode(width, depth, start, links, s.AgentRadius / cs);
         var removed = keep != null;
         keep ??= new bool[y.Length];

@@ -57,6 +57,30 @@ public sealed class NavAgentTests : IDisposable
         Assert.InRange(frames, 400, 480);
     }
 
+    [Fact]
+    public void Walking_up_a_ramp_onto_a_bridge_the_height_follows_the_floor_smoothly()
+    {
+        var tris = NavTestGeometry.Floor(30, 20);
+        NavTestGeometry.Box(tris, new Vector3(10, 3, 8), new Vector3(20, 3.2f, 12));
+        NavTestGeometry.Quad(tris, new Vector3(2, 0, 8), new Vector3(10, 3.2f, 8), new Vector3(10, 3.2f, 12), new Vector3(2, 0, 12));
+        NavMesh.Active = NavMesh.Bake(new NavBakeSettings { CellSize = 0.25f }, tris)!;
+        var agent = Spawn(new Vector3(5, 0, 3));
+        var goal = new Vector3(18, 3.2f, 10);
+        agent.SetDestination(goal);
+        var y = 0f; var steepest = 0f;
+        Assert.True(_host.RunUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            steepest = MathF.Max(steepest, MathF.Abs(p.Y - y));
+            y = p.Y;
+            return Arrived(agent);
+        }, 1000));
+        Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.1f, $"ended at {agent.Transform.Position}");
+        // Up the ramp is 0.028 m a frame at 3.5 m/s; stepping onto its side near the foot (an edge under 0.3 m
+        // high, below the step height) spreads over a few frames rather than popping up at once.
+        Assert.InRange(steepest, 0.02f, 0.1f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

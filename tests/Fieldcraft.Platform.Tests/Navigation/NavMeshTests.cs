@@ -209,5 +209,11 @@ public sealed class NavMeshTests
         Assert.Equal(NavPathStatus.Invalid, path.Status);
         Assert.False(mesh.CalculatePath(new Vector3(50, 0, 50), new Vector3(5, 0, 5), path));
         Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
+
+        // Nothing to stand on is no error, just a mesh that finds nothing.
+        var empty = NavMesh.Bake(new NavBakeSettings { Bounds = new Bounds(Vector3.Zero, new Vector3(10, 2, 10)) }, new List<Vector3>())!;
+        Assert.Equal(0, empty.NodeCount);
+        Assert.False(empty.SamplePosition(Vector3.Zero, 100f, out _));
+        Assert.False(empty.CalculatePath(Vector3.Zero, Vector3.One, path));
     }
 }
