@@ -7,7 +7,9 @@ namespace Fieldcraft.Platform.Navigation;
 /// <summary>
 /// The walkable area of a scene, baked into a fine 2.5D grid: each column holds the floors an agent can stand on
 /// (several where a roof or bridge is walkable above the ground), linked to the neighbouring floors it can step to.
-/// Queries run on the main thread; baking from explicit triangles may run on any thread.
+/// For planning, the cells are grouped into rectangles that are searched with A* and pulled tight into a few
+/// corners. Queries share search buffers, so they belong to one thread (the main one); a bake from explicit
+/// triangles touches nothing else and may run on any thread.
 /// </summary>
 public sealed class NavMesh
 {
@@ -43,7 +45,7 @@ public sealed class NavMesh
     public int NodeCount => Y.Length;
     /// <summary>Separate walkable regions with no walkable route between them.</summary>
     public int RegionCount { get; }
-    /// <summary>Nodes the last path search expanded (diagnostics and benchmarks).</summary>
+    /// <summary>Rectangles the last path search expanded (diagnostics, benchmarks and the planning budget).</summary>
     public int LastSearchExpansions { get; private set; }
 
     /// <summary>How far (metres) a path start or agent may be from the walkable area and still be put on it.</summary>
@@ -52,7 +54,7 @@ public sealed class NavMesh
     // ---------------------------------------------------------------- baking
 
     /// <summary>Bakes from the static geometry of the scene on <see cref="NavBakeSettings.Layers"/>; null (with an error) when it cannot.</summary>
-    public static NavMesh? Bake(NavBakeSettings settings)
+    public static NavMesh? Bake(NavBakeSettings? settings)
     {
         var corners = CollectScene(settings);
         return corners == null ? null : Bake(settings, corners);
@@ -62,11 +64,11 @@ public sealed class NavMesh
     /// Collects the scene's geometry now (on the calling, main thread) and bakes on a worker thread, for loading
     /// screens. The task's result is null (with an error logged) when the bake cannot run.
     /// </summary>
-    public static Task<NavMesh?> BakeInBackground(NavBakeSettings settings)
+    public static Task<NavMesh?> BakeInBackground(NavBakeSettings? settings)
     {
         var corners = CollectScene(settings);
         if (corners == null) return Task.FromResult<NavMesh?>(null);
-        var copy = settings.Clone();
+        var copy = settings!.Clone();
         return Task.Run(() => Bake(copy, corners));
     }
 
@@ -175,12 +177,6 @@ public sealed class NavMesh
         var layer = (int)(Links[node] >> (dir * 8)) & 0xFF;
         if (layer == NavMeshBuilder.NoLink) return -1;
         return Start[Column[node] + NavMeshBuilder.Dx[dir] + NavMeshBuilder.Dz[dir] * Width] + layer;
-    }
-
-    internal Vector3 NodeCenter(int node)
-    {
-        var col = Column[node];
-        return new Vector3(OriginX + (col % Width + 0.5f) * CellSize, Y[node], OriginZ + (col / Width + 0.5f) * CellSize);
     }
 
     internal bool ColumnOf(float x, float z, out int cx, out int cz)

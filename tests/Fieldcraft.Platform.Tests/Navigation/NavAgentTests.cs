@@ -248,5 +248,13 @@ public sealed class NavAgentTests : IDisposable
         Assert.InRange(agent.Transform.Position.X, 14.9f, 15.1f);
         _host.Step(10);
         Assert.Equal(agent.NextPosition, agent.Transform.Position);
+
+        // An object whose origin is its middle stands that far above the floor.
+        agent.BaseOffset = 1f;
+        Assert.True(agent.Warp(new Vector3(5, 3, 5)));
+        Assert.True(Vector3.Distance(new Vector3(5, 1, 5), agent.Transform.Position) < 1e-3f, $"warped to {agent.Transform.Position}");
+        agent.SetDestination(new Vector3(5, 0, 8));
+        Assert.True(_host.RunUntil(() => Arrived(agent), 300));
+        Assert.True(Vector3.Distance(new Vector3(5, 1, 8), agent.Transform.Position) < 0.05f, $"ended at {agent.Transform.Position}");
     }
 }
