@@ -11,7 +11,9 @@ namespace Fieldcraft.Platform.Navigation;
 /// within its per-frame budget (<see cref="PathPending"/> until then); each frame the agent steers at the next path
 /// corner, accelerates, brakes, keeps apart from other agents and, when <see cref="UpdatePosition"/> is on, moves
 /// its transform with the height following the floor. With it off the agent only computes — it starts each frame
-/// from wherever the object really is and leaves moving to its owner (a character controller, say).
+/// from wherever the object really is and leaves moving to its owner (a character controller, say). Agents step
+/// after the per-frame callbacks, so an owner moving by <see cref="DesiredVelocity"/> in its own per-frame callback
+/// uses the value of the frame before.
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
