@@ -53,14 +53,15 @@ public sealed class NavigationBenchmark : IBenchmark
         report.Note($"{complete}/50 complete, {expansions / 50} rectangles expanded and {corners / 50.0:0.0} corners per path");
 
         // Fifty agents crossing the map, against the same frames with none.
-        var empty = FrameCost(mesh, 0, out _);
-        var crowd = FrameCost(mesh, 50, out var moving);
+        var empty = FrameCost(mesh, 0, out _, out var emptyBytes);
+        var crowd = FrameCost(mesh, 50, out var moving, out var crowdBytes);
         report.Row("frame with 50 moving agents, navigation part", (crowd - empty) * 1e6, "µs", "small (< 500 µs)");
         report.Ratio("  against a 16.7 ms frame", crowd - empty, 1 / 60.0);
+        report.Row("bytes allocated per frame by 50 walking agents", crowdBytes - emptyBytes, "B", "0");
         report.Note($"{moving} of 50 agents still walking at the end of the measured frames");
     }
 
-    static double FrameCost(NavMesh mesh, int agents, out int moving)
+    static double FrameCost(NavMesh mesh, int agents, out int moving, out double bytesPerFrame)
     {
         using var host = new HeadlessHost(1 / 60f);
         NavMesh.Active = mesh;
@@ -80,6 +81,7 @@ public sealed class NavigationBenchmark : IBenchmark
         const int frames = 600;
         host.Step(frames);
         var perFrame = sw.Elapsed.TotalSeconds / frames;
+        bytesPerFrame = BenchReport.Allocated(() => host.Step(100)) / 100.0;
         moving = list.Count(a => a.RemainingDistance > 0.5f);
         return perFrame;
     }

@@ -11,7 +11,9 @@ namespace Fieldcraft.Platform.Navigation;
 /// within its per-frame budget (<see cref="PathPending"/> until then); each frame the agent steers at the next path
 /// corner, accelerates, brakes, keeps apart from other agents and, when <see cref="UpdatePosition"/> is on, moves
 /// its transform with the height following the floor. With it off the agent only computes — it starts each frame
-/// from wherever the object really is and leaves moving to its owner (a character controller, say).
+/// from wherever the object really is and leaves moving to its owner (a character controller, say). Agents step
+/// after the per-frame callbacks, so an owner moving by <see cref="DesiredVelocity"/> in its own per-frame callback
+/// uses the value of the frame before.
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
@@ -43,6 +45,8 @@ public sealed class NavAgent : Behaviour
     /// <summary>Body radius for keeping apart from other agents (metres).</summary>
     public float Radius { get => _radius; set => Set(ref _radius, value, nameof(Radius)); }
     public float Height { get => _height; set => Set(ref _height, value, nameof(Height)); }
+    /// <summary>How far the object's origin sits above the floor it stands on (metres; a capsule centred on its origin wants half its height).</summary>
+    public float BaseOffset { get; set; }
     /// <summary>Slow down so as to stop at the end of the path rather than overshoot it.</summary>
     public bool AutoBraking { get; set; } = true;
     /// <summary>Move the object's transform; off, the agent only computes velocity and steering for its owner.</summary>
@@ -65,7 +69,10 @@ public sealed class NavAgent : Behaviour
     public Vector3 SteeringTarget => _hasPath ? _path.CornerList[_corner] : _pos;
     /// <summary>The velocity the agent wants this frame, avoidance included.</summary>
     public Vector3 DesiredVelocity => _desired;
-    /// <summary>The agent's own position on the walkable area (the transform's too while <see cref="UpdatePosition"/> is on).</summary>
+    /// <summary>
+    /// The agent's own position: the floor point it stands on. While <see cref="UpdatePosition"/> is on the object
+    /// is kept there, raised by <see cref="BaseOffset"/>.
+    /// </summary>
     public Vector3 NextPosition => _pos;
     public bool IsOnNavMesh => _node >= 0;
     internal bool IsMoving => _hasPath && !_arrived && !IsStopped;
@@ -121,15 +128,14 @@ public sealed class NavAgent : Behaviour
     {
         if (!MathX.IsFinite(position)) { Log.Error($"{Name}: NavAgent.Warp to {position} is not finite"); return false; }
         var mesh = NavMesh.Active;
-        if (mesh == null || !mesh.Nearest(position, NavMesh.SnapDistance, -1, out var hit))
+        if (mesh == null || !mesh.Nearest(position - new Vector3(0, BaseOffset, 0), NavMesh.SnapDistance, -1, out var hit))
         {
             Log.Error($"{Name}: NavAgent.Warp to {position}: no walkable area within {NavMesh.SnapDistance} m");
             return false;
         }
         ResetPath();
         _mesh = mesh; _node = hit.Node; _pos = hit.Position; _velocity = Vector3.Zero; _desired = Vector3.Zero;
-        Transform.Position = _pos;
-        _writtenStamp = Transform.ChangeStamp;
+        WriteTransform();
         return true;
     }
 
@@ -172,7 +178,7 @@ public sealed class NavAgent : Behaviour
         var t = Transform;
         if (!UpdatePosition || t.ChangeStamp != _writtenStamp || _node < 0)
         {
-            _pos = t.Position;
+            _pos = t.Position - new Vector3(0, BaseOffset, 0);
             _node = -1;
         }
         if (mesh == null) return;
@@ -284,7 +290,7 @@ public sealed class NavAgent : Behaviour
     void WriteTransform()
     {
         var t = Transform;
-        t.Position = _pos;
+        t.Position = _pos + new Vector3(0, BaseOffset, 0);
         _writtenStamp = t.ChangeStamp;
     }
 

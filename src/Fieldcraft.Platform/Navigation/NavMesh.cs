@@ -7,7 +7,9 @@ namespace Fieldcraft.Platform.Navigation;
 /// <summary>
 /// The walkable area of a scene, baked into a fine 2.5D grid: each column holds the floors an agent can stand on
 /// (several where a roof or bridge is walkable above the ground), linked to the neighbouring floors it can step to.
-/// Queries run on the main thread; baking from explicit triangles may run on any thread.
+/// For planning, the cells are grouped into rectangles that are searched with A* and pulled tight into a few
+/// corners. Queries share search buffers, so they belong to one thread (the main one); a bake from explicit
+/// triangles touches nothing else and may run on any thread.
 /// </summary>
 public sealed class NavMesh
 {
@@ -43,7 +45,7 @@ public sealed class NavMesh
     public int NodeCount => Y.Length;
     /// <summary>Separate walkable regions with no walkable route between them.</summary>
     public int RegionCount { get; }
-    /// <summary>Nodes the last path search expanded (diagnostics and benchmarks).</summary>
+    /// <summary>Rectangles the last path search expanded (diagnostics, benchmarks and the planning budget).</summary>
     public int LastSearchExpansions { get; private set; }
 
     /// <summary>How far (metres) a path start or agent may be from the walkable area and still be put on it.</summary>
@@ -52,7 +54,7 @@ public sealed class NavMesh
     // ---------------------------------------------------------------- baking
 
     /// <summary>Bakes from the static geometry of the scene on <see cref="NavBakeSettings.Layers"/>; null (with an error) when it cannot.</summary>
-    public static NavMesh? Bake(NavBakeSettings settings)
+    public static NavMesh? Bake(NavBakeSettings? settings)
     {
         var corners = CollectScene(settings);
         return corners == null ? null : Bake(settings, corners);
@@ -62,11 +64,11 @@ public sealed class NavMesh
     /// Collects the scene's geometry now (on the calling, main thread) and bakes on a worker thread, for loading
     /// screens. The task's result is null (with an error logged) when the bake cannot run.
     /// </summary>
-    public static Task<NavMesh?> BakeInBackground(NavBakeSettings settings)
+    public static Task<NavMesh?> BakeInBackground(NavBakeSettings? settings)
     {
         var corners = CollectScene(settings);
         if (corners == null) return Task.FromResult<NavMesh?>(null);
-        var copy = settings.Clone();
+        var copy = settings!.Clone();
         return Task.Run(() => Bake(copy, corners));
     }
 
@@ -162,8 +164,7 @@ public sealed class NavMesh
         var node = start.Node;
         var pos = start.Position;
         var clear = Walk(node, pos, to, out var last, out var t, out _);
-        var end = clear ? to : pos + (to - pos) * t;
-        if (!clear) end = pos + (to - pos) * Math.Max(0f, t - 1e-4f);
+        var end = clear ? to : pos + (to - pos) * Math.Max(0f, t - 1e-4f);
         end.Y = HeightAt(last, end.X, end.Z);
         hit = new NavHit(end, Vector3.Distance(start.Position, end)) { Node = last };
         return !clear;
@@ -176,12 +177,6 @@ public sealed class NavMesh
         var layer = (int)(Links[node] >> (dir * 8)) & 0xFF;
         if (layer == NavMeshBuilder.NoLink) return -1;
         return Start[Column[node] + NavMeshBuilder.Dx[dir] + NavMeshBuilder.Dz[dir] * Width] + layer;
-    }
-
-    internal Vector3 NodeCenter(int node)
-    {
-        var col = Column[node];
-        return new Vector3(OriginX + (col % Width + 0.5f) * CellSize, Y[node], OriginZ + (col / Width + 0.5f) * CellSize);
     }
 
     internal bool ColumnOf(float x, float z, out int cx, out int cz)
@@ -350,6 +345,12 @@ public sealed class NavMesh
             offset *= 1f - stop;
             if (axis == 0) offset.X = 0; else if (axis == 1) offset.Z = 0; else break;
         }
+        // Rounding may leave the point on a cell edge: keep it strictly inside the cell it is said to stand on.
+        var col = Column[node];
+        var inset = CellSize * 1e-3f;
+        var cx = OriginX + (col % Width) * CellSize; var cz = OriginZ + (col / Width) * CellSize;
+        pos.X = Math.Clamp(pos.X, cx + inset, cx + CellSize - inset);
+        pos.Z = Math.Clamp(pos.Z, cz + inset, cz + CellSize - inset);
         pos.Y = HeightAt(node, pos.X, pos.Z);
     }
 

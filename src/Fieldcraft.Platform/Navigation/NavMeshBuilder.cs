@@ -21,21 +21,35 @@ internal static class NavMeshBuilder
         var depth = Math.Max(1, (int)MathF.Ceiling(bounds.Size.Z / cs));
         var ox = bounds.Min.X; var oz = bounds.Min.Z;
         var yMin = bounds.Min.Y; var yMax = bounds.Max.Y;
-        var hf = new NavHeightfield(width, depth, cs, ox, oz, s.MaxStepHeight);
         var cosSlope = MathF.Cos(s.MaxSlope * MathX.Deg2Rad);
 
+        // Bands of rows rasterize in parallel, each with its own spans; every band sees every triangle in the
+        // same order, so the result does not depend on the thread count.
+        var bandCount = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        var bandRows = (depth + bandCount - 1) / bandCount;
+        bandCount = (depth + bandRows - 1) / bandRows;
+        var bands = new NavHeightfield[bandCount];
         var triCount = corners.Count / 3;
-        for (var t = 0; t < triCount; t++)
+        Parallel.For(0, bandCount, band =>
         {
-            var a = corners[t * 3]; var b = corners[t * 3 + 1]; var c = corners[t * 3 + 2];
-            if (!MathX.IsFinite(a) || !MathX.IsFinite(b) || !MathX.IsFinite(c)) continue;
-            if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < yMin || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > yMax) continue;
-            var n = Vector3.Cross(b - a, c - a);
-            var len = n.Length();
-            // Either winding counts as facing up: the geometry source does not promise one.
-            var walkable = len > 1e-12f && MathF.Abs(n.Y) / len >= cosSlope - 1e-6f;
-            hf.Rasterize(a, b, c, walkable);
-        }
+            var z0 = band * bandRows;
+            var rows = Math.Min(bandRows, depth - z0);
+            var hf = new NavHeightfield(width, rows, cs, ox, oz + z0 * cs, s.MaxStepHeight);
+            var bandMin = oz + z0 * cs; var bandMax = bandMin + rows * cs;
+            for (var t = 0; t < triCount; t++)
+            {
+                var a = corners[t * 3]; var b = corners[t * 3 + 1]; var c = corners[t * 3 + 2];
+                if (MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) < bandMin || MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) > bandMax) continue;
+                if (!MathX.IsFinite(a) || !MathX.IsFinite(b) || !MathX.IsFinite(c)) continue;
+                if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < yMin || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > yMax) continue;
+                var n = Vector3.Cross(b - a, c - a);
+                var len = n.Length();
+                // Either winding counts as facing up: the geometry source does not promise one.
+                var walkable = len > 1e-12f && MathF.Abs(n.Y) / len >= cosSlope - 1e-6f;
+                hf.Rasterize(a, b, c, walkable);
+            }
+            bands[band] = hf;
+        });
 
         // Candidate floors: walkable span tops inside the bounds with room for the agent above.
         var columns = width * depth;
@@ -46,7 +60,9 @@ internal static class NavMeshBuilder
         {
             start[col] = ys.Count;
             var count = 0;
-            for (var sp = hf.Head[col]; sp >= 0; sp = hf.Next[sp])
+            var hf = bands[col / width / bandRows];
+            var local = col - (col / width / bandRows) * bandRows * width;
+            for (var sp = hf.Head[local]; sp >= 0; sp = hf.Next[sp])
             {
                 if (!hf.Walk[sp]) continue;
                 var floor = hf.Max[sp];
@@ -62,28 +78,35 @@ internal static class NavMeshBuilder
         var ceiling = ceils.ToArray();
         var links = Link(width, depth, start, y, ceiling, s);
 
+        // Closed solids come as surfaces only, so the inside of a box has a floor (its bottom face) and head room.
+        // Such a floor is walled in and roofed over everywhere: regions with no open sky go, with the eroded margin.
+        // (A real floor that is roofed over and cut off from everything else goes too; nothing could walk to it.)
+        var column = Columns(columns, start, y.Length);
+        var before = Label(width, start, links, column, out var regionsBefore);
+        var open = new bool[regionsBefore];
+        var sizes = new int[regionsBefore];
+        for (var n = 0; n < y.Length; n++)
+        {
+            sizes[before[n]]++;
+            if (float.IsPositiveInfinity(ceiling[n])) open[before[n]] = true;
+        }
+        // A map roofed over everywhere (an indoor level) still keeps its main floor.
+        if (regionsBefore > 0) open[Array.IndexOf(sizes, sizes.Max())] = true;
         var keep = Erode(width, depth, start, links, s.AgentRadius / cs);
-        if (keep != null)
+        var removed = keep != null;
+        keep ??= new bool[y.Length];
+        if (!removed) Array.Fill(keep, true);
+        for (var n = 0; n < y.Length; n++)
+        {
+            if (keep[n] && !open[before[n]]) { keep[n] = false; removed = true; }
+        }
+        if (removed)
         {
             (start, y, ceiling) = Compact(columns, start, y, ceiling, keep);
             links = Link(width, depth, start, y, ceiling, s);
-        }
-        var column = Columns(columns, start, y.Length);
-        var component = Label(width, start, links, column, out var componentCount);
-
-        // Closed solids come as surfaces only, so the inside of a box has a floor (its bottom face) and head room.
-        // Such a floor is walled in and roofed over everywhere: drop every region with no open sky.
-        var open = new bool[componentCount];
-        for (var n = 0; n < y.Length; n++) if (float.IsPositiveInfinity(ceiling[n])) open[component[n]] = true;
-        if (Array.IndexOf(open, false) >= 0)
-        {
-            var keepOpen = new bool[y.Length];
-            for (var n = 0; n < y.Length; n++) keepOpen[n] = open[component[n]];
-            (start, y, ceiling) = Compact(columns, start, y, ceiling, keepOpen);
-            links = Link(width, depth, start, y, ceiling, s);
             column = Columns(columns, start, y.Length);
-            component = Label(width, start, links, column, out componentCount);
         }
+        var component = Label(width, start, links, column, out var componentCount);
         return new NavMesh(s.Clone(), bounds, width, depth, start, y, links, column, component, componentCount);
     }
 
@@ -100,34 +123,37 @@ internal static class NavMeshBuilder
         var links = new uint[y.Length];
         var climb = s.MaxStepHeight + 1e-4f;
         var height = s.AgentHeight;
-        for (var z = 0; z < depth; z++)
-        for (var x = 0; x < width; x++)
+        // Rows are independent: each writes only its own nodes' links.
+        Parallel.For(0, depth, z =>
         {
-            var col = z * width + x;
-            for (var n = start[col]; n < start[col + 1]; n++)
+            for (var x = 0; x < width; x++)
             {
-                uint packed = 0;
-                for (var d = 0; d < 4; d++)
+                var col = z * width + x;
+                for (var n = start[col]; n < start[col + 1]; n++)
                 {
-                    var nx = x + Dx[d]; var nz = z + Dz[d];
-                    var best = NoLink;
-                    if (nx >= 0 && nz >= 0 && nx < width && nz < depth)
+                    uint packed = 0;
+                    for (var d = 0; d < 4; d++)
                     {
-                        var ncol = nz * width + nx;
-                        var bestDy = float.MaxValue;
-                        for (var m = start[ncol]; m < start[ncol + 1]; m++)
+                        var nx = x + Dx[d]; var nz = z + Dz[d];
+                        var best = NoLink;
+                        if (nx >= 0 && nz >= 0 && nx < width && nz < depth)
                         {
-                            var dy = MathF.Abs(y[m] - y[n]);
-                            if (dy > climb) continue;
-                            if (MathF.Min(ceiling[m], ceiling[n]) - MathF.Max(y[m], y[n]) < height) continue;
-                            if (dy < bestDy) { bestDy = dy; best = m - start[ncol]; }
+                            var ncol = nz * width + nx;
+                            var bestDy = float.MaxValue;
+                            for (var m = start[ncol]; m < start[ncol + 1]; m++)
+                            {
+                                var dy = MathF.Abs(y[m] - y[n]);
+                                if (dy > climb) continue;
+                                if (MathF.Min(ceiling[m], ceiling[n]) - MathF.Max(y[m], y[n]) < height) continue;
+                                if (dy < bestDy) { bestDy = dy; best = m - start[ncol]; }
+                            }
                         }
+                        packed |= (uint)best << (d * 8);
                     }
-                    packed |= (uint)best << (d * 8);
+                    links[n] = packed;
                 }
-                links[n] = packed;
             }
-        }
+        });
         return links;
     }
 
@@ -239,21 +265,25 @@ internal static class NavMeshBuilder
         var nodes = links.Length;
         var comp = new int[nodes];
         Array.Fill(comp, -1);
-        var stack = new Stack<int>();
+        var stack = new int[Math.Max(16, nodes)];
         count = 0;
         for (var seed = 0; seed < nodes; seed++)
         {
             if (comp[seed] >= 0) continue;
             comp[seed] = count;
-            stack.Push(seed);
-            while (stack.Count > 0)
+            var top = 0;
+            stack[top++] = seed;
+            while (top > 0)
             {
-                var n = stack.Pop();
+                var n = stack[--top];
                 var col = column[n];
+                var l = links[n];
                 for (var d = 0; d < 4; d++)
                 {
-                    var m = Neighbour(width, start, links, col, n, d);
-                    if (m >= 0 && comp[m] < 0) { comp[m] = count; stack.Push(m); }
+                    var layer = (int)(l >> (d * 8)) & 0xFF;
+                    if (layer == NoLink) continue;
+                    var m = start[col + Dx[d] + Dz[d] * width] + layer;
+                    if (comp[m] < 0) { comp[m] = count; stack[top++] = m; }
                 }
             }
             count++;

@@ -18,8 +18,11 @@ public sealed class NavSystem : EngineSystem
     /// <summary>Most paths planned in one frame.</summary>
     public int MaxPathsPerFrame { get; set; } = 32;
 
-    /// <summary>Search effort (grid nodes expanded) one frame may spend; the first path of a frame always runs.</summary>
-    public int PlanningBudget { get; set; } = 200_000;
+    /// <summary>
+    /// Search effort (rectangles expanded; a path across a 300 m map takes about a hundred) after which no further
+    /// path starts this frame. A search once started runs to the end, so no agent gets a path cut short.
+    /// </summary>
+    public int PlanningBudget { get; set; } = 3000;
 
     readonly List<NavAgent?> _agents = new();
     bool _holes;
@@ -97,8 +100,7 @@ public sealed class NavSystem : EngineSystem
             var a = _requests[_requestHead++];
             a.Queued = false;
             if (a.Slot < 0 || !a.PathPending) continue;
-            // The last search of a frame may overrun the budget, never by more than one search's limit.
-            spent += a.Plan(Math.Max(PlanningBudget - spent, PlanningBudget / 4));
+            spent += a.Plan(int.MaxValue);
             planned++;
         }
         if (_requestHead == _requests.Count) { _requests.Clear(); _requestHead = 0; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Navigation;
+using Fieldcraft.Platform.Scene;
 
 namespace Fieldcraft.Platform.Tests.Navigation;
 
@@ -131,6 +132,70 @@ public sealed class NavMeshTests
         Assert.InRange(path.Corners[^1].Y, -0.01f, 0.01f);
     }
 
+    [Theory]
+    [InlineData(10f, true, 7.5f)]   // through the wall: stops a radius short of it
+    [InlineData(5f, false, 18f)]    // past it: clear to the end
+    public void Raycast_on_the_surface_stops_at_the_walls_margin(float z, bool blocked, float endX)
+    {
+        var mesh = FloorWithWall();
+        Assert.Equal(blocked, mesh.Raycast(new Vector3(2, 0, z), new Vector3(18, 0, z), out var hit));
+        Assert.InRange(hit.Position.X, endX - 0.26f, endX + 0.01f);
+        Assert.Equal(z, hit.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_bridge_reached_by_a_ramp_is_walkable_above_ground_that_stays_walkable_below()
+    {
+        var tris = NavTestGeometry.Floor(30, 20);
+        NavTestGeometry.Box(tris, new Vector3(10, 3, 8), new Vector3(20, 3.2f, 12));
+        NavTestGeometry.Quad(tris, new Vector3(2, 0, 8), new Vector3(10, 3.2f, 8), new Vector3(10, 3.2f, 12), new Vector3(2, 0, 12));
+        var mesh = NavMesh.Bake(new NavBakeSettings { CellSize = 0.25f }, tris)!;
+        Assert.Equal(1, mesh.RegionCount);
+        var path = new NavPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(5, 0, 3), new Vector3(15, 0, 10), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.All(path.Corners, c => Assert.InRange(c.Y, -0.01f, 0.01f));
+
+        Assert.True(mesh.CalculatePath(new Vector3(5, 0, 3), new Vector3(15, 3.2f, 10), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.InRange(path.Corners[^1].Y, 3.15f, 3.25f);
+        // Up the ramp, so past its foot at x = 2 rather than straight across underneath.
+        Assert.Contains(path.Corners, c => c.X < 3f);
+    }
+
+    [Fact]
+    public void Baking_from_the_scene_asks_the_geometry_source_for_the_chosen_layers()
+    {
+        var source = new FloorSource();
+        var before = NavGeometry.Source;
+        NavGeometry.Source = source;
+        try
+        {
+            var settings = new NavBakeSettings { Layers = LayerMask.Of(3, 6) };
+            var mesh = NavMesh.BakeInBackground(settings).GetAwaiter().GetResult();
+            Assert.NotNull(mesh);
+            Assert.Equal(LayerMask.Of(3, 6), source.Asked);
+            Assert.True(mesh!.IsWalkable(new Vector3(5, 0, 5)));
+            Assert.NotNull(NavMesh.Bake(settings));
+        }
+        finally { NavGeometry.Source = before; }
+        using var log = Log.Capture();
+        NavGeometry.Source = null;
+        Assert.Null(NavMesh.Bake(new NavBakeSettings()));
+        Assert.Single(log.Errors);
+    }
+
+    sealed class FloorSource : INavGeometrySource
+    {
+        public LayerMask Asked;
+        public void CollectStaticTriangles(LayerMask layers, List<Vector3> triangleCorners)
+        {
+            Asked = layers;
+            triangleCorners.AddRange(NavTestGeometry.Floor(10, 10));
+        }
+    }
+
     [Fact]
     public void Bad_input_is_refused_with_an_error()
     {
@@ -144,5 +209,11 @@ public sealed class NavMeshTests
         Assert.Equal(NavPathStatus.Invalid, path.Status);
         Assert.False(mesh.CalculatePath(new Vector3(50, 0, 50), new Vector3(5, 0, 5), path));
         Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
+
+        // Nothing to stand on is no error, just a mesh that finds nothing.
+        var empty = NavMesh.Bake(new NavBakeSettings { Bounds = new Bounds(Vector3.Zero, new Vector3(10, 2, 10)) }, new List<Vector3>())!;
+        Assert.Equal(0, empty.NodeCount);
+        Assert.False(empty.SamplePosition(Vector3.Zero, 100f, out _));
+        Assert.False(empty.CalculatePath(Vector3.Zero, Vector3.One, path));
     }
 }
