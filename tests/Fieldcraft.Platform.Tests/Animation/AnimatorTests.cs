@@ -113,6 +113,20 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.5f, 1)]   // at the event the old state still weighs three quarters: it fires
+    [InlineData(0.25f, 0)]  // it is down to one half by then: a state fading out that far stays silent
+    public void A_state_fading_out_raises_its_events_while_it_weighs_more_than_half(float fade, int expected)
+    {
+        var c = new AnimatorController();
+        var a = c.BaseLayer.AddState("A", new AnimationClip("a", 1f).AddEvent(0.9375f, "Beat"));
+        var b = c.BaseLayer.AddState("B", Loop("b"));
+        a.AddTransition(b).WithExitTime(0.75f).WithDuration(fade);
+        Make(c, out var r);
+        _host.Step(30);
+        Assert.Equal(expected, r.Calls.Count);
+    }
+
+    [Theory]
     [InlineData(1, 0.125f)]
     [InlineData(4, 0.5f)]
     [InlineData(7, 0.875f)]
