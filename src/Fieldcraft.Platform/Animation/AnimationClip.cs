@@ -51,6 +51,7 @@ public sealed class AnimationClip : Motion
 
     public AnimationClip AddCurve(PropertyCurve curve)
     {
+        if (curve == null) { Log.Error($"AnimationClip '{Name}': AddCurve needs a curve"); return this; }
         _curves.Add(curve);
         return this;
     }

@@ -206,6 +206,28 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Bad_set_up_is_refused_with_an_error_and_the_animator_keeps_playing()
+    {
+        var c = new AnimatorController();
+        c.AddFloat("Speed");
+        var a = c.BaseLayer.AddState("A", Loop("a"));
+        using var log = Log.Capture();
+        a.AddTransition(null!).If("Speed");
+        c.BaseLayer.AddAnyStateTransition(null!);
+        a.AddTransition(a).Greater("Missing", 0f);
+        var anim = Make(c, out _);
+        anim.Play("Nowhere");
+        anim.SetFloat("Speed", float.NaN);
+        anim.Speed = -1f;
+        _host.Step(8);
+
+        Assert.Equal(6, log.Errors.Count());
+        Assert.Equal("A", anim.GetCurrentStateInfo(0).Name);
+        Assert.Equal(0.5f, anim.GetCurrentStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0f, anim.GetFloat("Speed"));
+    }
+
+    [Fact]
     public void An_unscaled_animator_plays_while_game_time_is_stopped()
     {
         var c = new AnimatorController();
