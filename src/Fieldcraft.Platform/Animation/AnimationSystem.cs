@@ -61,6 +61,7 @@ public sealed class AnimationSystem : EngineSystem
             var rig = _rigs[i];
             var a = rig.DrivingAnimator;
             if (a == null) continue;
+            a.FollowIkTargets();
             a.SceneObject.GetComponents(_listeners);
             for (var k = 0; k < _listeners.Count; k++)
             {

@@ -50,6 +50,7 @@ public sealed class Animator : Behaviour
 
     struct IkGoalState
     {
+        public Transform? Target;
         public Vector3 Position;
         public Quaternion Rotation;
         public float PositionWeight, RotationWeight;
@@ -273,6 +274,27 @@ public sealed class Animator : Behaviour
         if (!CheckGoal(goal, 0f)) return;
         if (!MathX.IsFinite(rotation) || rotation.LengthSquared() < 1e-12f) { Log.Error($"Animator '{SafeName}': IK rotation {rotation} refused"); return; }
         _ik[(int)goal].Rotation = Quaternion.Normalize(rotation);
+    }
+
+    /// <summary>
+    /// Follows a transform (a grip point on the gun): at each IK pass the goal takes its position and rotation,
+    /// before the IK listeners, which may still override it. Null stops following.
+    /// </summary>
+    public void SetIkTarget(IkGoal goal, Transform? target)
+    {
+        if (CheckGoal(goal, 0f)) _ik[(int)goal].Target = target;
+    }
+
+    internal void FollowIkTargets()
+    {
+        for (var i = 0; i < _ik.Length; i++)
+        {
+            var t = _ik[i].Target;
+            if (t == null) continue;
+            if (t.IsDestroyed) { _ik[i].Target = null; continue; }
+            _ik[i].Position = t.Position;
+            _ik[i].Rotation = t.Rotation;
+        }
     }
 
     public float GetIkPositionWeight(IkGoal goal) => CheckGoal(goal, 0f) ? _ik[(int)goal].PositionWeight : 0f;

@@ -91,6 +91,25 @@ public sealed class HumanoidRigTests : IDisposable
         Assert.True(Rotation.Angle(hand.Rotation, goal.Rotation) < 1f);
     }
 
+    [Fact]
+    public void The_left_hand_follows_a_grip_on_the_gun_in_the_right_hand_while_aiming()
+    {
+        var (a, rig) = Character(HumanoidControllers.Player());
+        var gun = SceneObject.CreateChild("gun", rig.RightHandAttach);
+        var grip = SceneObject.CreateChild("grip", gun.Transform).Transform;
+        grip.LocalPosition = new Vector3(0f, -0.03f, 0.3f);
+        a.SetInteger(HumanoidControllers.WeaponMode, 0);
+        a.SetBool(HumanoidControllers.IsAiming, true);
+        a.SetIkTarget(IkGoal.LeftHand, grip);
+        a.SetIkPositionWeight(IkGoal.LeftHand, 1f);
+        a.SetIkRotationWeight(IkGoal.LeftHand, 1f);
+        _host.RunFor(1f);
+
+        Assert.Equal("AimRifle", a.GetCurrentStateInfo(1).Name);
+        Assert.True(Vector3.Distance(rig.LeftHand.Position, grip.Position) < 0.02f, $"hand {rig.LeftHand.Position}, grip {grip.Position}");
+        Assert.True(VectorX.Angle(rig.RightHandAttach.Forward, VectorX.Forward) < 10f);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 2f)]
     [InlineData(1f, 1f, 1f)]
