@@ -152,6 +152,22 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Play_jumps_to_a_state_and_time_at_once()
+    {
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("A", Loop("a"));
+        c.BaseLayer.AddState("B", new AnimationClip("b", 2f).AddEvent(1.5f, "Beat"));
+        var anim = Make(c, out var r);
+        _host.Step(2);
+
+        anim.Play("B", -1, 0.5f);
+        Assert.Equal(new AnimatorStateInfo("B", 0.5f, 2f, 1f, false), anim.GetCurrentStateInfo(0));
+        Assert.False(anim.IsInTransition(0));
+        _host.Step(8);
+        Assert.Single(r.Calls);
+    }
+
+    [Fact]
     public void An_exit_time_transition_leaves_at_that_normalized_time()
     {
         var c = new AnimatorController();
