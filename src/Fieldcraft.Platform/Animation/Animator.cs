@@ -371,8 +371,10 @@ public sealed class Animator : Behaviour
         if (prev != null && prevWeight > 0.5f && !FireEvents(prev, run.PreviousWeights, p0, p1, false, gen)) return false;
         if (run.Previous != null && run.FadeElapsed >= run.FadeDuration) run.Previous = null;
 
+        var before = run.Current;
         EvaluateTransitions(run, t0, t1, fresh);
-        BuildSamples(run);
+        // The blend weights of this frame are already known unless a transition changed the state.
+        BuildSamples(run, recompute: run.Current != before);
         return true;
     }
 
@@ -522,12 +524,12 @@ public sealed class Animator : Behaviour
 
     static bool IsLooping(Motion? m) => m switch { AnimationClip c => c.Loop, BlendTree t => t.Loop, _ => false };
 
-    void BuildSamples(LayerRun run)
+    void BuildSamples(LayerRun run, bool recompute = true)
     {
         run.SampleCount = 0;
         if (run.Current == null) return;
         var w = run.CurrentWeight;
-        ComputeWeights(run.Current.Motion, run.Weights);
+        if (recompute) ComputeWeights(run.Current.Motion, run.Weights);
         AddSamples(run, run.Current.Motion, run.CurrentTime, run.Weights, w);
         if (run.Previous != null) AddSamples(run, run.Previous.Motion, run.PreviousTime, run.PreviousWeights, 1f - w);
     }

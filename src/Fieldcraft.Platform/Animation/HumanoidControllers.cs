@@ -143,7 +143,7 @@ public static class HumanoidControllers
         c.AddTrigger(Hit);
 
         var b = c.BaseLayer;
-        var tree = BlendTree.Directional2D("EnemyMove", Strafe, Forward)
+        var tree = BlendTree.FreeformDirectional2D("EnemyMove", Strafe, Forward)
             .Add(0f, 0f, new AnimationClip("Idle", 3f, true, PoseId.Idle))
             .Add(0f, 1f, Steps(new AnimationClip("Run", 0.7f, true, PoseId.Run)))
             .Add(0.7f, 0.7f, Steps(new AnimationClip("Walk45", 0.9f, true, PoseId.Walk, 45f)))
@@ -195,7 +195,7 @@ public static class HumanoidControllers
     /// <summary>A directional tree on ("Strafe", "Forward"): a still pose at the centre and eight headings.</summary>
     static BlendTree Directional(string name, PoseId still, PoseId moving, float length)
     {
-        var t = BlendTree.Directional2D(name, Strafe, Forward)
+        var t = BlendTree.FreeformDirectional2D(name, Strafe, Forward)
             .Add(0f, 0f, new AnimationClip(name + "Still", 3f, true, still));
         for (var i = 0; i < 8; i++)
         {
