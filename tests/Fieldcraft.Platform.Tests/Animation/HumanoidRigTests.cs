@@ -61,6 +61,23 @@ public sealed class HumanoidRigTests : IDisposable
     }
 
     [Fact]
+    public void A_dying_body_drops_the_aiming_arms()
+    {
+        var (a, rig) = Character(HumanoidControllers.Player());
+        a.SetInteger(HumanoidControllers.WeaponMode, 0);
+        a.SetBool(HumanoidControllers.IsAiming, true);
+        _host.RunFor(1f);
+        a.SetTrigger(HumanoidControllers.Died);
+        _host.RunFor(2f);
+
+        Assert.Equal("AimRifle", a.GetCurrentStateInfo(1).Name);
+        var reference = new SceneObject("reference").AddComponent<HumanoidRig>();
+        reference.ApplyPose(PoseId.DieBackward, 1f);
+        foreach (var bone in new[] { HumanBone.RightUpperArm, HumanBone.LeftLowerArm, HumanBone.Chest })
+            Assert.True(Rotation.Angle(rig.GetBone(bone).LocalRotation, reference.GetBone(bone).LocalRotation) < 0.5f, bone.ToString());
+    }
+
+    [Fact]
     public void Crouching_lowers_the_hips_and_keeps_the_feet_on_the_ground()
     {
         var (a, rig) = Character(HumanoidControllers.Player());
