@@ -7,7 +7,7 @@ namespace Fieldcraft.Platform.Animation;
 /// </summary>
 public sealed class AnimationClip : Motion
 {
-    readonly List<AnimationEvent> _events = new();
+    readonly List<ClipEvent> _events = new();
     readonly List<PropertyCurve> _curves = new();
 
     public AnimationClip(string name, float length, bool loop = false, PoseId pose = PoseId.None, float direction = 0f)
@@ -29,7 +29,7 @@ public sealed class AnimationClip : Motion
     public float Direction { get; }
 
     /// <summary>Events sorted by time.</summary>
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public IReadOnlyList<ClipEvent> Events => _events;
     public IReadOnlyList<PropertyCurve> Curves => _curves;
 
     internal override int ClipCapacity => 1;
@@ -42,7 +42,7 @@ public sealed class AnimationClip : Motion
             Log.Error($"AnimationClip '{Name}': event '{methodName}' at {time} refused, it needs a method name and a time from 0 to {Length}");
             return this;
         }
-        var e = new AnimationEvent(time, methodName, argument, requireReceiver);
+        var e = new ClipEvent(time, methodName, argument, requireReceiver);
         var i = _events.Count;
         while (i > 0 && _events[i - 1].Time > time) i--;
         _events.Insert(i, e);
@@ -51,6 +51,7 @@ public sealed class AnimationClip : Motion
 
     public AnimationClip AddCurve(PropertyCurve curve)
     {
+        if (curve == null) { Log.Error($"AnimationClip '{Name}': AddCurve needs a curve"); return this; }
         _curves.Add(curve);
         return this;
     }

@@ -51,16 +51,23 @@ public sealed class AnimationSystem : EngineSystem
             var a = _work[i];
             _work[i] = null!;
             if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
-            a.Advance(a.UpdateMode == AnimatorUpdateMode.Unscaled ? realDelta : scaledDelta);
+            // One broken animator must not freeze every other character.
+            try { a.Advance(a.UpdateMode == AnimatorUpdateMode.Unscaled ? realDelta : scaledDelta); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, $"{a.SceneObject.Name} animator"); }
         }
 
-        for (var i = 0; i < _rigs.Count; i++) _rigs[i].PoseFromAnimator();
+        for (var i = 0; i < _rigs.Count; i++)
+        {
+            try { _rigs[i].PoseFromAnimator(); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, $"{_rigs[i].SceneObject.Name} rig"); }
+        }
 
         for (var i = 0; i < _rigs.Count; i++)
         {
             var rig = _rigs[i];
             var a = rig.DrivingAnimator;
             if (a == null) continue;
+            a.FollowIkTargets();
             a.SceneObject.GetComponents(_listeners);
             for (var k = 0; k < _listeners.Count; k++)
             {
@@ -68,10 +75,15 @@ public sealed class AnimationSystem : EngineSystem
                 catch (Exception e) { Diagnostics.Log.Exception(e, $"{a.SceneObject.Name} IK pass"); }
             }
             _listeners.Clear();
-            rig.ApplyIk(a);
+            try { rig.ApplyIk(a); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, $"{a.SceneObject.Name} IK"); }
         }
 
-        for (var i = 0; i < _rigs.Count; i++) _rigs[i].ApplyLookAt();
+        for (var i = 0; i < _rigs.Count; i++)
+        {
+            try { _rigs[i].ApplyLookAt(); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, $"{_rigs[i].SceneObject.Name} look-at"); }
+        }
     }
 
     protected internal override void Shutdown()

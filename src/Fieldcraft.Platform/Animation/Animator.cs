@@ -50,6 +50,7 @@ public sealed class Animator : Behaviour
 
     struct IkGoalState
     {
+        public Transform? Target;
         public Vector3 Position;
         public Quaternion Rotation;
         public float PositionWeight, RotationWeight;
@@ -275,6 +276,27 @@ public sealed class Animator : Behaviour
         _ik[(int)goal].Rotation = Quaternion.Normalize(rotation);
     }
 
+    /// <summary>
+    /// Follows a transform (a grip point on the gun): at each IK pass the goal takes its position and rotation,
+    /// before the IK listeners, which may still override it. Null stops following.
+    /// </summary>
+    public void SetIkTarget(IkGoal goal, Transform? target)
+    {
+        if (CheckGoal(goal, 0f)) _ik[(int)goal].Target = target;
+    }
+
+    internal void FollowIkTargets()
+    {
+        for (var i = 0; i < _ik.Length; i++)
+        {
+            var t = _ik[i].Target;
+            if (t == null) continue;
+            if (t.IsDestroyed) { _ik[i].Target = null; continue; }
+            _ik[i].Position = t.Position;
+            _ik[i].Rotation = t.Rotation;
+        }
+    }
+
     public float GetIkPositionWeight(IkGoal goal) => CheckGoal(goal, 0f) ? _ik[(int)goal].PositionWeight : 0f;
     public float GetIkRotationWeight(IkGoal goal) => CheckGoal(goal, 0f) ? _ik[(int)goal].RotationWeight : 0f;
     public Vector3 GetIkPosition(IkGoal goal) => CheckGoal(goal, 0f) ? _ik[(int)goal].Position : default;
@@ -349,8 +371,10 @@ public sealed class Animator : Behaviour
         if (prev != null && prevWeight > 0.5f && !FireEvents(prev, run.PreviousWeights, p0, p1, false, gen)) return false;
         if (run.Previous != null && run.FadeElapsed >= run.FadeDuration) run.Previous = null;
 
+        var before = run.Current;
         EvaluateTransitions(run, t0, t1, fresh);
-        BuildSamples(run);
+        // The blend weights of this frame are already known unless a transition changed the state.
+        BuildSamples(run, recompute: run.Current != before);
         return true;
     }
 
@@ -500,12 +524,12 @@ public sealed class Animator : Behaviour
 
     static bool IsLooping(Motion? m) => m switch { AnimationClip c => c.Loop, BlendTree t => t.Loop, _ => false };
 
-    void BuildSamples(LayerRun run)
+    void BuildSamples(LayerRun run, bool recompute = true)
     {
         run.SampleCount = 0;
         if (run.Current == null) return;
         var w = run.CurrentWeight;
-        ComputeWeights(run.Current.Motion, run.Weights);
+        if (recompute) ComputeWeights(run.Current.Motion, run.Weights);
         AddSamples(run, run.Current.Motion, run.CurrentTime, run.Weights, w);
         if (run.Previous != null) AddSamples(run, run.Previous.Motion, run.PreviousTime, run.PreviousWeights, 1f - w);
     }

@@ -38,6 +38,11 @@ public sealed class AnimatorLayer
     /// <summary>Adds a state; null motion makes an empty state. A taken name logs an error and returns the existing state.</summary>
     public AnimatorState AddState(string name, Motion? motion = null)
     {
+        if (string.IsNullOrEmpty(name))
+        {
+            name = "State" + _states.Count;
+            Log.Error($"AnimatorLayer '{Name}': a state needs a name; called it '{name}'");
+        }
         var existing = FindState(name);
         if (existing != null)
         {
@@ -59,6 +64,12 @@ public sealed class AnimatorLayer
 
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination)
     {
+        if (destination == null)
+        {
+            // Refused, but the caller's fluent chain still has something to configure; it never fires.
+            Log.Error($"AnimatorLayer '{Name}': a transition needs a destination state");
+            return new AnimatorTransition(null, new AnimatorState(this, "(none)", null, -1));
+        }
         var t = new AnimatorTransition(null, destination);
         if (destination.Layer != this) Log.Error($"AnimatorLayer '{Name}': a transition to '{destination.Name}' of another layer never fires");
         _anyState.Add(t);

@@ -43,6 +43,12 @@ public sealed class AnimatorState
 
     public AnimatorTransition AddTransition(AnimatorState destination)
     {
+        if (destination == null)
+        {
+            // Refused, but the caller's fluent chain still has something to configure; it never fires.
+            Log.Error($"AnimatorState '{Name}': a transition needs a destination state");
+            return new AnimatorTransition(this, this);
+        }
         var t = new AnimatorTransition(this, destination);
         if (destination.Layer != Layer) Log.Error($"AnimatorState '{Name}': a transition to '{destination.Name}' of another layer never fires");
         _transitions.Add(t);

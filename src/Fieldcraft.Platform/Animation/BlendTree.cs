@@ -29,6 +29,10 @@ public sealed class BlendTree : Motion
     public static BlendTree Directional2D(string name, string parameterX, string parameterY)
         => new(name, BlendTreeType.Directional2D, parameterX, parameterY);
 
+    /// <summary>A freeform directional tree on (x, y): clips at any points, several per direction allowed.</summary>
+    public static BlendTree FreeformDirectional2D(string name, string parameterX, string parameterY)
+        => new(name, BlendTreeType.FreeformDirectional2D, parameterX, parameterY);
+
     public BlendTreeType Type { get; }
     public string ParameterX { get; }
     public string? ParameterY { get; }
@@ -50,7 +54,7 @@ public sealed class BlendTree : Motion
     /// <summary>Adds a clip at a point of a two-parameter tree.</summary>
     public BlendTree Add(float x, float y, AnimationClip clip)
     {
-        if (Type != BlendTreeType.Directional2D) { Log.Error($"BlendTree '{Name}': a one-parameter tree takes clips at thresholds"); return this; }
+        if (Type == BlendTreeType.OneD) { Log.Error($"BlendTree '{Name}': a one-parameter tree takes clips at thresholds"); return this; }
         return AddAt(new Vector2(x, y), clip);
     }
 
@@ -76,7 +80,8 @@ public sealed class BlendTree : Motion
         if (!float.IsFinite(x)) x = 0f;
         if (!float.IsFinite(y)) y = 0f;
         if (Type == BlendTreeType.OneD) OneDWeights(x, weights);
-        else DirectionalWeights(x, y, weights);
+        else if (Type == BlendTreeType.Directional2D) DirectionalWeights(x, y, weights);
+        else FreeformWeights(new Vector2(x, y), weights);
     }
 
     void OneDWeights(float v, Span<float> w)
@@ -133,6 +138,57 @@ public sealed class BlendTree : Motion
         if (_centre >= 0) w[_centre] = 1f - s;
         w[a] += s * (1f - t);
         w[b] += s * t;
+    }
+
+    // Angles count double against radial distance, so neighbours in direction blend before neighbours in speed.
+    const float AngleWeight = 2f;
+
+    void FreeformWeights(Vector2 p, Span<float> w)
+    {
+        var n = _points.Count;
+        var rp = p.Length();
+        var total = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var pi = _points[i];
+            var ri = pi.Length();
+            var h = 1f;
+            for (var j = 0; j < n && h > 0f; j++)
+            {
+                if (j == i) continue;
+                var pj = _points[j];
+                var rj = pj.Length();
+                if (ri < 1e-6f && rj < 1e-6f) continue;
+                float angleIj, angleIp;
+                if (ri < 1e-6f) { angleIj = SignedAngle(p, pj); angleIp = 0f; }
+                else if (rj < 1e-6f) { angleIj = SignedAngle(pi, p); angleIp = angleIj; }
+                else { angleIj = SignedAngle(pi, pj); angleIp = SignedAngle(pi, p); }
+                var mean = (ri + rj) * 0.5f;
+                var vij = new Vector2((rj - ri) / mean, angleIj * AngleWeight);
+                var vip = new Vector2((rp - ri) / mean, angleIp * AngleWeight);
+                var len2 = vij.LengthSquared();
+                if (len2 < 1e-12f) continue;
+                h = MathF.Min(h, Math.Clamp(1f - Vector2.Dot(vip, vij) / len2, 0f, 1f));
+            }
+            w[i] = h;
+            total += h;
+        }
+        if (total > 1e-6f)
+        {
+            for (var i = 0; i < n; i++) w[i] /= total;
+            return;
+        }
+        // Degenerate layouts (coincident points): the nearest clip plays alone.
+        var best = 0;
+        for (var i = 1; i < n; i++) if (Vector2.DistanceSquared(_points[i], p) < Vector2.DistanceSquared(_points[best], p)) best = i;
+        for (var i = 0; i < n; i++) w[i] = i == best ? 1f : 0f;
+    }
+
+    /// <summary>Signed angle in radians from a to b; 0 when either is (nearly) zero.</summary>
+    static float SignedAngle(Vector2 a, Vector2 b)
+    {
+        if (a.LengthSquared() < 1e-12f || b.LengthSquared() < 1e-12f) return 0f;
+        return MathF.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y);
     }
 
     void BuildLayout()

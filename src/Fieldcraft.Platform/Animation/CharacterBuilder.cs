@@ -77,8 +77,8 @@ public static class CharacterBuilder
         foreach (var side in new[] { "Left", "Right" })
         {
             var upperArm = Enum.Parse<HumanBone>(side + "UpperArm");
-            Part(rig, upperArm, "UpperArm", PartMeshes.Box(new Vector3(0.095f, 0.28f, 0.095f)), new Vector3(0f, -0.14f, 0f), look.Uniform);
-            Part(rig, Enum.Parse<HumanBone>(side + "LowerArm"), "LowerArm", PartMeshes.Box(new Vector3(0.085f, 0.25f, 0.085f)), new Vector3(0f, -0.125f, 0f), look.Uniform);
+            Part(rig, upperArm, "UpperArm", PartMeshes.Box(new Vector3(0.095f, 0.29f, 0.095f)), new Vector3(0f, -0.145f, 0f), look.Uniform);
+            Part(rig, Enum.Parse<HumanBone>(side + "LowerArm"), "LowerArm", PartMeshes.Box(new Vector3(0.085f, 0.27f, 0.085f)), new Vector3(0f, -0.135f, 0f), look.Uniform);
             Part(rig, Enum.Parse<HumanBone>(side + "Hand"), "Hand", PartMeshes.Box(new Vector3(0.07f, 0.09f, 0.05f)), new Vector3(0f, -0.045f, 0f), look.Skin);
             Part(rig, Enum.Parse<HumanBone>(side + "UpperLeg"), "UpperLeg", PartMeshes.Box(new Vector3(0.135f, 0.43f, 0.145f)), new Vector3(0f, -0.215f, 0f), look.Uniform);
             var lowerLeg = Enum.Parse<HumanBone>(side + "LowerLeg");

@@ -143,7 +143,7 @@ public static class HumanoidControllers
         c.AddTrigger(Hit);
 
         var b = c.BaseLayer;
-        var tree = BlendTree.Directional2D("EnemyMove", Strafe, Forward)
+        var tree = BlendTree.FreeformDirectional2D("EnemyMove", Strafe, Forward)
             .Add(0f, 0f, new AnimationClip("Idle", 3f, true, PoseId.Idle))
             .Add(0f, 1f, Steps(new AnimationClip("Run", 0.7f, true, PoseId.Run)))
             .Add(0.7f, 0.7f, Steps(new AnimationClip("Walk45", 0.9f, true, PoseId.Walk, 45f)))
@@ -173,10 +173,29 @@ public static class HumanoidControllers
         return c;
     }
 
+    /// <summary>
+    /// A character on show in the menus: stands holding its gun, and every few seconds lowers it and brings
+    /// it back up, calling <c>HideW</c> at the bottom and <c>ShowW</c> on the way up (a weapon swap for the
+    /// preview to act on).
+    /// </summary>
+    public static AnimatorController Showcase(float holdSeconds = 4f)
+    {
+        if (!(holdSeconds > 0f) || !float.IsFinite(holdSeconds)) holdSeconds = 4f;
+        var c = new AnimatorController("Showcase");
+        c.BaseLayer.AddState("Idle", new AnimationClip("Idle", 3f, true, PoseId.Idle));
+        var u = c.AddLayer("UpperBody", 1f, BodyMask.UpperBody);
+        var hold = u.AddState("Hold", new AnimationClip("HoldRifle", holdSeconds, false, PoseId.HoldRifle));
+        var swap = u.AddState("Swap", new AnimationClip("Swap", 1.2f, false, PoseId.WeaponChange)
+            .AddEvent(0.5f, "HideW", null, requireReceiver: false).AddEvent(0.7f, "ShowW", null, requireReceiver: false));
+        hold.AddTransition(swap).WithExitTime(1f).WithDuration(0.2f);
+        swap.AddTransition(hold).WithExitTime(1f).WithDuration(0.2f);
+        return c;
+    }
+
     /// <summary>A directional tree on ("Strafe", "Forward"): a still pose at the centre and eight headings.</summary>
     static BlendTree Directional(string name, PoseId still, PoseId moving, float length)
     {
-        var t = BlendTree.Directional2D(name, Strafe, Forward)
+        var t = BlendTree.FreeformDirectional2D(name, Strafe, Forward)
             .Add(0f, 0f, new AnimationClip(name + "Still", 3f, true, still));
         for (var i = 0; i < 8; i++)
         {

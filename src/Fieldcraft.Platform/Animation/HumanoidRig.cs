@@ -27,12 +27,12 @@ public sealed class HumanoidRig : Behaviour
         new(0f, 0.08f, 0f),      // head
         new(-0.07f, 0.19f, 0f),  // left shoulder
         new(-0.12f, 0f, 0f),     // left upper arm
-        new(0f, -0.28f, 0f),     // left lower arm
-        new(0f, -0.25f, 0f),     // left hand
+        new(0f, -0.29f, 0f),     // left lower arm
+        new(0f, -0.27f, 0f),     // left hand
         new(0.07f, 0.19f, 0f),   // right shoulder
         new(0.12f, 0f, 0f),      // right upper arm
-        new(0f, -0.28f, 0f),     // right lower arm
-        new(0f, -0.25f, 0f),     // right hand
+        new(0f, -0.29f, 0f),     // right lower arm
+        new(0f, -0.27f, 0f),     // right hand
         new(-0.1f, -0.04f, 0f),  // left upper leg
         new(0f, -0.43f, 0f),     // left lower leg
         new(0f, -0.42f, 0f),     // left foot

@@ -14,7 +14,9 @@ public sealed class PropertyCurve
 
     public PropertyCurve(string channel, params CurveKey[] keys)
     {
-        Channel = channel;
+        if (string.IsNullOrEmpty(channel)) Log.Error("PropertyCurve: a curve needs a channel name; it drives nothing");
+        Channel = channel ?? "";
+        keys ??= Array.Empty<CurveKey>();
         var valid = keys.Where(k => float.IsFinite(k.Time) && float.IsFinite(k.Value)).OrderBy(k => k.Time).ToArray();
         if (valid.Length != keys.Length) Log.Error($"PropertyCurve '{channel}': keys with non-finite times or values were left out");
         _keys = valid;

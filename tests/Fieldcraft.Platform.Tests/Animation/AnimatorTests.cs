@@ -113,6 +113,20 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.5f, 1)]   // at the event the old state still weighs three quarters: it fires
+    [InlineData(0.25f, 0)]  // it is down to one half by then: a state fading out that far stays silent
+    public void A_state_fading_out_raises_its_events_while_it_weighs_more_than_half(float fade, int expected)
+    {
+        var c = new AnimatorController();
+        var a = c.BaseLayer.AddState("A", new AnimationClip("a", 1f).AddEvent(0.9375f, "Beat"));
+        var b = c.BaseLayer.AddState("B", Loop("b"));
+        a.AddTransition(b).WithExitTime(0.75f).WithDuration(fade);
+        Make(c, out var r);
+        _host.Step(30);
+        Assert.Equal(expected, r.Calls.Count);
+    }
+
+    [Theory]
     [InlineData(1, 0.125f)]
     [InlineData(4, 0.5f)]
     [InlineData(7, 0.875f)]
@@ -135,6 +149,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(expectedB, clips.Where(x => x.Clip.Name == "b").Sum(x => x.Weight), 4);
         Assert.Equal(expectedB < 1f, anim.IsInTransition(0));
         Assert.Equal("B", anim.GetCurrentStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void Play_jumps_to_a_state_and_time_at_once()
+    {
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("A", Loop("a"));
+        c.BaseLayer.AddState("B", new AnimationClip("b", 2f).AddEvent(1.5f, "Beat"));
+        var anim = Make(c, out var r);
+        _host.Step(2);
+
+        anim.Play("B", -1, 0.5f);
+        Assert.Equal(new AnimatorStateInfo("B", 0.5f, 2f, 1f, false), anim.GetCurrentStateInfo(0));
+        Assert.False(anim.IsInTransition(0));
+        _host.Step(8);
+        Assert.Single(r.Calls);
     }
 
     [Fact]
@@ -189,6 +219,28 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(3, log.Errors.Count());
         Assert.Equal(1, log.Count("'Nope'"));
         Assert.Equal(2f, anim.GetFloat("Speed"));
+    }
+
+    [Fact]
+    public void Bad_set_up_is_refused_with_an_error_and_the_animator_keeps_playing()
+    {
+        var c = new AnimatorController();
+        c.AddFloat("Speed");
+        var a = c.BaseLayer.AddState("A", Loop("a"));
+        using var log = Log.Capture();
+        a.AddTransition(null!).If("Speed");
+        c.BaseLayer.AddAnyStateTransition(null!);
+        a.AddTransition(a).Greater("Missing", 0f);
+        var anim = Make(c, out _);
+        anim.Play("Nowhere");
+        anim.SetFloat("Speed", float.NaN);
+        anim.Speed = -1f;
+        _host.Step(8);
+
+        Assert.Equal(6, log.Errors.Count());
+        Assert.Equal("A", anim.GetCurrentStateInfo(0).Name);
+        Assert.Equal(0.5f, anim.GetCurrentStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0f, anim.GetFloat("Speed"));
     }
 
     [Fact]

@@ -69,4 +69,46 @@ public sealed class BlendTreeTests
         // Children were added out of order: run, idle, walk.
         Assert.Equal(new[] { w2, w0, w1 }, w.Select(x => MathF.Round(x, 4)));
     }
+
+    // Idle, walk and run ahead, walk back, strafes: two clips share the forward direction.
+    static BlendTree Freeform() => BlendTree.FreeformDirectional2D("free", "Strafe", "Forward")
+        .Add(0f, 0f, new AnimationClip("idle", 1f, true))
+        .Add(0f, 0.5f, new AnimationClip("walk", 1f, true))
+        .Add(0f, 1f, new AnimationClip("run", 1f, true))
+        .Add(0f, -0.5f, new AnimationClip("back", 1f, true))
+        .Add(0.5f, 0f, new AnimationClip("right", 1f, true))
+        .Add(-0.5f, 0f, new AnimationClip("left", 1f, true));
+
+    [Fact]
+    public void Freeform_weights_add_up_to_one_everywhere_and_are_exact_at_each_clip()
+    {
+        var tree = Freeform();
+        var w = new float[tree.Clips.Count];
+        for (var x = -1.5f; x <= 1.5f; x += 0.125f)
+            for (var y = -1.5f; y <= 1.5f; y += 0.125f)
+            {
+                tree.ComputeWeights(x, y, w);
+                Assert.Equal(1f, w.Sum(), 4);
+                Assert.All(w, v => Assert.InRange(v, 0f, 1f));
+            }
+        for (var i = 0; i < tree.Clips.Count; i++)
+        {
+            tree.ComputeWeights(tree.Points[i].X, tree.Points[i].Y, w);
+            Assert.Equal(1f, w[i], 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0.75f, "walk", "run")]
+    [InlineData(0f, 0.25f, "idle", "walk")]
+    [InlineData(0.3536f, 0.3536f, "walk", "right")]
+    public void Freeform_blends_between_speeds_and_directions(float x, float y, string a, string b)
+    {
+        var tree = Freeform();
+        var w = new float[tree.Clips.Count];
+        tree.ComputeWeights(x, y, w);
+        float Of(string name) => w[tree.Clips.Select(c => c.Name).ToList().IndexOf(name)];
+        Assert.True(Of(a) > 0.2f && Of(b) > 0.2f, string.Join(", ", tree.Clips.Select((c, i) => $"{c.Name} {w[i]:0.00}")));
+        Assert.True(Of(a) + Of(b) > 0.7f, string.Join(", ", tree.Clips.Select((c, i) => $"{c.Name} {w[i]:0.00}")));
+    }
 }

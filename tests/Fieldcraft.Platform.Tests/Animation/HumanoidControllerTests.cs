@@ -28,6 +28,8 @@ public sealed class HumanoidControllerTests : IDisposable
         public void FinishedReloading() => Add(nameof(FinishedReloading));
         public void GrenadeStartFlying() => Add(nameof(GrenadeStartFlying));
         public void GrenadeThrown() => Add(nameof(GrenadeThrown));
+        public void HideW() => Add(nameof(HideW));
+        public void ShowW() => Add(nameof(ShowW));
         public double Since(string name, double start) => Heard.Single(h => h.Name == name).At - start;
     }
 
@@ -120,10 +122,20 @@ public sealed class HumanoidControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_showcase_hides_and_shows_the_gun_once_per_round()
+    {
+        var o = new SceneObject("preview");
+        var p = o.AddComponent<Player>();
+        o.AddComponent<Animator>().Controller = C.Showcase(2f);
+        _host.RunFor(6.5f);
+        Assert.Equal(new[] { "HideW", "ShowW", "HideW", "ShowW" }, p.Heard.Select(h => h.Name));
+    }
+
+    [Fact]
     public void The_ready_made_controllers_are_complete()
     {
         using var log = Log.Capture();
-        foreach (var c in new[] { C.Player(), C.Enemy() })
+        foreach (var c in new[] { C.Player(), C.Enemy(), C.Showcase() })
         {
             var o = new SceneObject(c.Name);
             o.AddComponent<Animator>().Controller = c;

@@ -61,6 +61,23 @@ public sealed class HumanoidRigTests : IDisposable
     }
 
     [Fact]
+    public void A_dying_body_drops_the_aiming_arms()
+    {
+        var (a, rig) = Character(HumanoidControllers.Player());
+        a.SetInteger(HumanoidControllers.WeaponMode, 0);
+        a.SetBool(HumanoidControllers.IsAiming, true);
+        _host.RunFor(1f);
+        a.SetTrigger(HumanoidControllers.Died);
+        _host.RunFor(2f);
+
+        Assert.Equal("AimRifle", a.GetCurrentStateInfo(1).Name);
+        var reference = new SceneObject("reference").AddComponent<HumanoidRig>();
+        reference.ApplyPose(PoseId.DieBackward, 1f);
+        foreach (var bone in new[] { HumanBone.RightUpperArm, HumanBone.LeftLowerArm, HumanBone.Chest })
+            Assert.True(Rotation.Angle(rig.GetBone(bone).LocalRotation, reference.GetBone(bone).LocalRotation) < 0.5f, bone.ToString());
+    }
+
+    [Fact]
     public void Crouching_lowers_the_hips_and_keeps_the_feet_on_the_ground()
     {
         var (a, rig) = Character(HumanoidControllers.Player());
@@ -89,6 +106,25 @@ public sealed class HumanoidRigTests : IDisposable
         var hand = rig.LeftHand;
         Assert.True(Vector3.Distance(hand.Position, goal.LastGoal) < 0.02f, $"hand {hand.Position}, goal {goal.LastGoal}");
         Assert.True(Rotation.Angle(hand.Rotation, goal.Rotation) < 1f);
+    }
+
+    [Fact]
+    public void The_left_hand_follows_a_grip_on_the_gun_in_the_right_hand_while_aiming()
+    {
+        var (a, rig) = Character(HumanoidControllers.Player());
+        var gun = SceneObject.CreateChild("gun", rig.RightHandAttach);
+        var grip = SceneObject.CreateChild("grip", gun.Transform).Transform;
+        grip.LocalPosition = new Vector3(0f, -0.03f, 0.3f);
+        a.SetInteger(HumanoidControllers.WeaponMode, 0);
+        a.SetBool(HumanoidControllers.IsAiming, true);
+        a.SetIkTarget(IkGoal.LeftHand, grip);
+        a.SetIkPositionWeight(IkGoal.LeftHand, 1f);
+        a.SetIkRotationWeight(IkGoal.LeftHand, 1f);
+        _host.RunFor(1f);
+
+        Assert.Equal("AimRifle", a.GetCurrentStateInfo(1).Name);
+        Assert.True(Vector3.Distance(rig.LeftHand.Position, grip.Position) < 0.02f, $"hand {rig.LeftHand.Position}, grip {grip.Position}");
+        Assert.True(VectorX.Angle(rig.RightHandAttach.Forward, VectorX.Forward) < 10f);
     }
 
     [Theory]

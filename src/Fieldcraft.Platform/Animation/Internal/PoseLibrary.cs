@@ -84,9 +84,10 @@ internal static class PoseLibrary
         float fwd = MathF.Cos(d), side = MathF.Sin(d);
         var s = MathF.Sin(p * Tau);
         var c = MathF.Cos(p * Tau);
-        // Forward gait swings the thighs in pitch; sideways gait in roll; diagonals mix both.
-        Set(e, HumanBone.LeftUpperLeg, -swing * s * fwd - lift, 0f, swing * 0.6f * s * side);
-        Set(e, HumanBone.RightUpperLeg, swing * s * fwd - lift, 0f, swing * 0.6f * s * side);
+        // Forward gait swings the thighs in pitch; sideways gait opens and closes them in roll, half a cycle
+        // apart (a side step, not a sway); diagonals mix both.
+        Set(e, HumanBone.LeftUpperLeg, -swing * s * fwd - lift, 0f, swing * 0.32f * s * side);
+        Set(e, HumanBone.RightUpperLeg, swing * s * fwd - lift, 0f, -swing * 0.32f * s * side);
         Set(e, HumanBone.LeftLowerLeg, 6f + knee * MathF.Max(0f, c) + lift * 1.6f);
         Set(e, HumanBone.RightLowerLeg, 6f + knee * MathF.Max(0f, -c) + lift * 1.6f);
         Set(e, HumanBone.LeftFoot, -0.3f * knee * MathF.Max(0f, c) - lift * 0.5f);
@@ -147,7 +148,7 @@ internal static class PoseLibrary
         var s = MathF.Sin(p * Tau);
         var c = MathF.Cos(p * Tau);
         Add(e, HumanBone.LeftUpperLeg, -18f * s * fwd, 0f, 10f * s * side);
-        Add(e, HumanBone.RightUpperLeg, 18f * s * fwd, 0f, 10f * s * side);
+        Add(e, HumanBone.RightUpperLeg, 18f * s * fwd, 0f, -10f * s * side);
         Add(e, HumanBone.LeftLowerLeg, 14f * MathF.Max(0f, c));
         Add(e, HumanBone.RightLowerLeg, 14f * MathF.Max(0f, -c));
         hips.Y += -0.02f * (0.5f - 0.5f * MathF.Cos(2f * p * Tau));

@@ -4,9 +4,9 @@ namespace Fieldcraft.Platform.Animation;
 /// A method called by name at a time of a clip, on every behaviour of the animator's object that has it, with
 /// no argument or one (float, int, string or object).
 /// </summary>
-public sealed class AnimationEvent
+public sealed class ClipEvent
 {
-    public AnimationEvent(float time, string methodName, object? argument = null, bool requireReceiver = true)
+    public ClipEvent(float time, string methodName, object? argument = null, bool requireReceiver = true)
     {
         Time = time; MethodName = methodName; Argument = argument; RequireReceiver = requireReceiver;
     }
