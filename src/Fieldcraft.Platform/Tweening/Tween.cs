@@ -464,11 +464,35 @@ public abstract class Tween
         return t;
     }
 
+    public static Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
+    {
+        var t = Tweener<Vector2>.Create(static () => default, onValue, to, duration, TweenPlugins.Vector2, "Tween.Value");
+        if (!t._refused) { t._start = from; t._hasStart = true; }
+        return t;
+    }
+
+    public static Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue)
+    {
+        var t = Tweener<Vector3>.Create(static () => default, onValue, to, duration, TweenPlugins.Vector3, "Tween.Value");
+        if (!t._refused) { t._start = from; t._hasStart = true; }
+        return t;
+    }
+
+    public static Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onValue)
+    {
+        var t = Tweener<Color>.Create(static () => default, onValue, to, duration, TweenPlugins.Color, "Tween.Value");
+        if (!t._refused) { t._start = from; t._hasStart = true; }
+        return t;
+    }
+
     /// <summary>A new empty sequence.</summary>
     public static Sequence Sequence() => Tweening.Sequence.Create();
 
     /// <summary>A new sequence playing <paramref name="tweens"/> one after another.</summary>
-    public static Sequence Sequence(params Tween[] tweens)
+    public static Sequence Sequence(params Tween[] tweens) => Sequence((IEnumerable<Tween>)tweens);
+
+    /// <summary>A new sequence playing <paramref name="tweens"/> one after another.</summary>
+    public static Sequence Sequence(IEnumerable<Tween> tweens)
     {
         var s = Tweening.Sequence.Create();
         if (tweens == null) return s;

@@ -15,6 +15,7 @@ internal static class TweenRunner
     static Tween?[] _items = new Tween?[DefaultTweens + DefaultSequences];
     static int _count;
     static bool _dirty, _updating;
+    static int _walks; // ForEach walks in progress: slots must not move under them
 
     public static int Capacity => _items.Length;
 
@@ -85,7 +86,7 @@ internal static class TweenRunner
 
     static void Compact()
     {
-        if (_updating) return;
+        if (_updating || _walks > 0) return;
         var w = 0;
         for (var r = 0; r < _count; r++)
         {
@@ -120,15 +121,20 @@ internal static class TweenRunner
     {
         var n = _count;
         var k = 0;
-        for (var i = 0; i < n; i++)
+        _walks++;
+        try
         {
-            var t = _items[i];
-            if (t == null || t._killed) continue;
-            if (id != null && !string.Equals(t._id, id, StringComparison.Ordinal)) continue;
-            if (link != null && !LinkedTo(t, link)) continue;
-            action(t, arg);
-            k++;
+            for (var i = 0; i < n; i++)
+            {
+                var t = _items[i];
+                if (t == null || t._killed) continue;
+                if (id != null && !string.Equals(t._id, id, StringComparison.Ordinal)) continue;
+                if (link != null && !LinkedTo(t, link)) continue;
+                action(t, arg);
+                k++;
+            }
         }
+        finally { _walks--; }
         return k;
     }
 
@@ -162,6 +168,7 @@ internal static class TweenRunner
         _items = new Tween?[DefaultTweens + DefaultSequences];
         _count = 0;
         _dirty = _updating = false;
+        _walks = 0;
         Tween.DefaultEase = Ease.Linear;
         Tween.DefaultUnscaled = false;
         Tween.Recycling = true;

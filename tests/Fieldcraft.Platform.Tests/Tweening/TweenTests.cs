@@ -338,6 +338,19 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Kill_all_reaches_every_tween_even_when_kill_callbacks_make_new_ones_past_the_capacity()
+    {
+        var boxes = Enumerable.Range(0, Tween.Capacity).Select(_ => new Box()).ToArray();
+        foreach (var bx in boxes) bx.To(1f, 1f).OnKill(() => bx.To(2f, 1f));
+        _host.Step(1);
+        Assert.Equal(boxes.Length, Tween.KillAll(complete: true));
+        Assert.All(boxes, bx => Assert.Equal(1f, bx.X));
+        Assert.Equal(boxes.Length, Tween.ActiveCount);
+        _host.Step(16);
+        Assert.All(boxes, bx => Assert.Equal(2f, bx.X));
+    }
+
+    [Fact]
     public void Destroying_the_linked_object_kills_the_tween_without_completing()
     {
         var o = new SceneObject("enemy");
