@@ -93,7 +93,7 @@ public abstract class Tween
     public bool HasStarted => _begun;
 
     /// <summary>Loops finished so far.</summary>
-    public int CompletedLoops => _complete ? Math.Max(_loops, 1) : _loop;
+    public int CompletedLoops => !_complete ? _loop : _loops < 0 ? _loop + 1 : Math.Max(_loops, 1);
 
     /// <summary>True when the tween belongs to a sequence, which then drives and controls it.</summary>
     public bool IsInSequence => _parent != null;

@@ -119,6 +119,30 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(calls, string.Join(",", _calls));
     }
 
+    [Theory]
+    [InlineData(40, 5f)]
+    [InlineData(52, 7.5f)]
+    [InlineData(64, 0f)]
+    public void Yoyo_sequence_plays_a_chain_back_through_each_tween(int frames, float x)
+    {
+        // Forward 0 → 10 → 0 over two seconds, then the same path backward.
+        Tween.Sequence().Append(X(10f, 1f)).Append(X(0f, 1f)).SetLoops(2, LoopType.Yoyo);
+        _host.Step(frames);
+        Assert.Equal(x, _x);
+    }
+
+    [Fact]
+    public void Restart_loop_replays_a_nested_sequence_from_its_start()
+    {
+        var inner = Tween.Sequence().Append(Y(4f, 0.5f)).AppendCallback(Call("inner"));
+        Tween.Sequence().Append(inner).AppendInterval(0.5f).SetLoops(2);
+        _host.Step(20);
+        Assert.Equal(2f, _y);
+        _host.Step(12);
+        Assert.Equal(4f, _y);
+        Assert.Equal(new[] { "inner@8", "inner@24" }, _calls);
+    }
+
     [Fact]
     public void One_long_frame_passes_every_step_in_order()
     {
