@@ -66,8 +66,10 @@ internal static class TweenRunner
                 for (; i < n; i++)
                 {
                     var t = _items[i];
-                    if (t == null || t._killed || t._paused) continue;
+                    if (t == null || t._killed) continue;
+                    // Paused tweens die with their link too, so their owners hear of it now rather than on resume.
                     if ((t._linkObject != null || t._linkComponent != null) && t.LinkDead()) { t.KillCore(); continue; }
+                    if (t._paused) continue;
                     t.Advance(t._unscaled ? realDelta : scaledDelta);
                 }
             }

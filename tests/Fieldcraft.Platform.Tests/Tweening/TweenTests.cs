@@ -356,11 +356,14 @@ public sealed class TweenTests : IDisposable
         var o = new SceneObject("enemy");
         var log = new List<string>();
         var t = o.Transform.TweenMoveX(10f, 1f).OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
+        var paused = Tween.To(() => 0f, _ => { }, 1f, 1f).SetLink(o).OnKill(() => log.Add("paused kill"));
+        paused.Pause();
         _host.Step(4);
         SceneObject.Destroy(o);
         _host.Step(2);
         Assert.False(t.IsAlive);
-        Assert.Equal(new[] { "kill" }, log);
+        Assert.False(paused.IsAlive);
+        Assert.Equal(new[] { "kill", "paused kill" }, log);
         Assert.Empty(_log.Errors);
     }
 
