@@ -31,6 +31,10 @@ public sealed class TweenBench : IBenchmark
         for (var i = 0; i < Count; i++)
             Tween.To(getters[i], setters[i], 1f, 1f + i * 0.001f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         host.Step(30);
+        // Let tiered compilation finish with the update path, so both sides are measured as optimised code.
+        for (var f = 0; f < 3000; f++) TweenRunner.Update(Dt, Dt);
+        Thread.Sleep(300);
+        for (var f = 0; f < 1000; f++) TweenRunner.Update(Dt, Dt);
 
         var tweens = BenchReport.Median(9, () => { for (var f = 0; f < Frames; f++) TweenRunner.Update(Dt, Dt); });
         var elapsed = new float[Count];
@@ -45,8 +49,8 @@ public sealed class TweenBench : IBenchmark
                     setters[i](EaseFunctions.Evaluate(Ease.InOutSine, 1f - p));
                 }
         });
-        report.Row($"{Count} endless tweens: tween phase per frame", tweens / Frames * 1e6, "µs", "< 100 µs");
-        report.Ratio($"{Count} tweens against the same eased writes by hand", tweens, byHand, "< 6×");
+        report.Row($"{Count} endless tweens: tween phase per frame", tweens / Frames * 1e6, "µs", "< 50 µs");
+        report.Ratio($"{Count} tweens against the same eased writes by hand", tweens, byHand, "< 3×");
 
         var phaseBytes = BenchReport.Allocated(() => { for (var f = 0; f < Frames; f++) TweenRunner.Update(Dt, Dt); });
         report.Row("bytes allocated per frame by the tween phase", (double)phaseBytes / Frames, "B", "0");
