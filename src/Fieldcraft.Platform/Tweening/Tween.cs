@@ -89,6 +89,9 @@ public abstract class Tween
     /// <summary>True once the tween has reached its end (naturally or through a kill with completion).</summary>
     public bool IsComplete => _parent != null ? _childDone : _complete;
 
+    /// <summary>Seconds played into the current loop.</summary>
+    public float Elapsed => _t;
+
     /// <summary>True once the delay is over and the tween has taken its start values.</summary>
     public bool HasStarted => _begun;
 
@@ -389,6 +392,22 @@ public abstract class Tween
     /// <summary>Tweens a float from its value when the tween starts to <paramref name="end"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
         => Tweener<float>.Create(getter, setter, end, duration, TweenPlugins.Float, "Tween.To");
+
+    /// <summary>
+    /// Tweens a value of any type: <paramref name="lerp"/> mixes start and end for an eased progress (which back and
+    /// elastic eases push below 0 and above 1). The tween ends exactly on <paramref name="end"/>.
+    /// </summary>
+    public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        if (lerp == null)
+        {
+            Log.Error("Tween.To: the lerp is null; the tween does nothing");
+            return Tweener<T>.Inert();
+        }
+        var t = Tweener<T>.Create(getter, setter, end, duration, TweenPlugins.CustomPlugin<T>.Instance, "Tween.To");
+        t._lerp = lerp;
+        return t;
+    }
 
     /// <summary>Tweens a whole number (a counter counting up), rounding each step to the nearest.</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration)

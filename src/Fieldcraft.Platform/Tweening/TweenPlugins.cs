@@ -28,6 +28,15 @@ internal static class TweenPlugins
             => t._setter!(e == 1f ? t._end : e == 0f ? t._start : t._start + (t._end - t._start) * e);
     }
 
+    /// <summary>Values of any type, interpolated by the tween's own lerp.</summary>
+    internal sealed class CustomPlugin<T> : TweenPlugin<T>
+    {
+        public static readonly CustomPlugin<T> Instance = new();
+        public override string Name => typeof(T).Name;
+        public override void Apply(Tweener<T> t, float e)
+            => t._setter!(e == 1f ? t._end : e == 0f ? t._start : t._lerp!(t._start, t._end, e));
+    }
+
     sealed class IntPlugin : TweenPlugin<int>
     {
         public override string Name => "int";

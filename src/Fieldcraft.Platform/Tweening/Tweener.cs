@@ -19,6 +19,9 @@ public sealed class Tweener<T> : Tween
     internal float _duration;
     internal bool _hasStart, _relative;
 
+    // Interpolation of a value kind the library does not know (see Tween.To with a lerp).
+    internal Func<T, T, float, T>? _lerp;
+
     // Punch settings.
     internal Vector3 _punch;
     internal int _vibrato;
@@ -164,6 +167,7 @@ public sealed class Tweener<T> : Tween
         ReleaseCommon();
         _getter = null;
         _setter = null;
+        _lerp = null;
         Pool.Push(this);
     }
 
