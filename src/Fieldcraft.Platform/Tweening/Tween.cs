@@ -479,29 +479,37 @@ public abstract class Tween
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue)
     {
         var t = Tweener<float>.Create(static () => 0f, onValue, to, duration, TweenPlugins.Float, "Tween.Value");
-        if (!t._refused) { t._start = from; t._hasStart = true; }
+        if (!t._refused) StartAt(t, from);
         return t;
     }
 
     public static Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
     {
         var t = Tweener<Vector2>.Create(static () => default, onValue, to, duration, TweenPlugins.Vector2, "Tween.Value");
-        if (!t._refused) { t._start = from; t._hasStart = true; }
+        if (!t._refused) StartAt(t, from);
         return t;
     }
 
     public static Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue)
     {
         var t = Tweener<Vector3>.Create(static () => default, onValue, to, duration, TweenPlugins.Vector3, "Tween.Value");
-        if (!t._refused) { t._start = from; t._hasStart = true; }
+        if (!t._refused) StartAt(t, from);
         return t;
     }
 
     public static Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onValue)
     {
         var t = Tweener<Color>.Create(static () => default, onValue, to, duration, TweenPlugins.Color, "Tween.Value");
-        if (!t._refused) { t._start = from; t._hasStart = true; }
+        if (!t._refused) StartAt(t, from);
         return t;
+    }
+
+    static void StartAt<T>(Tweener<T> t, T from)
+    {
+        if (t._plugin.IsValid(from)) { t._start = from; t._hasStart = true; return; }
+        Log.Error($"Tween.Value: start value {from} refused, it is not a usable {t._plugin.Name} value; the tween does nothing");
+        t._refused = true;
+        t.Kill();
     }
 
     /// <summary>A new empty sequence.</summary>

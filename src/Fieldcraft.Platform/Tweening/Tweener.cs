@@ -54,6 +54,14 @@ public sealed class Tweener<T> : Tween
             t._recyclable = false;
             return t;
         }
+        if (!plugin.IsValid(end))
+        {
+            Log.Error($"{op}: end value {end} refused, it is not a usable {plugin.Name} value; the tween does nothing");
+            t._refused = true;
+            t._killed = true;
+            t._recyclable = false;
+            return t;
+        }
         if (!(duration >= 0f) || float.IsInfinity(duration))
         {
             Log.Error($"{op}: duration {duration} refused, it must be a finite number of seconds, 0 or more; the tween ends at once");
@@ -99,6 +107,7 @@ public sealed class Tweener<T> : Tween
     public Tweener<T> From(T start)
     {
         if (!CanSetStart("From")) return this;
+        if (!_plugin.IsValid(start)) { Log.Error($"Tweener.From: start value {start} refused, it is not a usable {_plugin.Name} value"); return this; }
         _start = start;
         _hasStart = true;
         ApplyNow(0f);
@@ -131,6 +140,14 @@ public sealed class Tweener<T> : Tween
 
     internal void SetPunch(Vector3 punch, int vibrato, float elasticity)
     {
+        if (_refused) return;
+        if (!float.IsFinite(punch.X) || !float.IsFinite(punch.Y) || !float.IsFinite(punch.Z))
+        {
+            Log.Error($"Tween punch: {punch} refused, the punch must be finite; the tween does nothing");
+            _refused = true;
+            Kill();
+            return;
+        }
         if (vibrato < 1)
         {
             Log.Error($"Tween punch: vibrato {vibrato} refused, it must be 1 or more; using 1");

@@ -380,9 +380,14 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(2, _log.Errors.Count());
         box.To(7f, 1f).SetLoops(-3).SetDelay(float.NaN);
         Assert.Equal(4, _log.Errors.Count());
+        var o = new SceneObject("o");
+        o.Transform.TweenMove(new Vector3(float.NaN, 0, 0), 1f);
+        Tween.Sequence().Append(Tween.Punch(() => Vector3.Zero, _ => { }, new Vector3(float.PositiveInfinity), 1f));
+        Assert.Equal(6, _log.Errors.Count());
         _host.Step(16);
         Assert.False(zero.IsAlive);
         Assert.Equal(7f, box.X);
+        Assert.Equal(Vector3.Zero, o.Transform.Position);
     }
 
     [Fact]
