@@ -55,24 +55,26 @@ public sealed class TweenBench : IBenchmark
         var phaseBytes = BenchReport.Allocated(() => { for (var f = 0; f < Frames; f++) TweenRunner.Update(Dt, Dt); });
         report.Row("bytes allocated per frame by the tween phase", (double)phaseBytes / Frames, "B", "0");
 
-        // Churn: every frame ten short tweens finish and ten new ones start, on cached delegates, with recycling on.
-        Tween.KillAll();
-        host.Step(1);
-        var next = 0;
-        void Churn()
+        // Churn: every frame ten short tweens finish and ten new ones start, on cached delegates.
+        foreach (var recycling in new[] { true, false })
         {
-            for (var j = 0; j < 10; j++)
+            Tween.KillAll();
+            host.Step(1);
+            Tween.Recycling = recycling;
+            var next = 0;
+            void Churn()
             {
-                var i = next++ % Count;
-                Tween.To(getters[i], setters[i], 1f, 0.1f);
+                for (var j = 0; j < 10; j++)
+                {
+                    var i = next++ % Count;
+                    Tween.To(getters[i], setters[i], 1f, 0.1f);
+                }
+                TweenRunner.Update(Dt, Dt);
             }
-            TweenRunner.Update(Dt, Dt);
+            for (var f = 0; f < 60; f++) Churn();
+            var churnBytes = BenchReport.Allocated(() => { for (var f = 0; f < Frames; f++) Churn(); });
+            var mode = recycling ? "on" : "off";
+            report.Row($"bytes per frame making and finishing 10 tweens, recycling {mode}", (double)churnBytes / Frames, "B", recycling ? "0" : null);
         }
-        for (var f = 0; f < 60; f++) Churn();
-        var churnBytes = BenchReport.Allocated(() => { for (var f = 0; f < Frames; f++) Churn(); });
-        report.Row("bytes per frame, making and finishing 10 tweens a frame", (double)churnBytes / Frames, "B", "0");
-        var alive = Tween.ActiveCount;
-        var churn = BenchReport.Median(9, () => { for (var f = 0; f < Frames; f++) Churn(); });
-        report.Row($"churn frame ({alive} alive, 10 made and 10 finished)", churn / Frames * 1e6, "µs");
     }
 }

@@ -363,8 +363,13 @@ public abstract class Tween
     /// <summary>Whether new tweens ignore the time scale (off unless changed).</summary>
     public static bool DefaultUnscaled { get; set; }
 
-    /// <summary>Whether killed tween objects are reused for new tweens (on unless changed; see the remarks).</summary>
-    public static bool Recycling { get; set; } = true;
+    /// <summary>
+    /// Whether killed tween objects are reused for new tweens (off unless changed). On, making and finishing
+    /// tweens allocates nothing but the caller's own delegates; the price is that a reference kept past the kill may
+    /// later point at somebody else's tween (see the remarks), so only code that drops its references in
+    /// <c>OnKill</c> should turn it on. <c>SetRecyclable(true)</c> opts single fire-and-forget tweens in.
+    /// </summary>
+    public static bool Recycling { get; set; }
 
     /// <summary>How many top-level tweens and sequences fit before the lists grow.</summary>
     public static int Capacity => TweenRunner.Capacity;

@@ -173,6 +173,6 @@ internal static class TweenRunner
         _walks = 0;
         Tween.DefaultEase = Ease.Linear;
         Tween.DefaultUnscaled = false;
-        Tween.Recycling = true;
+        Tween.Recycling = false;
     }
 }

@@ -62,6 +62,7 @@ public sealed class TweenUsageTests : IDisposable
     [Fact]
     public void Waiting_on_a_recycled_tween_object_does_not_hang()
     {
+        Tween.Recycling = true;
         var t = Tween.To(() => 0f, _ => { }, 1f, 0.0625f);
         var wait = (WaitUntil)t.WaitUntilDone();
         Assert.False(wait.Condition());
@@ -153,12 +154,14 @@ public sealed class TweenUsageTests : IDisposable
     [Fact]
     public void With_recycling_off_a_finished_tween_keeps_its_object()
     {
-        Tween.Recycling = false;
+        Assert.False(Tween.Recycling); // the default
         var first = Tween.To(() => 0f, _ => { }, 1f, 0.0625f);
         _host.Step(2);
         var second = Tween.To(() => 0f, _ => { }, 1f, 0.0625f);
         Assert.NotSame(first, second);
         Assert.True(first.IsComplete);
         Assert.False(first.IsAlive);
+        first.Kill(); // a late kill through an old reference touches nothing
+        Assert.True(second.IsAlive);
     }
 }
