@@ -42,6 +42,25 @@ public sealed class SequenceTests : IDisposable
         Assert.False(s.IsAlive);
     }
 
+    void FlightCycle()
+    {
+        Tween.Sequence().Append(X(_x + 1f, 0.25f)).AppendCallback(Call("leg")).Append(Y(_y + 1f, 0.25f)).AppendCallback(FlightCycle);
+    }
+
+    [Fact]
+    public void A_sequence_that_builds_the_next_one_at_its_end_loops_without_gaps_or_leaks()
+    {
+        // The helicopter's circuit: each cycle ends by starting the next, which plays from the following update.
+        FlightCycle();
+        for (var i = 0; i < 80; i++)
+        {
+            _host.Step();
+            Assert.Equal(1, Tween.ActiveCount);
+        }
+        Assert.Equal((10f, 10f), (_x, _y));
+        Assert.Equal(Enumerable.Range(0, 10).Select(k => $"leg@{4 + 8 * k}"), _calls);
+    }
+
     [Fact]
     public void Join_plays_with_the_last_tween_and_insert_places_at_a_time()
     {
