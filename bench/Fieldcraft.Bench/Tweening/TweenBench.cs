@@ -31,6 +31,10 @@ public sealed class TweenBench : IBenchmark
         for (var i = 0; i < Count; i++)
             Tween.To(getters[i], setters[i], 1f, 1f + i * 0.001f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         host.Step(30);
+        // Let tiered compilation finish with the update path, so both sides are measured as optimised code.
+        for (var f = 0; f < 3000; f++) TweenRunner.Update(Dt, Dt);
+        Thread.Sleep(300);
+        for (var f = 0; f < 1000; f++) TweenRunner.Update(Dt, Dt);
 
         var tweens = BenchReport.Median(9, () => { for (var f = 0; f < Frames; f++) TweenRunner.Update(Dt, Dt); });
         var elapsed = new float[Count];
@@ -45,30 +49,32 @@ public sealed class TweenBench : IBenchmark
                     setters[i](EaseFunctions.Evaluate(Ease.InOutSine, 1f - p));
                 }
         });
-        report.Row($"{Count} endless tweens: tween phase per frame", tweens / Frames * 1e6, "µs", "< 100 µs");
-        report.Ratio($"{Count} tweens against the same eased writes by hand", tweens, byHand, "< 6×");
+        report.Row($"{Count} endless tweens: tween phase per frame", tweens / Frames * 1e6, "µs", "< 50 µs");
+        report.Ratio($"{Count} tweens against the same eased writes by hand", tweens, byHand, "< 3×");
 
         var phaseBytes = BenchReport.Allocated(() => { for (var f = 0; f < Frames; f++) TweenRunner.Update(Dt, Dt); });
         report.Row("bytes allocated per frame by the tween phase", (double)phaseBytes / Frames, "B", "0");
 
-        // Churn: every frame ten short tweens finish and ten new ones start, on cached delegates, with recycling on.
-        Tween.KillAll();
-        host.Step(1);
-        var next = 0;
-        void Churn()
+        // Churn: every frame ten short tweens finish and ten new ones start, on cached delegates.
+        foreach (var recycling in new[] { true, false })
         {
-            for (var j = 0; j < 10; j++)
+            Tween.KillAll();
+            host.Step(1);
+            Tween.Recycling = recycling;
+            var next = 0;
+            void Churn()
             {
-                var i = next++ % Count;
-                Tween.To(getters[i], setters[i], 1f, 0.1f);
+                for (var j = 0; j < 10; j++)
+                {
+                    var i = next++ % Count;
+                    Tween.To(getters[i], setters[i], 1f, 0.1f);
+                }
+                TweenRunner.Update(Dt, Dt);
             }
-            TweenRunner.Update(Dt, Dt);
+            for (var f = 0; f < 60; f++) Churn();
+            var churnBytes = BenchReport.Allocated(() => { for (var f = 0; f < Frames; f++) Churn(); });
+            var mode = recycling ? "on" : "off";
+            report.Row($"bytes per frame making and finishing 10 tweens, recycling {mode}", (double)churnBytes / Frames, "B", recycling ? "0" : null);
         }
-        for (var f = 0; f < 60; f++) Churn();
-        var churnBytes = BenchReport.Allocated(() => { for (var f = 0; f < Frames; f++) Churn(); });
-        report.Row("bytes per frame, making and finishing 10 tweens a frame", (double)churnBytes / Frames, "B", "0");
-        var alive = Tween.ActiveCount;
-        var churn = BenchReport.Median(9, () => { for (var f = 0; f < Frames; f++) Churn(); });
-        report.Row($"churn frame ({alive} alive, 10 made and 10 finished)", churn / Frames * 1e6, "µs");
     }
 }

@@ -272,7 +272,11 @@ public sealed class Sequence : Tween
 
     internal override void Release()
     {
-        foreach (var c in _children) if (c._recyclable) c.Release();
+        foreach (var c in _children)
+        {
+            if (c._recyclable) c.Release();
+            else c._parent = null; // a kept child must not point at a sequence that will be reused
+        }
         _children.Clear();
         ReleaseCommon();
         Pool.Push(this);

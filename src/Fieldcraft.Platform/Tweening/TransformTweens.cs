@@ -105,6 +105,10 @@ public static class TransformTweens
     public static Tweener<Quaternion> TweenLocalRotateZ(this Transform t, float angle, float duration)
         => Missing(t, "TweenLocalRotateZ") ? Tweener<Quaternion>.Inert() : TweenLocalRotate(t, t.LocalEulerAngles with { Z = angle }, duration);
 
+    /// <summary>Turns the world rotation, the shortest way, until the forward axis points at <paramref name="target"/> (world point).</summary>
+    public static Tweener<Quaternion> TweenLookAt(this Transform t, Vector3 target, float duration)
+        => Missing(t, "TweenLookAt") ? Tweener<Quaternion>.Inert() : TweenRotate(t, Rotation.LookRotation(target - t.Position), duration);
+
     // ---- scale ----
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>

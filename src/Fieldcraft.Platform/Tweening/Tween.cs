@@ -89,11 +89,14 @@ public abstract class Tween
     /// <summary>True once the tween has reached its end (naturally or through a kill with completion).</summary>
     public bool IsComplete => _parent != null ? _childDone : _complete;
 
+    /// <summary>Seconds played into the current loop.</summary>
+    public float Elapsed => _t;
+
     /// <summary>True once the delay is over and the tween has taken its start values.</summary>
     public bool HasStarted => _begun;
 
     /// <summary>Loops finished so far.</summary>
-    public int CompletedLoops => _complete ? Math.Max(_loops, 1) : _loop;
+    public int CompletedLoops => !_complete ? _loop : _loops < 0 ? _loop + 1 : Math.Max(_loops, 1);
 
     /// <summary>True when the tween belongs to a sequence, which then drives and controls it.</summary>
     public bool IsInSequence => _parent != null;
@@ -360,8 +363,13 @@ public abstract class Tween
     /// <summary>Whether new tweens ignore the time scale (off unless changed).</summary>
     public static bool DefaultUnscaled { get; set; }
 
-    /// <summary>Whether killed tween objects are reused for new tweens (on unless changed; see the remarks).</summary>
-    public static bool Recycling { get; set; } = true;
+    /// <summary>
+    /// Whether killed tween objects are reused for new tweens (off unless changed). On, making and finishing
+    /// tweens allocates nothing but the caller's own delegates; the price is that a reference kept past the kill may
+    /// later point at somebody else's tween (see the remarks), so only code that drops its references in
+    /// <c>OnKill</c> should turn it on. <c>SetRecyclable(true)</c> opts single fire-and-forget tweens in.
+    /// </summary>
+    public static bool Recycling { get; set; }
 
     /// <summary>How many top-level tweens and sequences fit before the lists grow.</summary>
     public static int Capacity => TweenRunner.Capacity;
@@ -389,6 +397,22 @@ public abstract class Tween
     /// <summary>Tweens a float from its value when the tween starts to <paramref name="end"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
         => Tweener<float>.Create(getter, setter, end, duration, TweenPlugins.Float, "Tween.To");
+
+    /// <summary>
+    /// Tweens a value of any type: <paramref name="lerp"/> mixes start and end for an eased progress (which back and
+    /// elastic eases push below 0 and above 1). The tween ends exactly on <paramref name="end"/>.
+    /// </summary>
+    public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        if (lerp == null)
+        {
+            Log.Error("Tween.To: the lerp is null; the tween does nothing");
+            return Tweener<T>.Inert();
+        }
+        var t = Tweener<T>.Create(getter, setter, end, duration, TweenPlugins.CustomPlugin<T>.Instance, "Tween.To");
+        t._lerp = lerp;
+        return t;
+    }
 
     /// <summary>Tweens a whole number (a counter counting up), rounding each step to the nearest.</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration)
@@ -460,15 +484,47 @@ public abstract class Tween
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue)
     {
         var t = Tweener<float>.Create(static () => 0f, onValue, to, duration, TweenPlugins.Float, "Tween.Value");
-        if (!t._refused) { t._start = from; t._hasStart = true; }
+        if (!t._refused) StartAt(t, from);
         return t;
+    }
+
+    public static Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
+    {
+        var t = Tweener<Vector2>.Create(static () => default, onValue, to, duration, TweenPlugins.Vector2, "Tween.Value");
+        if (!t._refused) StartAt(t, from);
+        return t;
+    }
+
+    public static Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue)
+    {
+        var t = Tweener<Vector3>.Create(static () => default, onValue, to, duration, TweenPlugins.Vector3, "Tween.Value");
+        if (!t._refused) StartAt(t, from);
+        return t;
+    }
+
+    public static Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onValue)
+    {
+        var t = Tweener<Color>.Create(static () => default, onValue, to, duration, TweenPlugins.Color, "Tween.Value");
+        if (!t._refused) StartAt(t, from);
+        return t;
+    }
+
+    static void StartAt<T>(Tweener<T> t, T from)
+    {
+        if (t._plugin.IsValid(from)) { t._start = from; t._hasStart = true; return; }
+        Log.Error($"Tween.Value: start value {from} refused, it is not a usable {t._plugin.Name} value; the tween does nothing");
+        t._refused = true;
+        t.Kill();
     }
 
     /// <summary>A new empty sequence.</summary>
     public static Sequence Sequence() => Tweening.Sequence.Create();
 
     /// <summary>A new sequence playing <paramref name="tweens"/> one after another.</summary>
-    public static Sequence Sequence(params Tween[] tweens)
+    public static Sequence Sequence(params Tween[] tweens) => Sequence((IEnumerable<Tween>)tweens);
+
+    /// <summary>A new sequence playing <paramref name="tweens"/> one after another.</summary>
+    public static Sequence Sequence(IEnumerable<Tween> tweens)
     {
         var s = Tweening.Sequence.Create();
         if (tweens == null) return s;

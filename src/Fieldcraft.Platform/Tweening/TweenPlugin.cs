@@ -8,6 +8,9 @@ internal abstract class TweenPlugin<T>
     public virtual bool CanFrom => true;
     public virtual T Add(T a, T b) => b;
 
+    /// <summary>False for values a target must never get (NaN or infinite parts, a zero rotation).</summary>
+    public virtual bool IsValid(T value) => true;
+
     /// <summary>Once, when the tween takes its start value.</summary>
     public virtual void Prepare(Tweener<T> tween) { }
 

@@ -23,9 +23,19 @@ internal static class TweenPlugins
     {
         public override string Name => "float";
         public override bool CanRelative => true;
+        public override bool IsValid(float v) => float.IsFinite(v);
         public override float Add(float a, float b) => a + b;
         public override void Apply(Tweener<float> t, float e)
             => t._setter!(e == 1f ? t._end : e == 0f ? t._start : t._start + (t._end - t._start) * e);
+    }
+
+    /// <summary>Values of any type, interpolated by the tween's own lerp.</summary>
+    internal sealed class CustomPlugin<T> : TweenPlugin<T>
+    {
+        public static readonly CustomPlugin<T> Instance = new();
+        public override string Name => typeof(T).Name;
+        public override void Apply(Tweener<T> t, float e)
+            => t._setter!(e == 1f ? t._end : e == 0f ? t._start : t._lerp!(t._start, t._end, e));
     }
 
     sealed class IntPlugin : TweenPlugin<int>
@@ -41,6 +51,7 @@ internal static class TweenPlugins
     {
         public override string Name => "Vector2";
         public override bool CanRelative => true;
+        public override bool IsValid(V2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
         public override V2 Add(V2 a, V2 b) => a + b;
         public override void Apply(Tweener<V2> t, float e)
             => t._setter!(e == 1f ? t._end : e == 0f ? t._start : t._start + (t._end - t._start) * e);
@@ -50,6 +61,7 @@ internal static class TweenPlugins
     {
         public override string Name => "Vector3";
         public override bool CanRelative => true;
+        public override bool IsValid(V3 v) => MathX.IsFinite(v);
         public override V3 Add(V3 a, V3 b) => a + b;
         public override void Apply(Tweener<V3> t, float e)
             => t._setter!(e == 1f ? t._end : e == 0f ? t._start : t._start + (t._end - t._start) * e);
@@ -58,6 +70,7 @@ internal static class TweenPlugins
     sealed class QuaternionPlugin : TweenPlugin<Q>
     {
         public override string Name => "rotation";
+        public override bool IsValid(Q q) => MathX.IsFinite(q) && q.LengthSquared() > 1e-12f;
 
         // Slerp goes the short way round (it flips the end when the two point into opposite halves).
         public override void Apply(Tweener<Q> t, float e)
@@ -67,6 +80,7 @@ internal static class TweenPlugins
     sealed class ColorPlugin : TweenPlugin<Color>
     {
         public override string Name => "colour";
+        public override bool IsValid(Color c) => float.IsFinite(c.R) && float.IsFinite(c.G) && float.IsFinite(c.B) && float.IsFinite(c.A);
 
         public override void Apply(Tweener<Color> t, float e)
         {
@@ -80,6 +94,7 @@ internal static class TweenPlugins
     sealed class TextPlugin : TweenPlugin<string>
     {
         public override string Name => "text";
+        public override bool IsValid(string s) => s != null;
         public override bool CanFrom => false;
 
         public override void Prepare(Tweener<string> t)

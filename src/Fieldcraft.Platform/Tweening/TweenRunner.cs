@@ -15,6 +15,7 @@ internal static class TweenRunner
     static Tween?[] _items = new Tween?[DefaultTweens + DefaultSequences];
     static int _count;
     static bool _dirty, _updating;
+    static int _walks; // ForEach walks in progress: slots must not move under them
 
     public static int Capacity => _items.Length;
 
@@ -65,8 +66,10 @@ internal static class TweenRunner
                 for (; i < n; i++)
                 {
                     var t = _items[i];
-                    if (t == null || t._killed || t._paused) continue;
+                    if (t == null || t._killed) continue;
+                    // Paused tweens die with their link too, so their owners hear of it now rather than on resume.
                     if ((t._linkObject != null || t._linkComponent != null) && t.LinkDead()) { t.KillCore(); continue; }
+                    if (t._paused) continue;
                     t.Advance(t._unscaled ? realDelta : scaledDelta);
                 }
             }
@@ -85,7 +88,7 @@ internal static class TweenRunner
 
     static void Compact()
     {
-        if (_updating) return;
+        if (_updating || _walks > 0) return;
         var w = 0;
         for (var r = 0; r < _count; r++)
         {
@@ -120,15 +123,20 @@ internal static class TweenRunner
     {
         var n = _count;
         var k = 0;
-        for (var i = 0; i < n; i++)
+        _walks++;
+        try
         {
-            var t = _items[i];
-            if (t == null || t._killed) continue;
-            if (id != null && !string.Equals(t._id, id, StringComparison.Ordinal)) continue;
-            if (link != null && !LinkedTo(t, link)) continue;
-            action(t, arg);
-            k++;
+            for (var i = 0; i < n; i++)
+            {
+                var t = _items[i];
+                if (t == null || t._killed) continue;
+                if (id != null && !string.Equals(t._id, id, StringComparison.Ordinal)) continue;
+                if (link != null && !LinkedTo(t, link)) continue;
+                action(t, arg);
+                k++;
+            }
         }
+        finally { _walks--; }
         return k;
     }
 
@@ -162,8 +170,9 @@ internal static class TweenRunner
         _items = new Tween?[DefaultTweens + DefaultSequences];
         _count = 0;
         _dirty = _updating = false;
+        _walks = 0;
         Tween.DefaultEase = Ease.Linear;
         Tween.DefaultUnscaled = false;
-        Tween.Recycling = true;
+        Tween.Recycling = false;
     }
 }

@@ -19,6 +19,9 @@ public sealed class Tweener<T> : Tween
     internal float _duration;
     internal bool _hasStart, _relative;
 
+    // Interpolation of a value kind the library does not know (see Tween.To with a lerp).
+    internal Func<T, T, float, T>? _lerp;
+
     // Punch settings.
     internal Vector3 _punch;
     internal int _vibrato;
@@ -46,6 +49,14 @@ public sealed class Tweener<T> : Tween
         if (getter == null || setter == null)
         {
             Log.Error($"{op}: the {(setter == null ? "setter" : "getter")} is null; the tween does nothing");
+            t._refused = true;
+            t._killed = true;
+            t._recyclable = false;
+            return t;
+        }
+        if (!plugin.IsValid(end))
+        {
+            Log.Error($"{op}: end value {end} refused, it is not a usable {plugin.Name} value; the tween does nothing");
             t._refused = true;
             t._killed = true;
             t._recyclable = false;
@@ -96,6 +107,7 @@ public sealed class Tweener<T> : Tween
     public Tweener<T> From(T start)
     {
         if (!CanSetStart("From")) return this;
+        if (!_plugin.IsValid(start)) { Log.Error($"Tweener.From: start value {start} refused, it is not a usable {_plugin.Name} value"); return this; }
         _start = start;
         _hasStart = true;
         ApplyNow(0f);
@@ -128,6 +140,14 @@ public sealed class Tweener<T> : Tween
 
     internal void SetPunch(Vector3 punch, int vibrato, float elasticity)
     {
+        if (_refused) return;
+        if (!float.IsFinite(punch.X) || !float.IsFinite(punch.Y) || !float.IsFinite(punch.Z))
+        {
+            Log.Error($"Tween punch: {punch} refused, the punch must be finite; the tween does nothing");
+            _refused = true;
+            Kill();
+            return;
+        }
         if (vibrato < 1)
         {
             Log.Error($"Tween punch: vibrato {vibrato} refused, it must be 1 or more; using 1");
@@ -164,6 +184,7 @@ public sealed class Tweener<T> : Tween
         ReleaseCommon();
         _getter = null;
         _setter = null;
+        _lerp = null;
         Pool.Push(this);
     }
 

@@ -42,6 +42,25 @@ public sealed class SequenceTests : IDisposable
         Assert.False(s.IsAlive);
     }
 
+    void FlightCycle()
+    {
+        Tween.Sequence().Append(X(_x + 1f, 0.25f)).AppendCallback(Call("leg")).Append(Y(_y + 1f, 0.25f)).AppendCallback(FlightCycle);
+    }
+
+    [Fact]
+    public void A_sequence_that_builds_the_next_one_at_its_end_loops_without_gaps_or_leaks()
+    {
+        // The helicopter's circuit: each cycle ends by starting the next, which plays from the following update.
+        FlightCycle();
+        for (var i = 0; i < 80; i++)
+        {
+            _host.Step();
+            Assert.Equal(1, Tween.ActiveCount);
+        }
+        Assert.Equal((10f, 10f), (_x, _y));
+        Assert.Equal(Enumerable.Range(0, 10).Select(k => $"leg@{4 + 8 * k}"), _calls);
+    }
+
     [Fact]
     public void Join_plays_with_the_last_tween_and_insert_places_at_a_time()
     {
@@ -117,6 +136,30 @@ public sealed class SequenceTests : IDisposable
         _host.Step(frames);
         Assert.Equal(x, _x);
         Assert.Equal(calls, string.Join(",", _calls));
+    }
+
+    [Theory]
+    [InlineData(40, 5f)]
+    [InlineData(52, 7.5f)]
+    [InlineData(64, 0f)]
+    public void Yoyo_sequence_plays_a_chain_back_through_each_tween(int frames, float x)
+    {
+        // Forward 0 → 10 → 0 over two seconds, then the same path backward.
+        Tween.Sequence().Append(X(10f, 1f)).Append(X(0f, 1f)).SetLoops(2, LoopType.Yoyo);
+        _host.Step(frames);
+        Assert.Equal(x, _x);
+    }
+
+    [Fact]
+    public void Restart_loop_replays_a_nested_sequence_from_its_start()
+    {
+        var inner = Tween.Sequence().Append(Y(4f, 0.5f)).AppendCallback(Call("inner"));
+        Tween.Sequence().Append(inner).AppendInterval(0.5f).SetLoops(2);
+        _host.Step(20);
+        Assert.Equal(2f, _y);
+        _host.Step(12);
+        Assert.Equal(4f, _y);
+        Assert.Equal(new[] { "inner@8", "inner@24" }, _calls);
     }
 
     [Fact]

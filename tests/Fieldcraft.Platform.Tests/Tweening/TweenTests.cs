@@ -338,16 +338,32 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Kill_all_reaches_every_tween_even_when_kill_callbacks_make_new_ones_past_the_capacity()
+    {
+        var boxes = Enumerable.Range(0, Tween.Capacity).Select(_ => new Box()).ToArray();
+        foreach (var bx in boxes) bx.To(1f, 1f).OnKill(() => bx.To(2f, 1f));
+        _host.Step(1);
+        Assert.Equal(boxes.Length, Tween.KillAll(complete: true));
+        Assert.All(boxes, bx => Assert.Equal(1f, bx.X));
+        Assert.Equal(boxes.Length, Tween.ActiveCount);
+        _host.Step(16);
+        Assert.All(boxes, bx => Assert.Equal(2f, bx.X));
+    }
+
+    [Fact]
     public void Destroying_the_linked_object_kills_the_tween_without_completing()
     {
         var o = new SceneObject("enemy");
         var log = new List<string>();
         var t = o.Transform.TweenMoveX(10f, 1f).OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
+        var paused = Tween.To(() => 0f, _ => { }, 1f, 1f).SetLink(o).OnKill(() => log.Add("paused kill"));
+        paused.Pause();
         _host.Step(4);
         SceneObject.Destroy(o);
         _host.Step(2);
         Assert.False(t.IsAlive);
-        Assert.Equal(new[] { "kill" }, log);
+        Assert.False(paused.IsAlive);
+        Assert.Equal(new[] { "kill", "paused kill" }, log);
         Assert.Empty(_log.Errors);
     }
 
@@ -364,9 +380,14 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(2, _log.Errors.Count());
         box.To(7f, 1f).SetLoops(-3).SetDelay(float.NaN);
         Assert.Equal(4, _log.Errors.Count());
+        var o = new SceneObject("o");
+        o.Transform.TweenMove(new Vector3(float.NaN, 0, 0), 1f);
+        Tween.Sequence().Append(Tween.Punch(() => Vector3.Zero, _ => { }, new Vector3(float.PositiveInfinity), 1f));
+        Assert.Equal(6, _log.Errors.Count());
         _host.Step(16);
         Assert.False(zero.IsAlive);
         Assert.Equal(7f, box.X);
+        Assert.Equal(Vector3.Zero, o.Transform.Position);
     }
 
     [Fact]

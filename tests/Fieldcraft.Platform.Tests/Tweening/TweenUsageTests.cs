@@ -62,6 +62,7 @@ public sealed class TweenUsageTests : IDisposable
     [Fact]
     public void Waiting_on_a_recycled_tween_object_does_not_hang()
     {
+        Tween.Recycling = true;
         var t = Tween.To(() => 0f, _ => { }, 1f, 0.0625f);
         var wait = (WaitUntil)t.WaitUntilDone();
         Assert.False(wait.Condition());
@@ -117,6 +118,27 @@ public sealed class TweenUsageTests : IDisposable
     }
 
     [Fact]
+    public void Any_type_tweens_through_its_own_lerp_and_ends_exactly()
+    {
+        var v = new Vector4(0, 0, 0, 0);
+        Tween.To(() => v, x => v = x, new Vector4(1, 2, 3, 0.1f), 1f, Vector4.Lerp).SetEase(Ease.OutBack);
+        _host.Step(8);
+        Assert.True(v.X > 0.5f); // out-back is past the middle at half time
+        _host.Step(8);
+        Assert.Equal(new Vector4(1, 2, 3, 0.1f), v);
+    }
+
+    [Fact]
+    public void Look_at_turns_the_forward_axis_onto_the_target()
+    {
+        var o = new SceneObject("gun");
+        o.Transform.Position = new Vector3(1, 0, 1);
+        o.Transform.TweenLookAt(new Vector3(1, 0, -5), 0.5f);
+        _host.Step(8);
+        Assert.True(Vector3.Distance(o.Transform.Forward, new Vector3(0, 0, -1)) < 1e-4f);
+    }
+
+    [Fact]
     public void Loops_set_after_appending_lengthen_the_sequence()
     {
         var x = 0f;
@@ -132,12 +154,14 @@ public sealed class TweenUsageTests : IDisposable
     [Fact]
     public void With_recycling_off_a_finished_tween_keeps_its_object()
     {
-        Tween.Recycling = false;
+        Assert.False(Tween.Recycling); // the default
         var first = Tween.To(() => 0f, _ => { }, 1f, 0.0625f);
         _host.Step(2);
         var second = Tween.To(() => 0f, _ => { }, 1f, 0.0625f);
         Assert.NotSame(first, second);
         Assert.True(first.IsComplete);
         Assert.False(first.IsAlive);
+        first.Kill(); // a late kill through an old reference touches nothing
+        Assert.True(second.IsAlive);
     }
 }
