@@ -38,11 +38,15 @@ public sealed class WindowHost : IDisposable
     public int GpuMeshes => _gpu.MeshCount;
     public int GpuTextures => _gpu.TextureCount;
     public bool ShadowsAvailable => _world.ShadowsAvailable;
+    /// <summary>Milliseconds the last engine frame took on this thread, draw submission included, presenting excluded.</summary>
+    public double LastFrameCpuMs { get; private set; }
+    /// <summary>Milliseconds the last frame's drawing took (culling, batching, GL submission).</summary>
+    public double LastDrawMs { get; private set; }
 
     WindowHost(WindowOptions o)
     {
         Options = o;
-        _world = new SceneRenderer(_gpu);
+        _world = new SceneRenderer(_gpu, o.ShadowMapSize);
         _overlay = new OverlayDrawer(_gpu, _fonts);
     }
 
@@ -119,7 +123,9 @@ public sealed class WindowHost : IDisposable
         _drewThisFrame = false;
         _captureNext = capture;
         _gpu.BeginFrame();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         Engine.Frame(fixedDelta ?? Raylib_cs.Raylib.GetFrameTime());
+        LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
         // A frame that never reached the render phase (an engine in a bad state) still shows something.
         if (!_drewThisFrame) DrawFrame();
         if (_captureNext || _screenshotPath != null) CaptureBackBuffer();
@@ -132,10 +138,12 @@ public sealed class WindowHost : IDisposable
     {
         if (_drewThisFrame) return;
         _drewThisFrame = true;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         try { _world.RenderWorld(); }
         catch (Exception e) { Log.Exception(e, "rendering the world"); }
         try { _overlay.Draw(); }
         catch (Exception e) { Log.Exception(e, "drawing the overlay"); }
+        LastDrawMs = sw.Elapsed.TotalMilliseconds;
         WorldDraw.Clear();
         Overlay.Clear();
     }

@@ -13,6 +13,8 @@ public sealed class WindowOptions
     /// <summary>Frame-rate cap (0: none, for benchmarks).</summary>
     public int TargetFps = 60;
     public bool TouchMode;
+    /// <summary>Texels along each side of the sun's shadow map.</summary>
+    public int ShadowMapSize = 2048;
     /// <summary>Where F12 screenshots go (default: the data folder beside the log).</summary>
     public string? ScreenshotFolder;
 }

@@ -11,9 +11,14 @@ internal sealed class InstanceBuffer
     public const int Floats = 20;
     const int Stride = Floats * sizeof(float);
 
+    // A ring of buffers: writing into one the GPU may still be reading (the last pass or frame) would make the
+    // driver wait for it, so each upload takes the next buffer in turn.
+    const int Ring = 6;
+    readonly uint[] _vbos = new uint[Ring];
+    readonly int[] _capacities = new int[Ring];
+    int _slot;
     float[] _data = new float[Floats * 1024];
     uint _vbo;
-    int _capacity;
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
@@ -34,20 +39,22 @@ internal sealed class InstanceBuffer
     public unsafe void Upload()
     {
         if (Count == 0) return;
+        _slot = (_slot + 1) % Ring;
         fixed (float* p = _data)
         {
-            if (_vbo == 0 || Count > _capacity)
+            if (_vbos[_slot] == 0 || Count > _capacities[_slot])
             {
-                if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-                _capacity = Math.Max(1024, _data.Length / Floats);
-                _vbo = Rlgl.LoadVertexBuffer(p, _capacity * Stride, true);
+                if (_vbos[_slot] != 0) Rlgl.UnloadVertexBuffer(_vbos[_slot]);
+                _capacities[_slot] = Math.Max(1024, _data.Length / Floats);
+                _vbos[_slot] = Rlgl.LoadVertexBuffer(p, _capacities[_slot] * Stride, true);
             }
             else
             {
-                Rlgl.EnableVertexBuffer(_vbo);
-                Rlgl.UpdateVertexBuffer(_vbo, p, Count * Stride, 0);
+                Rlgl.EnableVertexBuffer(_vbos[_slot]);
+                Rlgl.UpdateVertexBuffer(_vbos[_slot], p, Count * Stride, 0);
             }
         }
+        _vbo = _vbos[_slot];
         Rlgl.DisableVertexBuffer();
     }
 
@@ -89,5 +96,9 @@ internal sealed class InstanceBuffer
         Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
-    public void Unload() { if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo); _vbo = 0; }
+    public void Unload()
+    {
+        for (var i = 0; i < Ring; i++) if (_vbos[i] != 0) { Rlgl.UnloadVertexBuffer(_vbos[i]); _vbos[i] = 0; _capacities[i] = 0; }
+        _vbo = 0;
+    }
 }

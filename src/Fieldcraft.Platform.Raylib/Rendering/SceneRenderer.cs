@@ -38,6 +38,7 @@ internal sealed class SceneRenderer
     readonly List<BlendedItem> _blended = new();
     readonly List<Billboard> _billboards = new();
     readonly List<Camera> _cameras = new();
+    readonly List<(float, StaticBatches.Chunk)> _chunkOrder = new();
     readonly Vector4[] _planes = new Vector4[6];
     readonly Vector4[] _lightPlanes = new Vector4[6];
     ShaderProgram _lit = null!, _depth = null!, _sky = null!;
@@ -47,7 +48,7 @@ internal sealed class SceneRenderer
     int _frame;
 
     /// <summary>Shadow map size in texels (a square).</summary>
-    public int ShadowMapSize { get; private set; } = 2048;
+    public int ShadowMapSize { get; }
     public bool ShadowsAvailable => _shadowFbo != 0;
 
     // Counters for the last frame, for benchmarks and tests.
@@ -55,7 +56,11 @@ internal sealed class SceneRenderer
     public int VisibleRenderers { get; private set; }
     public int StaticChunkCount => _statics.Chunks.Count;
 
-    public SceneRenderer(GpuResources gpu) { _gpu = gpu; }
+    public SceneRenderer(GpuResources gpu, int shadowMapSize)
+    {
+        _gpu = gpu;
+        ShadowMapSize = Math.Clamp(shadowMapSize, 256, 8192);
+    }
 
     public unsafe void Init()
     {
@@ -155,9 +160,9 @@ internal sealed class SceneRenderer
         switch (cam.Clear)
         {
             case CameraClear.Sky:
+                // The sky itself is drawn after the opaque geometry, only where nothing covered it.
                 SetClearColor(RenderSettings.SkyHorizonColor);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(viewProj, sunDir, sunColor);
                 break;
             case CameraClear.SolidColor:
                 SetClearColor(cam.ClearColor);
@@ -195,11 +200,15 @@ internal sealed class SceneRenderer
         Rlgl.ActiveTextureSlot(0);
 
         var mask = cam.CullingMask;
-        // Merged static geometry.
+        // Merged static geometry, nearest first so hidden pixels fail the depth test before shading.
         MaterialState? current = null;
+        _chunkOrder.Clear();
         foreach (var c in _statics.Chunks)
+            if (mask.Contains(c.Layer) && Projection.Intersects(_planes, c.Bounds))
+                _chunkOrder.Add((Vector3.DistanceSquared(c.Bounds.ClosestPoint(camPos), camPos), c));
+        _chunkOrder.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
+        foreach (var (_, c) in _chunkOrder)
         {
-            if (!mask.Contains(c.Layer) || !Projection.Intersects(_planes, c.Bounds)) continue;
             var g = _gpu.Mesh(c.Mesh);
             if (g == null) continue;
             Apply(c.State, ref current);
@@ -224,6 +233,16 @@ internal sealed class SceneRenderer
             if (n > 1) { _instances.Draw(g, next, n); next += n; }
             else InstanceBuffer.DrawSingle(g, b.Transforms[0], b.Tints[0]);
             DrawCalls++;
+        }
+
+        if (cam.Clear == CameraClear.Sky)
+        {
+            DrawSky(viewProj, sunDir, sunColor);
+            _lit.Use();
+            current = null;
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadows ? _shadowDepth : _gpu.WhiteTexture);
+            Rlgl.ActiveTextureSlot(0);
         }
 
         if (_blended.Count > 0)
@@ -374,8 +393,9 @@ internal sealed class SceneRenderer
         if (!_sky.Valid) return;
         Rlgl.DrawRenderBatchActive();
         Matrix4x4.Invert(viewProj, out var inv);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         _sky.Use();
         _sky.Set("uInvViewProj", inv);
         _sky.Set("uTop", Rgb(RenderSettings.SkyTopColor));

@@ -17,19 +17,27 @@ internal static class ShaderCode
         uniform mat4 uLightViewProj;
         uniform vec2 uTiling;
         uniform float uNormalOffset;
-        out vec3 vWorld;
+        uniform vec3 uCameraPos;
+        uniform float uFogDensity;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uAmbientGround;
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
         out vec4 vLight;
+        out float vFog;
+        out vec3 vAmbient;
         void main()
         {
             vec4 w = aModel * vec4(aPos, 1.0);
             // Inverse-transpose of rotation·scale without a matrix inverse per vertex.
             vec3 s2 = vec3(dot(aModel[0].xyz, aModel[0].xyz), dot(aModel[1].xyz, aModel[1].xyz), dot(aModel[2].xyz, aModel[2].xyz));
             vec3 n = normalize(mat3(aModel) * (aNormal / max(s2, vec3(1e-8))));
-            vWorld = w.xyz;
             vNormal = n;
+            // Fog and the sky/ground ambient vary slowly across a face: worked out per vertex, not per pixel.
+            float d = length(w.xyz - uCameraPos) * uFogDensity;
+            vFog = exp(-d * d);
+            vAmbient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
             vColor = aColor * aTint;
             vUv = aUv * uTiling;
             vLight = uLightViewProj * vec4(w.xyz + n * uNormalOffset, 1.0);
@@ -39,20 +47,17 @@ internal static class ShaderCode
 
     public const string LitFragment = """
         #version 330
-        in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
         in vec2 vUv;
         in vec4 vLight;
+        in float vFog;
+        in vec3 vAmbient;
         uniform sampler2D uTexture;
         uniform sampler2D uShadowMap;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
-        uniform vec3 uAmbientSky;
-        uniform vec3 uAmbientGround;
         uniform vec3 uFogColor;
-        uniform float uFogDensity;
-        uniform vec3 uCameraPos;
         uniform vec3 uEmission;
         uniform int uUnlit;
         uniform int uShadows;
@@ -65,14 +70,18 @@ internal static class ShaderCode
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0006 + 0.0018 * (1.0 - ndl);
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    lit += (p.z - bias <= texture(uShadowMap, p.xy + vec2(x, y) * uShadowTexel).r) ? 1.0 : 0.0;
+            // Five taps (centre and diagonals a texel out) soften the edge at half the cost of a 3×3 kernel.
+            float z = p.z - bias;
+            vec2 t = uShadowTexel;
+            float lit = (z <= texture(uShadowMap, p.xy).r ? 1.0 : 0.0)
+                + (z <= texture(uShadowMap, p.xy + vec2(-t.x, -t.y)).r ? 1.0 : 0.0)
+                + (z <= texture(uShadowMap, p.xy + vec2(t.x, -t.y)).r ? 1.0 : 0.0)
+                + (z <= texture(uShadowMap, p.xy + vec2(-t.x, t.y)).r ? 1.0 : 0.0)
+                + (z <= texture(uShadowMap, p.xy + vec2(t.x, t.y)).r ? 1.0 : 0.0);
             // Fade out towards the edge of the map so the shadow range has no hard border.
             vec2 e = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / 9.0, fade);
+            return mix(1.0, lit / 5.0, fade);
         }
 
         void main()
@@ -88,13 +97,10 @@ internal static class ShaderCode
                 float ndl = max(dot(n, -uSunDir), 0.0);
                 float vis = 1.0;
                 if (uShadows == 1 && ndl > 0.0) vis = mix(1.0, sunVisibility(ndl), uShadowStrength);
-                vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
-                col = base.rgb * (ambient + uSunColor * ndl * vis);
+                col = base.rgb * (vAmbient + uSunColor * ndl * vis);
             }
             col += uEmission;
-            float d = length(vWorld - uCameraPos) * uFogDensity;
-            float f = exp(-d * d);
-            col = mix(uFogColor, col, f);
+            col = mix(uFogColor, col, vFog);
             fragColor = vec4(col, base.a);
         }
         """;
@@ -117,7 +123,7 @@ internal static class ShaderCode
         #version 330
         layout(location = 0) in vec3 aPos;
         out vec2 vNdc;
-        void main() { vNdc = aPos.xy; gl_Position = vec4(aPos.xy, 0.999, 1.0); }
+        void main() { vNdc = aPos.xy; gl_Position = vec4(aPos.xy, 0.99999, 1.0); }
         """;
 
     public const string SkyFragment = """

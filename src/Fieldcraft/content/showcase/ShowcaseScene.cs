@@ -56,6 +56,8 @@ public static class ShowcaseScene
         terrainObj.AddComponent<Terrain>().Data = data;
         var ground = new Material("Ground") { MainTexture = TextureGen.Noise(128, 5, new Color(0.82f, 0.82f, 0.82f), Color.White, 16), Tiling = new Vector2(0.25f) };
         AddRenderer(terrainObj, TerrainMesher.Build(data, new[] { P.Grass, P.Dirt, P.Concrete, P.DryGrass }), ground, isStatic: true);
+        // The ground only receives shadows: drawing it into the shadow map would cost as much as the rest.
+        terrainObj.GetComponent<MeshRenderer>()!.CastShadows = false;
         float H(float x, float z) => data.SampleHeight(x + TerrainSize / 2, z + TerrainSize / 2);
         yield return 0.3f;
 

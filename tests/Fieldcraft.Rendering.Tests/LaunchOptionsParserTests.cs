@@ -1,0 +1,56 @@
+using Fieldcraft.App;
+
+namespace Fieldcraft.Rendering.Tests;
+
+public class LaunchOptionsParserTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var o = LaunchOptionsParser.Parse(Array.Empty<string>(), out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.Equal(LaunchOptions.DefaultStartScene, o!.Scene);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = LaunchOptionsParser.Parse(new[]
+        {
+            "--width", "1920", "--height", "1080", "--fullscreen", "--scene", "Menu", "--frames", "90",
+            "--screenshot", "/tmp/a.png", "--prefs", "/tmp/p.db", "--touch", "--mute", "--seed", "-7",
+        }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions
+        {
+            Width = 1920, Height = 1080, FullScreen = true, Scene = "Menu", Frames = 90, ScreenshotPath = "/tmp/a.png",
+            PrefsPath = "/tmp/p.db", Touch = true, Mute = true, Seed = -7,
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg) => Assert.True(LaunchOptionsParser.Parse(new[] { arg }, out _)!.Help);
+
+    [Theory]
+    [InlineData("unknown option", "--bogus")]
+    [InlineData("unknown option", "Showcase")]
+    [InlineData("--width", "--width")]
+    [InlineData("--width", "--width", "wide")]
+    [InlineData("--width", "--width", "100")]
+    [InlineData("--height", "--height", "99999")]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--frames", "--frames", "-3")]
+    [InlineData("--frames", "--frames", "--mute")]
+    [InlineData("--seed", "--seed", "1.5")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--screenshot", "--screenshot", "--frames", "3")]
+    [InlineData("--prefs", "--prefs")]
+    public void Bad_arguments_are_refused_with_a_reason(string mentions, params string[] args)
+    {
+        Assert.Null(LaunchOptionsParser.Parse(args, out var error));
+        Assert.Contains(mentions, error);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using Fieldcraft.Content.Showcase;
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Raylib.Hosting;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Rendering.Geometry;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Scenes;
+
+namespace Fieldcraft.Rendering.Tests;
+
+/// <summary>Frames drawn in the real window, checked by reading their pixels.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderedFrameTests
+{
+    readonly WindowHost _host;
+
+    public RenderedFrameTests(WindowFixture fixture) { _host = fixture.Host!; }
+
+    /// <summary>Loads a scene built by <paramref name="build"/> into a fresh engine and draws a few frames; returns the last.</summary>
+    FrameCapture Render(Action build, int frames = 3)
+    {
+        Engine.Reset();
+        IEnumerable Builder() { build(); yield break; }
+        SceneManager.Register("Render test", 500, Builder);
+        SceneManager.Load("Render test");
+        for (var i = 0; i < frames - 1; i++) _host.RunFrame(1f / 60f);
+        _host.RunFrame(1f / 60f, capture: true);
+        return _host.LastCapture!;
+    }
+
+    static Camera AddCamera(Vector3 pos, Vector3 lookAt)
+    {
+        var o = new SceneObject("Camera");
+        o.Transform.Position = pos;
+        o.Transform.Rotation = Rotation.LookRotation(lookAt - pos);
+        var c = o.AddComponent<Camera>();
+        c.Clear = CameraClear.SolidColor;
+        c.ClearColor = Color.Black;
+        return c;
+    }
+
+    static Light AddSun(Vector3 direction, bool shadows = true)
+    {
+        var o = new SceneObject("Sun");
+        o.Transform.Rotation = Rotation.LookRotation(direction);
+        var l = o.AddComponent<Light>();
+        l.Color = Color.White;
+        l.Shadows = shadows;
+        l.ShadowStrength = 1f;
+        return l;
+    }
+
+    static MeshRenderer AddMesh(Mesh mesh, Color color, Vector3 pos, bool isStatic = false)
+    {
+        var o = new SceneObject(mesh.Name);
+        o.Transform.Position = pos;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material { Color = color };
+        r.IsStatic = isStatic;
+        return r;
+    }
+
+    static Vector2 Pixel(Camera c, Vector3 world, FrameCapture f)
+    {
+        var s = c.WorldToScreenPoint(world);
+        Assert.InRange(s.X, 0, f.Width - 1);
+        Assert.InRange(s.Y, 0, f.Height - 1);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [DisplayFact]
+    public void An_object_at_plus_x_of_the_camera_appears_on_the_right()
+    {
+        Camera cam = null!;
+        var frame = Render(() =>
+        {
+            RenderSettings.Fog = false;
+            cam = AddCamera(Vector3.Zero, new Vector3(0, 0, 10));
+            AddMesh(Shapes.Box(Vector3.One), Color.Red, new Vector3(3, 0, 10));
+            AddMesh(Shapes.Box(Vector3.One), Color.Green, new Vector3(-3, 0, 10));
+            var sun = AddSun(new Vector3(0, 0, 1), shadows: false);
+            RenderSettings.AmbientColor = Color.White;
+        });
+        float redX = 0, redN = 0, greenX = 0, greenN = 0;
+        for (var y = 0; y < frame.Height; y += 2)
+        for (var x = 0; x < frame.Width; x += 2)
+        {
+            var p = frame.GetPixel(x, y);
+            if (p.R > 0.4f && p.G < 0.2f) { redX += x; redN++; }
+            if (p.G > 0.4f && p.R < 0.2f) { greenX += x; greenN++; }
+        }
+        Assert.True(redN > 20 && greenN > 20, "both boxes are drawn");
+        Assert.True(redX / redN > frame.Width * 0.6f, "the +x box is on the right");
+        Assert.True(greenX / greenN < frame.Width * 0.4f, "the -x box is on the left");
+        // And where the camera says it should be.
+        var expected = cam.WorldToScreenPoint(new Vector3(3, 0, 10));
+        Assert.InRange(redX / redN, expected.X - 6, expected.X + 6);
+    }
+
+    [DisplayFact]
+    public void Ground_is_darker_where_an_object_blocks_the_sun()
+    {
+        Camera cam = null!;
+        var sunDir = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+        var blocker = new Vector3(0, 3, 0);
+        var frame = Render(() =>
+        {
+            RenderSettings.Fog = false;
+            cam = AddCamera(new Vector3(0, 14, -10), Vector3.Zero);
+            AddSun(sunDir);
+            AddMesh(Shapes.Box(new Vector3(40, 0.2f, 40)), new Color(0.8f, 0.8f, 0.8f), new Vector3(0, -0.1f, 0), isStatic: true);
+            AddMesh(Shapes.Box(new Vector3(2, 2, 2)), Color.Blue, blocker);
+        });
+        // The sun ray through the blocker's centre meets the ground here; a lit patch lies well away from it.
+        var t = -blocker.Y / sunDir.Y;
+        var shadowSpot = blocker + sunDir * t;
+        var litSpot = shadowSpot + new Vector3(-5f, 0, -3f);
+        var s = Pixel(cam, shadowSpot, frame);
+        var l = Pixel(cam, litSpot, frame);
+        var shadowed = frame.Luminance((int)s.X - 3, (int)s.Y - 3, 6, 6);
+        var lit = frame.Luminance((int)l.X - 3, (int)l.Y - 3, 6, 6);
+        Assert.True(shadowed < lit * 0.75f, $"shadow {shadowed:0.000} vs lit {lit:0.000}");
+    }
+
+    [DisplayFact]
+    public void Fog_lightens_distant_objects_towards_the_fog_colour()
+    {
+        Camera cam = null!;
+        var frame = Render(() =>
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogColor = Color.White;
+            RenderSettings.FogDensity = 0.01f;
+            cam = AddCamera(Vector3.Zero, new Vector3(0, 0, 10));
+            AddSun(new Vector3(0, 0, 1), shadows: false);
+            AddMesh(Shapes.Box(new Vector3(2, 2, 2)), new Color(0.2f, 0.2f, 0.2f), new Vector3(-1.5f, 0, 10));
+            AddMesh(Shapes.Box(new Vector3(20, 20, 20)), new Color(0.2f, 0.2f, 0.2f), new Vector3(15, 0, 100));
+        });
+        var near = Pixel(cam, new Vector3(-1.5f, 0, 9), frame);
+        var far = Pixel(cam, new Vector3(15, 0, 90), frame);
+        var nearL = frame.Luminance((int)near.X - 2, (int)near.Y - 2, 4, 4);
+        var farL = frame.Luminance((int)far.X - 2, (int)far.Y - 2, 4, 4);
+        Assert.True(farL > nearL + 0.25f, $"far {farL:0.000} vs near {nearL:0.000}");
+        Assert.True(farL < 0.99f, "the far box is still visible through the fog");
+    }
+
+    [DisplayFact]
+    public void The_showcase_draws_a_full_varied_frame_with_sky_above_and_ground_below()
+    {
+        Engine.Reset();
+        ShowcaseScene.Register();
+        SceneManager.Load(ShowcaseScene.Name);
+        for (var i = 0; i < 4; i++) _host.RunFrame(1f / 60f);
+        _host.RunFrame(1f / 60f, capture: true);
+        var f = _host.LastCapture!;
+        var colours = new HashSet<int>();
+        var black = 0;
+        for (var y = 0; y < f.Height; y += 3)
+        for (var x = 0; x < f.Width; x += 3)
+        {
+            var i = (y * f.Width + x) * 4;
+            colours.Add((f.Rgba[i] >> 3) << 10 | (f.Rgba[i + 1] >> 3) << 5 | (f.Rgba[i + 2] >> 3));
+            if (f.Rgba[i] + f.Rgba[i + 1] + f.Rgba[i + 2] < 15) black++;
+        }
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks blank");
+        Assert.True(black < f.Width * f.Height / 9 / 50, "parts of the frame were never drawn");
+        // The top rows are sky (blue above), the bottom rows are lit ground.
+        var top = f.GetPixel(f.Width / 2, 2);
+        Assert.True(top.B > top.R, "the top of the frame is sky blue");
+        Assert.True(_host.StaticChunks > 0 && _host.DrawCalls < 200, $"static geometry is merged ({_host.StaticChunks} chunks, {_host.DrawCalls} draws)");
+        Assert.Contains(SceneObject.FindObjectsOfType<MeshRenderer>(), r => r.IsStatic);
+    }
+
+    [DisplayFact]
+    public void Gpu_copies_of_a_finished_scene_are_released()
+    {
+        var mesh = Shapes.Sphere(1f, 16, 12);
+        Render(() =>
+        {
+            AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+            AddMesh(mesh, Color.White, Vector3.Zero);
+        });
+        var withSphere = _host.GpuMeshes;
+        Render(() => AddCamera(new Vector3(0, 0, -5), Vector3.Zero), frames: 400);
+        Assert.True(_host.GpuMeshes < withSphere, $"{_host.GpuMeshes} GPU meshes still loaded (was {withSphere})");
+    }
+
+    [DisplayFact]
+    public void Overlay_and_world_draw_lists_are_drawn_then_cleared()
+    {
+        Render(() =>
+        {
+            AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
+            Overlay.FillRect(new Rect(0, 0, 10, 10), Color.Red);
+            Overlay.Text("Hello", new Vector2(20, 20), 20f, Color.White);
+            WorldDraw.Add(new Billboard { Position = new Vector3(0, 0, 5), Size = 1, Color = Color.White });
+        }, frames: 1);
+        var f = _host.LastCapture!;
+        var corner = f.GetPixel(4, 4);
+        Assert.True(corner.R > 0.9f && corner.G < 0.1f, "the overlay quad is drawn over the 3D view");
+        Assert.Empty(Overlay.Commands);
+        Assert.Empty(WorldDraw.Billboards);
+        Assert.True(TextMeasure.Measure("Hello", 20f).X > TextMeasure.Measure("Hi", 20f).X);
+    }
+}

@@ -1,0 +1,32 @@
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Raylib.Hosting;
+using Fieldcraft.Platform.Raylib.Native;
+
+namespace Fieldcraft.Rendering.Tests;
+
+/// <summary>The one window of the test run (raylib allows one per process), shared by the window collection.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    public WindowHost? Host { get; }
+
+    public WindowFixture()
+    {
+        if (!DisplayProbe.IsDisplayAvailable()) return;
+        Log.ToConsole = false;
+        Engine.Reset();
+        Host = WindowHost.Open(new WindowOptions { Width = 640, Height = 360, TargetFps = 0, VSync = false, Title = "Fieldcraft rendering tests" });
+    }
+
+    public void Dispose()
+    {
+        Engine.Reset();
+        Host?.Dispose();
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "window";
+}
