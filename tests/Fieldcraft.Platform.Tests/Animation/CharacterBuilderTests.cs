@@ -20,7 +20,7 @@ public sealed class CharacterBuilderTests : IDisposable
         var b = CharacterBuilder.Create("b", look with { Uniform = new Color(0.5f, 0.4f, 0.3f), HeadGear = HeadGear.Cap, Backpack = true }, HumanoidControllers.Enemy());
         _host.Step(1);
 
-        MeshRenderer Part(Rendering.MeshRenderer[] rs, string name) => rs.Single(r => r.SceneObject.Name == CharacterBuilder.PartPrefix + name);
+        MeshRenderer Part(Fieldcraft.Platform.Rendering.MeshRenderer[] rs, string name) => rs.Single(r => r.SceneObject.Name == CharacterBuilder.PartPrefix + name);
         var ra = a.GetComponentsInChildren<MeshRenderer>();
         var rb = b.GetComponentsInChildren<MeshRenderer>();
 

@@ -165,7 +165,7 @@ public sealed class NavMeshTests
     }
 
     [Fact]
-    public void Baking_from_the_scene_asks_the_geometry_source_for_the_chosen_layers()
+    public async Task Baking_from_the_scene_asks_the_geometry_source_for_the_chosen_layers()
     {
         var source = new FloorSource();
         var before = NavGeometry.Source;
@@ -173,7 +173,7 @@ public sealed class NavMeshTests
         try
         {
             var settings = new NavBakeSettings { Layers = LayerMask.Of(3, 6) };
-            var mesh = NavMesh.BakeInBackground(settings).GetAwaiter().GetResult();
+            var mesh = await NavMesh.BakeInBackground(settings);
             Assert.NotNull(mesh);
             Assert.Equal(LayerMask.Of(3, 6), source.Asked);
             Assert.True(mesh!.IsWalkable(new Vector3(5, 0, 5)));

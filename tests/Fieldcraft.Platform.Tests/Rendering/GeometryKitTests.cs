@@ -3,7 +3,7 @@ using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Geometry;
 
-namespace Fieldcraft.Platform.Tests.Rendering;
+namespace Fieldcraft.Platform.Tests.RenderingKit;
 
 public class GeometryKitTests
 {

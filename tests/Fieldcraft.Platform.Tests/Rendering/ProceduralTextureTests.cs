@@ -2,7 +2,7 @@ using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Textures;
 
-namespace Fieldcraft.Platform.Tests.Rendering;
+namespace Fieldcraft.Platform.Tests.RenderingKit;
 
 public class ProceduralTextureTests
 {
