@@ -1,0 +1,213 @@
+using System.Numerics;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Tweening;
+using Kestrel;
+using Kestrel.Core;
+
+namespace Fieldcraft;
+
+/// <summary>
+/// The third-person camera rig of a mission. It learns everything from the event bus, the look input and the
+/// player; what happens each frame is the current state's business. Chain: the rig's own transform (on the
+/// player or the car, turned by the look input) → <see cref="pivot"/> (pitch; lowered while crouching) →
+/// <see cref="cameraContainer"/> (offset behind the shoulder) → <see cref="cameraTransform"/> (the camera; rolled
+/// by the fire shake).
+/// </summary>
+public class TPSCamera : Base
+{
+    public const string CrouchSequenceID = "crouch";
+    public const string FireShakeSequenceID = "fireSh";
+
+    const float CrouchTime = 0.6f;
+
+    /// <summary>The player character's transform.</summary>
+    public Transform? target;
+    public Transform? pivot;
+    public Transform? cameraContainer;
+    public Transform? cameraTransform;
+    public PlayerCameraSettings playerCameraSettings = new();
+    public VehicleCameraSettings vehicleCameraSettings = new();
+    Camera? _camera;
+    /// <summary>The pivot's local position at creation: the standing height.</summary>
+    public Vector3 cachedPivotLocalPos;
+
+    // The states and the current one exist from creation on.
+    public CameraPlayerState playerState = null!;
+    public CameraPlayerAimingState playerAimingState = null!;
+    public CameraVehicleState vehicleState = null!;
+    public NoMovementState noMovementState = null!;
+    public CameraState currentState = null!;
+
+    /// <summary>The camera on <see cref="cameraTransform"/>.</summary>
+    public Camera? ViewCamera => _camera;
+
+    protected override void OnCreate()
+    {
+        target = SceneObject.FindObjectOfType<PlayerBehaviour>()?.Transform;
+        if (target == null) Log.Warning("TPSCamera: no player yet; the rig follows the first one that appears");
+        if (Validate()) Log.Error("TPSCamera: camera settings out of range were clamped");
+        if (pivot == null || cameraContainer == null || cameraTransform == null)
+        {
+            Log.Error($"TPSCamera '{SceneObject.Name}': pivot, cameraContainer and cameraTransform must all be set; the camera stays still");
+            CreateStates(Vector3.Zero);
+            currentState = noMovementState;
+            return;
+        }
+        Subscribe();
+        _camera = cameraTransform.GetComponent<Camera>();
+        if (_camera == null) Log.Error($"TPSCamera '{SceneObject.Name}': no camera on '{cameraTransform.Name}'; the field of view is left alone");
+        cachedPivotLocalPos = pivot.LocalPosition;
+        CreateStates(cameraContainer.LocalPosition);
+        ChangeState(playerState);
+    }
+
+    void CreateStates(Vector3 containerLocalPosition)
+    {
+        playerState = new CameraPlayerState(this, containerLocalPosition);
+        playerAimingState = new CameraPlayerAimingState(this);
+        vehicleState = new CameraVehicleState(this);
+        noMovementState = new NoMovementState(this);
+    }
+
+    void Subscribe()
+    {
+        Events.PlayerAimActivated += OnPlayerAimActivated;
+        Events.PlayerAimDeactivated += OnPlayerAimDeactivated;
+        Events.PlayerGetInVehicle += OnPlayerGetInVehicle;
+        Events.PlayerGetOutVehicle += OnPlayerGetOutVehicle;
+        Events.PlayerCrouch += OnPlayerCrouch;
+        Events.PlayerStand += OnPlayerStand;
+        Events.PlayerFire += OnPlayerFire;
+        Events.PlayerDied += OnPlayerDied;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Events.PlayerAimActivated -= OnPlayerAimActivated;
+        Events.PlayerAimDeactivated -= OnPlayerAimDeactivated;
+        Events.PlayerGetInVehicle -= OnPlayerGetInVehicle;
+        Events.PlayerGetOutVehicle -= OnPlayerGetOutVehicle;
+        Events.PlayerCrouch -= OnPlayerCrouch;
+        Events.PlayerStand -= OnPlayerStand;
+        Events.PlayerFire -= OnPlayerFire;
+        Events.PlayerDied -= OnPlayerDied;
+    }
+
+    /// <summary>Runs after every other per-frame update, so the player and the car have already moved.</summary>
+    protected override void OnLateFrame()
+    {
+        if (target == null || target.IsDestroyed) target = PlayerBehaviour.instance?.Transform;
+        currentState.OnUpdate();
+    }
+
+    /// <summary>Leaves the current state for <paramref name="state"/>; once the player has died the camera stays frozen.</summary>
+    public void ChangeState(CameraState state)
+    {
+        if (currentState != null && currentState == noMovementState) return;
+        if (state == null || state.tpsCamera != this) { Log.Error("TPSCamera: refused a state that is not one of this rig's"); return; }
+        currentState?.OnExit();
+        currentState = state;
+        state.OnEnter();
+    }
+
+    // ---- events ----
+
+    public void OnPlayerAimActivated() => ChangeState(playerAimingState);
+    public void OnPlayerAimDeactivated() => ChangeState(playerState);
+    public void OnPlayerGetInVehicle() => ChangeState(vehicleState);
+    public void OnPlayerGetOutVehicle() => ChangeState(playerState);
+    public void OnPlayerDied() => ChangeState(noMovementState);
+    public void OnPlayerCrouch() => MovePivot(cachedPivotLocalPos + playerCameraSettings.crouchPivotPositionOffset);
+    public void OnPlayerStand() => MovePivot(cachedPivotLocalPos);
+
+    void MovePivot(Vector3 localPosition)
+    {
+        KillSequence(CrouchSequenceID);
+        Sequence(pivot!.TweenLocalMove(localPosition, CrouchTime).SetEase(Ease.InSine)).SetId(CrouchSequenceID);
+    }
+
+    public void OnPlayerFire()
+    {
+        var weapon = PlayerBehaviour.instance?.CurrentWeaponBehaviour;
+        if (weapon == null) return;
+        FireCameraShake(weapon);
+        FireCameraDeviation(weapon);
+    }
+
+    // ---- shot feedback ----
+
+    /// <summary>Rolls the camera one way and back over one shot interval; shakes never stack.</summary>
+    public void FireCameraShake(PlayerWeapon weapon)
+    {
+        if (weapon == null) { Log.Error("TPSCamera: a camera shake needs a gun"); return; }
+        if (cameraTransform == null || ContainsSequence(FireShakeSequenceID)) return;
+        var half = weapon.ShootFrequency * 0.5f;
+        var force = weapon.CameraShakeForce;
+        var roll = Rng.RangeExclusive(0, 100) > 50 ? force : -force;
+        Sequence(
+                cameraTransform.TweenLocalRotate(new Vector3(0f, 0f, roll), half).SetEase(Ease.OutSine),
+                cameraTransform.TweenLocalRotate(Vector3.Zero, half).SetEase(Ease.InSine))
+            .SetId(FireShakeSequenceID);
+    }
+
+    /// <summary>The recoil kick: up and to a side, on foot only, through the same limits as the look input.</summary>
+    public void FireCameraDeviation(PlayerWeapon weapon)
+    {
+        if (weapon == null) { Log.Error("TPSCamera: a recoil kick needs a gun"); return; }
+        var kickUp = RangeInclusive(weapon.MinDeviationAlongY, weapon.MaxDeviationAlongY);
+        var kickSide = RangeInclusive(-weapon.DeviationAlongX, weapon.DeviationAlongX);
+        CameraOnFootState state;
+        if (currentState == playerState) state = playerState;
+        else if (currentState == playerAimingState) state = playerAimingState;
+        else return;
+        state.RotateCameraRig(kickSide);
+        state.RotatePlayerPivot(kickUp);
+        playerAimingState.UpdatePlayerRotation();
+    }
+
+    /// <summary>A uniform draw that can land on either bound.</summary>
+    static float RangeInclusive(float min, float max)
+    {
+        const int steps = 1 << 24;
+        return min + (max - min) * (Rng.RangeInclusive(0, steps) / (float)steps);
+    }
+
+    // ---- settings ----
+
+    /// <summary>Brings the settings into range (the pitch limits into order); true when anything changed.</summary>
+    public bool Validate()
+    {
+        var p = playerCameraSettings;
+        var v = vehicleCameraSettings;
+        var before = Snapshot();
+        p.normalFieldOfView = Clamp(p.normalFieldOfView, 1f, 179f);
+        p.standMaxAngle = Clamp(p.standMaxAngle, -90f, 90f);
+        p.standMinAngle = Clamp(p.standMinAngle, -90f, p.standMaxAngle);
+        p.crouchMaxAngle = Clamp(p.crouchMaxAngle, -90f, 90f);
+        p.crouchMinAngle = Clamp(p.crouchMinAngle, -90f, p.crouchMaxAngle);
+        v.distanceToVehicle = MathF.Max(v.distanceToVehicle, 0f);
+        v.minTouchTime = MathF.Max(v.minTouchTime, 0f);
+        var y = Clamp(v.vehiclePitchMinMax.Y, -90f, 90f);
+        var x = Clamp(v.vehiclePitchMinMax.X, -90f, y);
+        v.vehiclePitchMinMax = new Vector2(x, y);
+        v.normalVehiclePitch = Clamp(v.normalVehiclePitch, x, y);
+        return !before.SequenceEqual(Snapshot());
+    }
+
+    float[] Snapshot()
+    {
+        var p = playerCameraSettings;
+        var v = vehicleCameraSettings;
+        return new[]
+        {
+            p.normalFieldOfView, p.standMinAngle, p.standMaxAngle, p.crouchMinAngle, p.crouchMaxAngle,
+            v.distanceToVehicle, v.minTouchTime, v.vehiclePitchMinMax.X, v.vehiclePitchMinMax.Y, v.normalVehiclePitch,
+        };
+    }
+
+    // NaN becomes the lower bound, so a broken value never reaches the states.
+    static float Clamp(float value, float min, float max) => float.IsNaN(value) ? min : MathF.Min(MathF.Max(value, min), max);
+}
