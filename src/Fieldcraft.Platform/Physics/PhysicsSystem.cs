@@ -423,6 +423,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         SyncPoses(step);
 
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, step);
+        for (var i = 0; i < _wheels.Count; i++) _wheels[i].ApplyForces();
 
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].PreStepVelocity = _bodies[i].Body?.Velocity.V() ?? Vector3.Zero;
 
