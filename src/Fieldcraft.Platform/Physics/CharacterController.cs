@@ -107,11 +107,7 @@ public sealed class CharacterController : Collider
     {
         if (!MathX.IsFinite(motion)) { Log.Error($"CharacterController '{Name}': refused a non-finite move {motion}"); return CollisionFlags.None; }
         var system = PhysicsSystem.Current;
-        if (system == null || !Registered)
-        {
-            Transform.Position += motion;
-            return CollisionFlags.None;
-        }
+        if (system == null || !Registered) return CollisionFlags.None;
         system.EnsureSynced();
         var queries = system.Queries;
         Dimensions(out var radius, out var half);
@@ -127,11 +123,13 @@ public sealed class CharacterController : Collider
 
         var dt = Time.InPhysicsStep ? Time.FixedStep : Time.Delta;
         Velocity = dt > 0 ? (result - start) / dt : Vector3.Zero;
+        var stampBefore = Scene.Transform.LatestStamp;
         Transform.Position = result - offset;
         if (Body != null)
         {
             Body.Position = Transform.Position.J();
             SyncedStamp = Transform.ChangeStamp;
+            if (Transform.ChildCount == 0) system.NoteSelfMove(stampBefore);
         }
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;

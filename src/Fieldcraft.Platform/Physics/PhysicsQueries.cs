@@ -59,7 +59,16 @@ internal sealed class PhysicsQueries
         _system.EnsureSynced();
         Setup(mask, triggers, exclude);
         var tree = _system.World.DynamicTree;
-        if (tree.RayCast(origin.J(), unitDir.J(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda))
+        var found = tree.RayCast(origin.J(), unitDir.J(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda);
+        if (!found && _system.TriangleColliders > 0)
+        {
+            // A ray running exactly along a shared triangle edge (terrain grid lines) can slip between both
+            // triangles; a second look from a hair to the side catches it.
+            var side = Vector3.Cross(unitDir, MathF.Abs(unitDir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            side = Vector3.Normalize(side + 0.37f * Vector3.Cross(unitDir, side)) * 1e-4f;
+            found = tree.RayCast((origin + side).J(), unitDir.J(), maxDistance, _rayPre, null, out proxy, out normal, out lambda);
+        }
+        if (found)
         {
             var c = PhysicsSystem.ColliderOf(proxy!)!;
             var n = normal.V();

@@ -100,10 +100,14 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
 
     // ---- registration ----
 
+    /// <summary>Registered mesh and terrain colliders (ray casts take extra care along triangle edges when there are any).</summary>
+    internal int TriangleColliders { get; private set; }
+
     internal void AddCollider(Collider c)
     {
         if (c.Registered) return;
         c.Registered = true;
+        if (c is MeshCollider or TerrainCollider) TriangleColliders++;
         c.NeedsAttach = true;
         _colliders.Add(c);
         _structureDirty = true;
@@ -113,6 +117,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (!c.Registered) return;
         c.Registered = false;
+        if (c is MeshCollider or TerrainCollider) TriangleColliders--;
         Detach(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
@@ -314,7 +319,21 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (_stepping) return;
         if (_structureDirty) SyncStructure();
+        // Scanning every collider per query would cost more than the query: skip it while no transform moved.
+        if (Transform.LatestStamp == _syncedStamp) return;
         SyncPoses(0f);
+        _syncedStamp = Transform.LatestStamp;
+    }
+
+    long _syncedStamp = -1;
+
+    /// <summary>
+    /// A controller moved itself and already moved its body: if nothing else moved since the last
+    /// synchronisation, the world is still current. Only safe when the mover has no children.
+    /// </summary>
+    internal void NoteSelfMove(long stampBefore)
+    {
+        if (stampBefore == _syncedStamp) _syncedStamp = Transform.LatestStamp;
     }
 
     void SyncStructure()
@@ -421,6 +440,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         foreach (var rb in _kinematicTargets) if (rb.Body != null && rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
         _kinematicTargets.Clear();
         SyncPoses(step);
+        _syncedStamp = -1;
 
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, step);
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].ApplyForces();

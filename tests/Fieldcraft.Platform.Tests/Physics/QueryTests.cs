@@ -172,6 +172,10 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(3f, hit.Point.Y, 3);
         // The terrain rises 2 m every 10 m along x: at x = -5 (15 m in) it stands 3 m high.
         Assert.True(P.Raycast(new Vector3(-5, 20, 0.5f), -Vector3.UnitY, out hit));
+        Assert.True(P.Raycast(new Vector3(-5, 20, 0f), -Vector3.UnitY, out var onGridLine), "a ray down a grid line");
+        Assert.True(P.Raycast(new Vector3(-10, 20, 0f), -Vector3.UnitY, out var onVertex), "a ray onto a grid vertex");
+        Assert.Equal(3f, onGridLine.Point.Y, 2);
+        Assert.Equal(2f, onVertex.Point.Y, 2);
         Assert.Equal("Land", hit.Collider.Name);
         Assert.Equal(3f, hit.Point.Y, 2);
         Assert.True(hit.Normal.Y > 0.9f && hit.Normal.X < 0, hit.Normal.ToString());
