@@ -73,13 +73,13 @@ public sealed class PhysicsBenchmark : IBenchmark
 
         var hitsPlatform = 0; var hitsDirect = 0;
         var mask = ~(1 << Layers.IgnoreRaycast);
-        var platform = BenchReport.Median(9, () =>
+        void CastPlatform()
         {
             hitsPlatform = 0;
             for (var i = 0; i < rays.Length; i++)
                 if (P.Raycast(rays[i].Origin, rays[i].Direction, out _, 500f, mask)) hitsPlatform++;
-        });
-        var direct = BenchReport.Median(9, () =>
+        }
+        void CastDirect()
         {
             hitsDirect = 0;
             for (var i = 0; i < rays.Length; i++)
@@ -87,7 +87,18 @@ public sealed class PhysicsBenchmark : IBenchmark
                 var o = Unsafe(rays[i].Origin); var d = Unsafe(rays[i].Direction);
                 if (tree.RayCast(o, d, 500f, null, null, out _, out _, out _)) hitsDirect++;
             }
-        });
+        }
+        // Interleaved, so drift in the shared machine's speed hits both sides alike.
+        CastPlatform(); CastDirect();
+        var pt = new double[15]; var dt = new double[15];
+        for (var r = 0; r < pt.Length; r++)
+        {
+            var sw = Stopwatch.StartNew(); CastPlatform(); pt[r] = sw.Elapsed.TotalSeconds;
+            sw.Restart(); CastDirect(); dt[r] = sw.Elapsed.TotalSeconds;
+        }
+        Array.Sort(pt); Array.Sort(dt);
+        var platform = pt[pt.Length / 2];
+        var direct = dt[dt.Length / 2];
         report.Note($"map: {mesh.Indices.Length} triangles; hits {hitsPlatform} through the platform, {hitsDirect} direct");
         report.Row("10,000 ray casts through the platform", platform * 1e3, "ms");
         report.Row("10,000 ray casts on Jitter2 directly", direct * 1e3, "ms");

@@ -124,6 +124,33 @@ public sealed class QueryTests : IDisposable
         static float Cast(Vector3 origin) => P.Raycast(origin, Vector3.UnitZ, out var h) ? h.Distance : float.NaN;
     }
 
+    [Theory]
+    [InlineData("sphere", 1f, 9.5f)]
+    [InlineData("sphere", 2f, 9f)]
+    [InlineData("capsule y", 1f, 9.5f)]
+    [InlineData("capsule x", 1f, 9f)]
+    [InlineData("capsule z", 1f, 9.5f)]
+    [InlineData("capsule z", 3f, 8.5f)]
+    public void Round_colliders_honour_their_axis_and_the_objects_scale(string kind, float scale, float expectedDistance)
+    {
+        // Cast along x at an object 10 m away: a 0.5 m radius, a capsule 2 m end to end.
+        var o = new SceneObject(kind);
+        o.Transform.Position = new Vector3(10, 0, 0);
+        o.Transform.LocalScale = new Vector3(scale);
+        if (kind == "sphere") o.AddComponent<SphereCollider>().Radius = 0.5f;
+        else
+        {
+            var c = o.AddComponent<CapsuleCollider>();
+            c.Radius = 0.5f;
+            c.Height = 2f;
+            c.Axis = kind.EndsWith('x') ? CapsuleAxis.X : kind.EndsWith('y') ? CapsuleAxis.Y : CapsuleAxis.Z;
+        }
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal(expectedDistance, hit.Distance, 2);
+        // Along its length a z capsule reaches 1 m (times scale) from its centre.
+        if (kind == "capsule z") Assert.True(P.Raycast(new Vector3(10, 0, -0.9f * scale), Vector3.UnitX, out _));
+    }
+
     [Fact]
     public void Sphere_cast_and_overlap_find_what_the_sphere_meets()
     {
