@@ -146,7 +146,16 @@ public sealed class CharacterController : Collider
         if (climb > 0) pos = Slide(q, pos, new Vector3(0, climb, 0), radius, half, true, ref ignored, out _, out _, out _);
         var climbed = pos.Y - startY;
         pos = Slide(q, pos, horizontal, radius, half, false, ref flags, out _, out _, out _);
-        pos = Slide(q, pos, new Vector3(0, vertical - climbed, 0), radius, half, true, ref flags, out var landed, out var ground, out var groundPoint);
+        // Walking on, reach a step's height further down too, so going down slopes and stairs keeps the
+        // feet on the ground instead of hopping; with nothing there the plain fall stands.
+        var drop = vertical - climbed;
+        var reach = climb > 0 ? _stepOffset : 0f;
+        var beforeDrop = pos;
+        var dropFlags = flags;
+        pos = Slide(q, beforeDrop, new Vector3(0, drop - reach, 0), radius, half, true, ref dropFlags, out var landed, out var ground, out var groundPoint, snap: climb > 0);
+        if (!landed && reach > 0)
+            pos = Slide(q, beforeDrop, new Vector3(0, drop, 0), radius, half, true, ref flags, out landed, out ground, out groundPoint, snap: true);
+        else flags = dropFlags;
         if (climbed > 1e-4f && landed && pos.Y > startY + 1e-3f)
         {
             var surfaceY = groundPoint.Y;
@@ -169,7 +178,7 @@ public sealed class CharacterController : Collider
     float WalkableY => MathF.Cos(_slopeLimit * MathF.PI / 180f) - 1e-4f;
 
     Vector3 Slide(PhysicsQueries q, Vector3 pos, Vector3 motion, float radius, float half, bool vertical,
-        ref CollisionFlags flags, out bool landed, out Vector3 groundNormal, out Vector3 groundPoint)
+        ref CollisionFlags flags, out bool landed, out Vector3 groundNormal, out Vector3 groundPoint, bool snap = false)
     {
         landed = false;
         groundNormal = Vector3.UnitY;
@@ -204,7 +213,9 @@ public sealed class CharacterController : Collider
             Push(hit.Collider, dir, distance);
             remaining = dir * (distance - travel);
             var walkable = n.Y >= WalkableY;
-            if (vertical && walkable && dir.Y < 0) break;
+            // Settling after a step is a snap: it rests on whatever it meets first (a ledge's edge included)
+            // and the caller judges that surface.
+            if (vertical && dir.Y < 0 && (walkable || snap)) break;
             if (!walkable && n.Y > 0 && !vertical)
             {
                 // Too steep to climb: treat it as a wall, so sliding never gains height on it.

@@ -26,11 +26,11 @@ public abstract class Collider : Behaviour
         set { if (_isTrigger == value) return; _isTrigger = value; MarkShapeChanged(); }
     }
 
-    /// <summary>Surface material (friction, bounciness, and the name game code reads); null means the default.</summary>
-    public PhysicsMaterial? Material
+    /// <summary>Surface material (friction, bounciness, and the name game code reads); never null — "Default" unless set.</summary>
+    public PhysicsMaterial Material
     {
-        get => _material;
-        set { _material = value; MarkShapeChanged(); }
+        get => _material ??= new PhysicsMaterial();
+        set { _material = value ?? new PhysicsMaterial(); MarkShapeChanged(); }
     }
 
     /// <summary>The rigid body this collider is part of, if any.</summary>

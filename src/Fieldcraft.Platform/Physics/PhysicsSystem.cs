@@ -253,8 +253,10 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
 
     static void ApplyMaterial(JBody b, PhysicsMaterial? m)
     {
-        b.Friction = Math.Max(0f, m?.Friction ?? 0.6f);
-        b.Restitution = Math.Clamp(m?.Bounciness ?? 0f, 0f, 1f);
+        var friction = m?.Friction ?? 0.6f;
+        var bounce = m?.Bounciness ?? 0f;
+        b.Friction = float.IsFinite(friction) ? Math.Max(0f, friction) : 0.6f;
+        b.Restitution = float.IsFinite(bounce) ? Math.Clamp(bounce, 0f, 1f) : 0f;
     }
 
     void RebuildBody(Rigidbody rb)

@@ -19,6 +19,7 @@ public sealed class QueryTests : IDisposable
     public void Line_cast_catches_a_thin_wall_that_a_stepped_point_skips()
     {
         var wall = Box("Wall", new Vector3(5, 1, 0), new Vector3(0.1f, 2, 2), Layers.Wall);
+        wall.Material = new PhysicsMaterial("Concrete");
         _host.Step();
         // A bullet at 400 m/s covers 8 m per physics step: its sampled positions are on either side of the wall.
         var from = new Vector3(0, 1, 0);
@@ -28,6 +29,7 @@ public sealed class QueryTests : IDisposable
 
         Assert.True(P.Linecast(from, to, out var hit));
         Assert.Same(wall, hit.Collider);
+        Assert.Equal("Concrete", hit.Collider.Material.Name);
         Assert.Equal(4.95f, hit.Point.X, 3);
         Assert.Equal(4.95f, hit.Distance, 3);
         Assert.Equal(-1f, hit.Normal.X, 3);

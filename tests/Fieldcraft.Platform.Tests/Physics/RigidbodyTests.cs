@@ -30,6 +30,27 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void Bouncy_materials_bounce_higher()
+    {
+        Ground();
+        var dull = Crate(new Vector3(-3, 4, 0));
+        var bouncy = Crate(new Vector3(3, 4, 0));
+        var ball = new PhysicsMaterial("Rubber", 0.6f, 0.9f);
+        bouncy.GetComponent<BoxCollider>()!.Material = ball;
+        Assert.Equal("Default", dull.GetComponent<BoxCollider>()!.Material.Name);
+        float dullPeak = 0, bouncyPeak = 0;
+        _host.Step(45); // both have landed by now
+        for (var i = 0; i < 60; i++)
+        {
+            _host.Step();
+            dullPeak = MathF.Max(dullPeak, dull.Position.Y);
+            bouncyPeak = MathF.Max(bouncyPeak, bouncy.Position.Y);
+        }
+        Assert.True(bouncyPeak > 1.5f, $"rubber rose to {bouncyPeak}");
+        Assert.True(dullPeak < 0.7f, $"default rose to {dullPeak}");
+    }
+
+    [Fact]
     public void Gravity_is_read_and_set_through_the_world()
     {
         Assert.Equal(new Vector3(0, -9.81f, 0), P.Gravity);
