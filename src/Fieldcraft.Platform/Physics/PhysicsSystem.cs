@@ -141,6 +141,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = rb.UseGravity;
         if (rb.FreezeRotation) b.AllowedMotion = MotionAxes.Linear;
+        b.EnableCcd = rb.ContinuousCollision;
         b.Position = rb.Transform.Position.J();
         b.Orientation = rb.Transform.Rotation.J();
         b.DeactivationTime = TimeSpan.FromSeconds(1.0);

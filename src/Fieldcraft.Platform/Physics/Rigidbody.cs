@@ -18,7 +18,7 @@ namespace Fieldcraft.Platform.Physics;
 public sealed class Rigidbody : Behaviour
 {
     float _mass = 1f, _drag, _angularDrag = 0.05f;
-    bool _kinematic, _useGravity = true, _freezeRotation;
+    bool _kinematic, _useGravity = true, _freezeRotation, _ccd;
     Vector3? _centerOfMass;
 
     internal JBody? Body;
@@ -89,6 +89,13 @@ public sealed class Rigidbody : Behaviour
             if (Body == null) return;
             Body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
         }
+    }
+
+    /// <summary>Sweeps the body's motion each step so a fast small body (a grenade) cannot pass through thin walls. Costs extra; off by default.</summary>
+    public bool ContinuousCollision
+    {
+        get => _ccd;
+        set { _ccd = value; if (Body != null) Body.EnableCcd = value; }
     }
 
     /// <summary>Interpolate the transform between physics steps for smooth drawing (on by default).</summary>

@@ -211,6 +211,22 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_grenade_with_continuous_collision_stops_at_a_thin_wall()
+    {
+        P.Gravity = Vector3.Zero;
+        Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f), Layers.Wall);
+        var o = new SceneObject("Grenade");
+        o.AddComponent<SphereCollider>().Radius = 0.05f;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 0.4f;
+        rb.ContinuousCollision = true;
+        _host.Step();
+        rb.Velocity = new Vector3(0, 0, 60); // 1.2 m per step
+        _host.Step(30);
+        Assert.True(rb.Position.Z < 10f, $"passed the wall to {rb.Position.Z}");
+    }
+
+    [Fact]
     public void Sleeping_bodies_wake_on_request()
     {
         Ground();
