@@ -58,6 +58,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Owner;
     internal JBody? Body;
     internal bool OwnsBody;
+    internal Transform? CachedTransform;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal bool Registered, NeedsAttach;
     internal long SyncedStamp = -1;

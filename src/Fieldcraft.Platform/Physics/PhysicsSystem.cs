@@ -38,6 +38,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     readonly List<Rigidbody> _bodies = new();
     readonly List<WheelCollider> _wheels = new();
     readonly List<Collider> _triggers = new();
+    readonly List<Collider> _ownBodies = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly List<RigidBodyShape> _scratchShapes = new();
     bool _structureDirty;
@@ -209,6 +210,8 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         if (c.OwnsBody)
         {
             if (c.Body != null && _world != null && c.Body.IsValid) _world.Remove(c.Body);
+            var i = _ownBodies.IndexOf(c);
+            if (i >= 0) { _ownBodies[i] = _ownBodies[^1]; _ownBodies.RemoveAt(_ownBodies.Count - 1); }
         }
         else if (c.Owner != null)
         {
@@ -248,6 +251,8 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
         c.Body = b;
         c.OwnsBody = true;
+        c.CachedTransform = t;
+        _ownBodies.Add(c);
         foreach (var s in _scratchShapes) { c.Shapes.Add(s); _shapeOwners[s.ShapeId] = c; }
         if (c.IsTrigger) _triggers.Add(c);
     }
@@ -366,13 +371,12 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     /// </summary>
     void SyncPoses(float step)
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _ownBodies.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.OwnsBody || c.Body == null) continue;
-            var t = c.Transform;
+            var c = _ownBodies[i];
+            var t = c.CachedTransform!;
             var stamp = t.ChangeStamp;
-            if (stamp == c.SyncedStamp) continue;
+            if (stamp == c.SyncedStamp || c.Body == null) continue;
             c.SyncedStamp = stamp;
             var scale = t.LossyScale;
             if (Vector3.DistanceSquared(scale, c.SyncedScale) > 1e-10f) { MarkColliderChanged(c); continue; }
