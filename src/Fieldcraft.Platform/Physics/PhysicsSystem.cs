@@ -363,6 +363,30 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             }
         }
         foreach (var rb in _bodies) if (rb.NeedsRebuild) RebuildBody(rb);
+        // Parents first: writing a body's transform moves the transforms of bodies below it (ragdoll limbs),
+        // which must then be written after it.
+        foreach (var rb in _bodies) { rb.Depth = Depth(rb.Transform); rb.ParentBody = rb.Transform.ParentOrNull == null ? null : OwnerAbove(rb.Transform.ParentOrNull); }
+        if (_bodies.Count > 1) _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    static Rigidbody? OwnerAbove(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.ParentOrNull)
+        {
+            var rb = p.SceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Registered) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>The transform moved since we last wrote it, and not because we wrote a body above it in this pass.</summary>
+    static bool MovedByGame(Rigidbody rb) => rb.Transform.ChangeStamp != rb.WrittenStamp && rb.ParentBody is not { WrittenThisPass: true };
+
+    static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.ParentOrNull; p != null; p = p.ParentOrNull) d++;
+        return d;
     }
 
     /// <summary>
@@ -466,6 +490,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             b.Orientation = rb.CurRotation.J();
         }
 
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].WrittenThisPass = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -473,13 +498,14 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             if (b == null || rb.IsKinematic) continue;
             rb.PrevPosition = rb.CurPosition;
             rb.PrevRotation = rb.CurRotation;
-            if (!b.IsActive && rb.WrittenStamp == rb.Transform.ChangeStamp) continue;
+            if (!b.IsActive && !MovedByGame(rb) && rb.ParentBody is not { WrittenThisPass: true }) continue;
             var rot = b.Orientation.Q();
             rb.CurRotation = rot;
             rb.CurPosition = b.Position.V() - Vector3.Transform(rb.ComOffset, rot);
             var t = rb.Transform;
             t.SetPositionAndRotation(rb.CurPosition, rot);
             rb.WrittenStamp = t.ChangeStamp;
+            rb.WrittenThisPass = true;
         }
 
         _contacts.Detect(this);
@@ -489,17 +515,19 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (_world == null) return;
         alpha = Math.Clamp(alpha, 0f, 1f);
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].WrittenThisPass = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.Body == null || rb.IsKinematic || !rb.Interpolate) continue;
             var t = rb.Transform;
-            if (t.ChangeStamp != rb.WrittenStamp) continue; // game code placed it: leave it alone
+            if (MovedByGame(rb)) continue; // game code placed it: the next step takes it from there
             var p = Vector3.Lerp(rb.PrevPosition, rb.CurPosition, alpha);
             var r = Quaternion.Slerp(rb.PrevRotation, rb.CurRotation, alpha);
-            if (p == t.Position && r == t.Rotation) continue;
+            if (p == t.Position && r == t.Rotation) { rb.WrittenStamp = t.ChangeStamp; continue; }
             t.SetPositionAndRotation(p, r);
             rb.WrittenStamp = t.ChangeStamp;
+            rb.WrittenThisPass = true;
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
     internal bool Registered;
     internal Vector3 PreStepVelocity;
+    internal int Depth;
+    internal Rigidbody? ParentBody;
+    internal bool WrittenThisPass;
 
     /// <summary>Mass in kilograms (positive).</summary>
     public float Mass

@@ -156,6 +156,31 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_below_another_in_the_hierarchy_moves_on_its_own()
+    {
+        Ground();
+        P.Gravity = new Vector3(0, -9.81f, 0);
+        var hips = new SceneObject("Hips");
+        hips.Transform.Position = new Vector3(0, 3, 0);
+        var thigh = SceneObject.CreateChild("Thigh", hips.Transform);
+        thigh.Transform.LocalPosition = new Vector3(2, 0, 0);
+        // The limb's body exists before its parent's, so a naive write order would put it back each step.
+        thigh.AddComponent<BoxCollider>();
+        var thighBody = thigh.AddComponent<Rigidbody>();
+        hips.AddComponent<BoxCollider>();
+        var hipsBody = hips.AddComponent<Rigidbody>();
+        hipsBody.UseGravity = false;
+        _host.Step();
+        hipsBody.Velocity = new Vector3(-3, 0, 0);
+        _host.Step(100);
+        Assert.Equal(3f, hipsBody.Position.Y, 2);
+        Assert.True(hipsBody.Position.X < -5f);
+        Assert.Equal(0.5f, thighBody.Position.Y, 1);
+        Assert.Equal(0.5f, thigh.Transform.Position.Y, 1);
+        Assert.Equal(2f, thighBody.Position.X, 1);
+    }
+
+    [Fact]
     public void Ignored_layer_pairs_pass_through_each_other()
     {
         Ground();
