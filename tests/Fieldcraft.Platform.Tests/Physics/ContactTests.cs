@@ -98,4 +98,22 @@ public sealed class ContactTests : IDisposable
         _host.Step(10);
         Assert.Equal(new[] { "start Ground", "start Ground", "end Ground", "end Ground" }, cartLog.Lines);
     }
+
+    [Fact]
+    public void A_crate_thrown_at_a_walker_collides_with_it()
+    {
+        Ground();
+        var walker = Walker(new Vector3(0, 0, 5));
+        var walkerLog = walker.SceneObject.AddComponent<Journal>();
+        var crate = Crate(new Vector3(0, 1, 0), mass: 5f);
+        var crateLog = crate.SceneObject.AddComponent<Journal>();
+        _host.Step();
+        crate.Velocity = new Vector3(0, 2, 12);
+        _host.Step(30);
+        Assert.Contains("start Crate", walkerLog.Lines);
+        Assert.Contains("start Walker", crateLog.Lines);
+        Assert.True(crate.Position.Z < 5f, $"crate went through to {crate.Position}");
+        Assert.True(Fieldcraft.Platform.Physics.Physics.CheckSphere(new Vector3(0, 1, 5), 0.2f));
+        Assert.False(Fieldcraft.Platform.Physics.Physics.CheckSphere(new Vector3(0, 1, 8), 0.2f));
+    }
 }
