@@ -109,8 +109,6 @@ public abstract class Collider : Behaviour
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    internal static bool Finite(float f) => float.IsFinite(f);
-
     internal static void AppendBox(List<Vector3> corners, Matrix4x4 toWorld, Vector3 centre, Vector3 half)
     {
         Span<Vector3> c = stackalloc Vector3[8];

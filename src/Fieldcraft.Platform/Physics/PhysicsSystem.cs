@@ -43,7 +43,6 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     readonly List<RigidBodyShape> _scratchShapes = new();
     bool _structureDirty;
     bool _stepping;
-    float _lastStep = 0.02f;
 
     public PhysicsSystem()
     {
@@ -466,12 +465,11 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (_world == null && _colliders.Count == 0 && _bodies.Count == 0) return;
         var world = World;
-        _lastStep = step;
         if (_structureDirty) SyncStructure();
         foreach (var rb in _kinematicTargets) if (rb.Body != null && rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
         _kinematicTargets.Clear();
         SyncPoses(step);
-        _syncedStamp = -1;
+        _syncedStamp = Transform.LatestStamp;
 
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, step);
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].ApplyForces();

@@ -106,6 +106,13 @@ public sealed class WheelCollider : Behaviour
         body.ApplyImpulse(in si, in sp, true);
         var ti = _tyreImpulse.J(); var tp = _tyrePoint.J();
         body.ApplyImpulse(in ti, in tp, true);
+        // What the wheel stands on is pushed back (a crate under a wheel is pressed down and shoved).
+        if (_hit.Collider?.AttachedRigidbody is { IsKinematic: false, Body: { } other } && other != body)
+        {
+            var back = (-(_suspensionImpulse + _tyreImpulse)).J();
+            var at = _hit.Point.J();
+            other.ApplyImpulse(in back, in at, true);
+        }
     }
 
     internal void Simulate(PhysicsSystem system, float dt)
@@ -150,7 +157,7 @@ public sealed class WheelCollider : Behaviour
         if (bump < 0) load += _spring * 10f * -bump;
         load = MathF.Max(0f, load);
 
-        var wheelCount = Math.Max(1, CountWheels(system, rb));
+        var wheelCount = Math.Max(1, system.WheelCountOf(rb));
         var share = rb.Mass / wheelCount;
         var n = hit.Normal;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steer * MathF.PI / 180f);
@@ -227,28 +234,24 @@ public sealed class WheelCollider : Behaviour
         _spin = (_spin + _omega * dt) % (2f * MathF.PI);
     }
 
-    static int CountWheels(PhysicsSystem system, Rigidbody rb) => system.WheelCountOf(rb);
-
     bool Positive(float v, string what)
     {
         if (v > 0 && float.IsFinite(v)) return true;
-        Log.Error($"WheelCollider '{(IsAttachedSafe ? Name : "?")}': refused {what} {v}");
+        Log.Error($"WheelCollider '{(IsAttached ? Name : "?")}': refused {what} {v}");
         return false;
     }
 
     bool NonNegative(float v, string what)
     {
         if (v >= 0 && float.IsFinite(v)) return true;
-        Log.Error($"WheelCollider '{(IsAttachedSafe ? Name : "?")}': refused {what} {v}");
+        Log.Error($"WheelCollider '{(IsAttached ? Name : "?")}': refused {what} {v}");
         return false;
     }
 
     bool Finite(float v, string what)
     {
         if (float.IsFinite(v)) return true;
-        Log.Error($"WheelCollider '{(IsAttachedSafe ? Name : "?")}': refused {what} {v}");
+        Log.Error($"WheelCollider '{(IsAttached ? Name : "?")}': refused {what} {v}");
         return false;
     }
-
-    bool IsAttachedSafe => IsAttached;
 }
