@@ -208,7 +208,7 @@ public sealed class Rigidbody : Behaviour
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!Check(torque, "torque")) return;
-        if (!Ready()) return;
+        if (!Ready() || _freezeRotation) return;
         var b = Body!;
         var dt = Time.FixedStep;
         var inv = b.Data.InverseInertiaWorld;
@@ -220,7 +220,6 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Acceleration: dw = torque * dt; break;
             default: dw = torque; break;
         }
-        if (_freezeRotation) return;
         b.AngularVelocity = (b.AngularVelocity.V() + dw).J();
         b.SetActivationState(true);
     }
