@@ -311,10 +311,17 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         }
         ApplyMaterial(b, material);
         ApplyMass(rb);
-        b.Position = (pos + Vector3.Transform(com, rot)).J();
-        b.Orientation = rot.J();
-        rb.CurPosition = rb.PrevPosition = pos;
-        rb.CurRotation = rb.PrevRotation = rot;
+        // A body already in flight keeps its simulated pose (its transform may show an interpolated one).
+        var inFlight = rb.WrittenStamp == t.ChangeStamp && !rb.IsKinematic;
+        var placePos = inFlight ? rb.CurPosition : pos;
+        var placeRot = inFlight ? rb.CurRotation : rot;
+        b.Position = (placePos + Vector3.Transform(com, placeRot)).J();
+        b.Orientation = placeRot.J();
+        if (!inFlight)
+        {
+            rb.CurPosition = rb.PrevPosition = pos;
+            rb.CurRotation = rb.PrevRotation = rot;
+        }
         rb.WrittenStamp = t.ChangeStamp;
         b.SetActivationState(true);
     }
