@@ -116,4 +116,23 @@ public sealed class ContactTests : IDisposable
         Assert.True(Fieldcraft.Platform.Physics.Physics.CheckSphere(new Vector3(0, 1, 5), 0.2f));
         Assert.False(Fieldcraft.Platform.Physics.Physics.CheckSphere(new Vector3(0, 1, 8), 0.2f));
     }
+
+    [Fact]
+    public void A_switched_off_trigger_reports_nothing_until_switched_on_again()
+    {
+        var gun = Box("Gun", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), Layers.Pickup);
+        gun.IsTrigger = true;
+        var log = gun.SceneObject.AddComponent<Journal>();
+        gun.Enabled = false;
+        var walker = Walker(new Vector3(0, 0, 0));
+        _host.Step(5);
+        Assert.Empty(log.Lines);
+        Assert.False(Fieldcraft.Platform.Physics.Physics.Raycast(new Vector3(3, 0.5f, 0), -Vector3.UnitX, out var hit, 10f, 1 << Layers.Pickup, QueryTriggers.Collide), $"hit {hit}");
+        gun.Enabled = true;
+        _host.Step(2);
+        Assert.Equal(new[] { "enter Walker" }, log.Lines);
+        walker.Enabled = false;
+        _host.Step(2);
+        Assert.Equal(new[] { "enter Walker", "exit Walker" }, log.Lines);
+    }
 }
