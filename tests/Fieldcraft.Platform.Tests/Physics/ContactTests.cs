@@ -2,7 +2,9 @@ using System.Numerics;
 using Fieldcraft.Platform.Hosting;
 using Fieldcraft.Platform.Physics;
 using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Diagnostics;
 using static Fieldcraft.Platform.Tests.Physics.PhysicsWorld;
+using P = Fieldcraft.Platform.Physics.Physics;
 
 namespace Fieldcraft.Platform.Tests.Physics;
 
@@ -113,8 +115,8 @@ public sealed class ContactTests : IDisposable
         Assert.Contains("start Crate", walkerLog.Lines);
         Assert.Contains("start Walker", crateLog.Lines);
         Assert.True(crate.Position.Z < 5f, $"crate went through to {crate.Position}");
-        Assert.True(Fieldcraft.Platform.Physics.Physics.CheckSphere(new Vector3(0, 1, 5), 0.2f));
-        Assert.False(Fieldcraft.Platform.Physics.Physics.CheckSphere(new Vector3(0, 1, 8), 0.2f));
+        Assert.True(P.CheckSphere(new Vector3(0, 1, 5), 0.2f));
+        Assert.False(P.CheckSphere(new Vector3(0, 1, 8), 0.2f));
     }
 
     [Fact]
@@ -127,12 +129,39 @@ public sealed class ContactTests : IDisposable
         var walker = Walker(new Vector3(0, 0, 0));
         _host.Step(5);
         Assert.Empty(log.Lines);
-        Assert.False(Fieldcraft.Platform.Physics.Physics.Raycast(new Vector3(3, 0.5f, 0), -Vector3.UnitX, out var hit, 10f, 1 << Layers.Pickup, QueryTriggers.Collide), $"hit {hit}");
+        Assert.False(P.Raycast(new Vector3(3, 0.5f, 0), -Vector3.UnitX, out var hit, 10f, 1 << Layers.Pickup, QueryTriggers.Collide), $"hit {hit}");
         gun.Enabled = true;
         _host.Step(2);
         Assert.Equal(new[] { "enter Walker" }, log.Lines);
         walker.Enabled = false;
         _host.Step(2);
         Assert.Equal(new[] { "enter Walker", "exit Walker" }, log.Lines);
+    }
+
+    sealed class Pickup : Behaviour, ITriggerHandler
+    {
+        public int Taken;
+        public void OnTriggerEntered(Collider other) { Taken++; SceneObject.Destroy(SceneObject); }
+    }
+
+    [Fact]
+    public void A_pickup_that_destroys_itself_on_entry_is_taken_once()
+    {
+        Ground();
+        var pickups = new List<Pickup>();
+        for (var i = 0; i < 3; i++)
+        {
+            var box = Box("Pickup", new Vector3(0, 0.5f, 2 + i), new Vector3(0.5f, 0.5f, 0.5f), Layers.Pickup);
+            box.IsTrigger = true;
+            pickups.Add(box.SceneObject.AddComponent<Pickup>());
+        }
+        var walker = Walker(Vector3.Zero);
+        var log = walker.SceneObject.AddComponent<Journal>();
+        using var capture = Log.Capture();
+        for (var i = 0; i < 60; i++) { walker.Move(new Vector3(0, -0.05f, 0.1f)); _host.Step(); }
+        Assert.All(pickups, p => Assert.Equal(1, p.Taken));
+        Assert.All(pickups, p => Assert.True(p.IsDestroyed));
+        Assert.Empty(capture.Errors);
+        Assert.Equal(3, log.Lines.Count(l => l == "enter Pickup"));
     }
 }

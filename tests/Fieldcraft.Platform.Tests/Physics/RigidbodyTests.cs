@@ -264,4 +264,24 @@ public sealed class RigidbodyTests : IDisposable
         _host.Step(5);
         Assert.True(crate.Position.Y > 1f);
     }
+
+    static Vector3[] Pile(HeadlessHost host)
+    {
+        Ground();
+        var crates = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++) crates.Add(Crate(new Vector3((i % 3) * 0.4f, 1 + i * 1.1f, (i % 2) * 0.3f)));
+        host.Step(150);
+        return crates.Select(c => c.Position).ToArray();
+    }
+
+    [Fact]
+    public void The_deterministic_solver_repeats_a_run_exactly()
+    {
+        var first = Pile(_host);
+        using var again = Host();
+        var second = Pile(again);
+        Assert.Equal(first, second);
+        Assert.All(first, p => Assert.True(p.Y > 0.4f, $"a crate sank to {p}"));
+        Assert.True(first.Select(p => MathF.Round(p.X, 1)).Distinct().Count() > 3, "the falling tower spread out");
+    }
 }
