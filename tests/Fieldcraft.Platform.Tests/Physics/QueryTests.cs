@@ -150,7 +150,7 @@ public sealed class QueryTests : IDisposable
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
         Assert.Equal(expectedDistance, hit.Distance, 2);
         // Along its length a z capsule reaches 1 m (times scale) from its centre.
-        if (kind == "capsule z") Assert.True(P.Raycast(new Vector3(10, 0, -0.9f * scale), Vector3.UnitX, out _));
+        if (kind == "capsule z") Assert.True(P.Raycast(new Vector3(0, 0, -0.9f * scale), Vector3.UnitX, out _));
     }
 
     [Fact]
@@ -174,6 +174,26 @@ public sealed class QueryTests : IDisposable
         var list = new List<Collider> { post };
         Assert.Equal(1, P.OverlapSphere(new Vector3(3, 0.2f, 0), 0.5f, list));
         Assert.Equal(2, list.Count);
+    }
+
+    [Fact]
+    public void Casts_starting_inside_a_collider_pass_out_of_it()
+    {
+        // The ground probe: a sphere of the walker's radius from a metre up its own capsule, straight down.
+        Ground();
+        var walker = Walker(Vector3.Zero);
+        _host.Step();
+        Assert.True(P.SphereCast(new Vector3(0, 1, 0), walker.Radius, -Vector3.UnitY, out var hit, 0.6f * walker.Height));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(0.6f, hit.Distance, 2);
+        Assert.False(P.SphereCast(new Vector3(0, 1.5f, 0), walker.Radius, -Vector3.UnitY, out _, 0.6f * walker.Height));
+
+        var box = Box("Room", new Vector3(5, 5, 0), new Vector3(4, 4, 4));
+        Assert.True(P.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.True(P.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Same(box, hit.Collider);
     }
 
     [Fact]
