@@ -198,5 +198,6 @@ public sealed class PhysicsBenchmark : IBenchmark
         Array.Sort(frames);
         report.Row("one step: 100 bodies, 50 controllers, 4 cars (median)", frames[frames.Length / 2] * 1e3, "ms", "≤ 2");
         report.Row("one step: same, 95th percentile", frames[(int)(frames.Length * 0.95)] * 1e3, "ms");
+        report.Row("bytes allocated by 50 such steps", BenchReport.Allocated(() => host.Step(50)), "B");
     }
 }
