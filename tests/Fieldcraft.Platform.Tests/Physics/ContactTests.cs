@@ -17,12 +17,12 @@ public sealed class ContactTests : IDisposable
     sealed class Journal : Behaviour, ITriggerHandler, ICollisionHandler
     {
         public readonly List<string> Lines = new();
-        public readonly List<Collision> Started = new();
+        public readonly List<Collision> Begun = new();
         public int Stays;
         public void OnTriggerEntered(Collider other) => Lines.Add("enter " + other.Name);
         public void OnTriggerStaying(Collider other) => Stays++;
         public void OnTriggerExited(Collider other) => Lines.Add("exit " + other.Name);
-        public void OnCollisionStarted(Collision c) { Lines.Add("start " + c.Collider.Name); Started.Add(c); }
+        public void OnCollisionStarted(Collision c) { Lines.Add("start " + c.Collider.Name); Begun.Add(c); }
         public void OnCollisionEnded(Collision c) => Lines.Add("end " + c.Collider.Name);
     }
 
@@ -83,7 +83,7 @@ public sealed class ContactTests : IDisposable
         _host.Step(100);
         Assert.Equal(new[] { "start Ground", "start Ground" }, cartLog.Lines);
         Assert.Equal(new[] { "start Left", "start Right" }, groundLog.Lines.OrderBy(s => s));
-        var c = cartLog.Started[0];
+        var c = cartLog.Begun[0];
         Assert.Same(ground, c.Collider);
         Assert.Null(c.Rigidbody);
         Assert.Same(ground.Transform, c.Transform);
@@ -92,7 +92,7 @@ public sealed class ContactTests : IDisposable
         Assert.All(c.Contacts, p => Assert.True(p.Normal.Y > 0.9f, $"normal {p.Normal}"));
         Assert.True(c.RelativeVelocity.Y > 3f, $"relative velocity {c.RelativeVelocity}");
 
-        var g = groundLog.Started[0];
+        var g = groundLog.Begun[0];
         Assert.Same(rb, g.Rigidbody);
         Assert.Same(body.Transform, g.Transform);
 
