@@ -101,21 +101,24 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(new[] { "start Ground", "start Ground", "end Ground", "end Ground" }, cartLog.Lines);
     }
 
-    [Fact]
-    public void A_crate_thrown_at_a_walker_collides_with_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_crate_thrown_at_a_walker_hits_it_unless_its_collisions_are_off(bool detect)
     {
         Ground();
         var walker = Walker(new Vector3(0, 0, 5));
+        walker.DetectCollisions = detect;
         var walkerLog = walker.SceneObject.AddComponent<Journal>();
         var crate = Crate(new Vector3(0, 1, 0), mass: 5f);
         var crateLog = crate.SceneObject.AddComponent<Journal>();
         _host.Step();
         crate.Velocity = new Vector3(0, 2, 12);
         _host.Step(30);
-        Assert.Contains("start Crate", walkerLog.Lines);
-        Assert.Contains("start Walker", crateLog.Lines);
-        Assert.True(crate.Position.Z < 5f, $"crate went through to {crate.Position}");
-        Assert.True(P.CheckSphere(new Vector3(0, 1, 5), 0.2f));
+        Assert.Equal(detect, walkerLog.Lines.Contains("start Crate"));
+        Assert.Equal(detect, crateLog.Lines.Contains("start Walker"));
+        Assert.Equal(detect, crate.Position.Z < 5f);
+        Assert.Equal(detect, P.CheckSphere(new Vector3(0, 1, 5), 0.2f));
         Assert.False(P.CheckSphere(new Vector3(0, 1, 8), 0.2f));
     }
 
