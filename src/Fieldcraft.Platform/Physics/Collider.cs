@@ -59,6 +59,7 @@ public abstract class Collider : Behaviour
     internal JBody? Body;
     internal bool OwnsBody;
     internal Transform? CachedTransform;
+    internal Transform? CachedParent;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal bool Registered, NeedsAttach;
     internal long SyncedStamp = -1;

@@ -251,6 +251,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         c.Body = b;
         c.OwnsBody = true;
         c.CachedTransform = t;
+        c.CachedParent = t.ParentOrNull;
         _ownBodies.Add(c);
         foreach (var s in _scratchShapes) { c.Shapes.Add(s); _shapeOwners[s.ShapeId] = c; }
         if (c.IsTrigger) _triggers.Add(c);
@@ -364,6 +365,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             else
             {
                 c.Owner = owner;
+                c.CachedParent = c.Transform.ParentOrNull;
                 owner.Colliders.Add(c);
                 owner.NeedsRebuild = true;
             }
@@ -408,6 +410,8 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             var stamp = t.ChangeStamp;
             if (stamp == c.SyncedStamp || c.Body == null) continue;
             c.SyncedStamp = stamp;
+            // Moved to a new parent: it may now belong to a rigid body.
+            if (t.ParentOrNull != c.CachedParent) { c.CachedParent = t.ParentOrNull; MarkColliderChanged(c); continue; }
             var scale = t.LossyScale;
             if (Vector3.DistanceSquared(scale, c.SyncedScale) > 1e-10f) { MarkColliderChanged(c); continue; }
             c.Body.Position = t.Position.J();
@@ -427,6 +431,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
                 var c = rb.Colliders[k];
                 if (c.Transform == t || c.Transform.ChangeStamp == c.SyncedStamp) continue;
                 c.SyncedStamp = c.Transform.ChangeStamp;
+                if (c.Transform.ParentOrNull != c.CachedParent) { c.CachedParent = c.Transform.ParentOrNull; MarkColliderChanged(c); continue; }
                 var inv = Quaternion.Inverse(t.Rotation);
                 var rel = Vector3.Transform(c.Transform.Position - t.Position, inv);
                 var relRot = inv * c.Transform.Rotation;

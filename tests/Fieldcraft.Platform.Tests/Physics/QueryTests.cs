@@ -108,6 +108,30 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_moved_under_a_rigid_body_becomes_part_of_it_and_leaves_with_it()
+    {
+        var truck = new SceneObject("Truck");
+        truck.Transform.Position = new Vector3(0, 0, 10);
+        var rb = truck.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        truck.AddComponent<BoxCollider>();
+        var crate = Box("Cargo", new Vector3(5, 0, 10), Vector3.One);
+        _host.Step();
+        Assert.True(P.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Null(hit.Rigidbody);
+
+        crate.Transform.SetParent(truck.Transform);
+        _host.Step();
+        Assert.True(P.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, out hit));
+        Assert.Same(rb, hit.Rigidbody);
+
+        crate.Transform.SetParent(null);
+        _host.Step();
+        Assert.True(P.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, out hit));
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
     public void Moving_rotating_and_scaling_a_static_collider_moves_its_shape()
     {
         var box = Box("Box", new Vector3(0, 0, 5), new Vector3(1, 1, 1));
