@@ -107,11 +107,7 @@ public sealed class CharacterController : Collider
     {
         if (!MathX.IsFinite(motion)) { Log.Error($"CharacterController '{Name}': refused a non-finite move {motion}"); return CollisionFlags.None; }
         var system = PhysicsSystem.Current;
-        if (system == null || !Registered)
-        {
-            Transform.Position += motion;
-            return CollisionFlags.None;
-        }
+        if (system == null || !Registered) return CollisionFlags.None;
         system.EnsureSynced();
         var queries = system.Queries;
         Dimensions(out var radius, out var half);
@@ -120,50 +116,80 @@ public sealed class CharacterController : Collider
         var pos = Depenetrate(queries, start, radius, half);
 
         var horizontal = new Vector3(motion.X, 0, motion.Z);
-        var climb = horizontal.LengthSquared() > 1e-12f && IsGrounded && _stepOffset > 0 && motion.Y <= 1e-4f ? _stepOffset : 0f;
-        var result = Attempt(queries, pos, horizontal, motion.Y, climb, radius, half, out var flags, out var landedSteep);
-        if (climb > 0 && landedSteep)
-            result = Attempt(queries, pos, horizontal, motion.Y, 0f, radius, half, out flags, out _);
+        var walking = horizontal.LengthSquared() > 1e-12f && IsGrounded && _stepOffset > 0 && motion.Y <= 1e-4f;
+        var result = Plain(queries, pos, horizontal, motion.Y, walking ? _stepOffset : 0f, radius, half, out var flags, out var blocked);
+        if (walking && blocked)
+        {
+            // Something stopped the walk: see whether it is a ledge low enough to step onto.
+            var stepped = Stepped(queries, pos, horizontal, motion.Y, radius, half, out var steppedFlags, out var tooSteep);
+            var dir = Vector3.Normalize(horizontal);
+            if (!tooSteep && Vector3.Dot(stepped - pos, dir) > Vector3.Dot(result - pos, dir) + 1e-4f)
+            {
+                result = stepped;
+                flags = steppedFlags;
+            }
+        }
 
         var dt = Time.InPhysicsStep ? Time.FixedStep : Time.Delta;
         Velocity = dt > 0 ? (result - start) / dt : Vector3.Zero;
+        var stampBefore = Scene.Transform.LatestStamp;
         Transform.Position = result - offset;
         if (Body != null)
         {
             Body.Position = Transform.Position.J();
             SyncedStamp = Transform.ChangeStamp;
+            if (Transform.ChildCount == 0) system.NoteSelfMove(stampBefore);
         }
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         return flags;
     }
 
-    Vector3 Attempt(PhysicsQueries q, Vector3 pos, Vector3 horizontal, float vertical, float climb, float radius, float half,
-        out CollisionFlags flags, out bool landedSteep)
+    /// <summary>
+    /// Walk then settle: slide along the ground, then drop by the vertical move — reaching a step's height
+    /// further while walking, so going down slopes and stairs keeps the feet on the ground instead of hopping.
+    /// </summary>
+    Vector3 Plain(PhysicsQueries q, Vector3 pos, Vector3 horizontal, float vertical, float reach, float radius, float half,
+        out CollisionFlags flags, out bool blocked)
     {
         flags = CollisionFlags.None;
-        landedSteep = false;
+        pos = Slide(q, pos, horizontal, radius, half, false, ref flags, out _, out _, out _, out blocked);
+        var beforeDrop = pos;
+        var dropFlags = flags;
+        pos = Slide(q, beforeDrop, new Vector3(0, vertical - reach, 0), radius, half, true, ref dropFlags, out var landed, out _, out _, out _, snap: reach > 0);
+        if (!landed && reach > 0)
+            pos = Slide(q, beforeDrop, new Vector3(0, vertical, 0), radius, half, true, ref flags, out _, out _, out _, out _);
+        else flags = dropFlags;
+        return pos;
+    }
+
+    /// <summary>Up by the step offset, along, then down onto what is there; too steep or too tall a landing is refused.</summary>
+    Vector3 Stepped(PhysicsQueries q, Vector3 pos, Vector3 horizontal, float vertical, float radius, float half,
+        out CollisionFlags flags, out bool tooSteep)
+    {
+        flags = CollisionFlags.None;
+        tooSteep = false;
         var ignored = CollisionFlags.None;
         var startY = pos.Y;
-        if (climb > 0) pos = Slide(q, pos, new Vector3(0, climb, 0), radius, half, true, ref ignored, out _, out _, out _);
+        pos = Slide(q, pos, new Vector3(0, _stepOffset, 0), radius, half, true, ref ignored, out _, out _, out _, out _);
         var climbed = pos.Y - startY;
-        pos = Slide(q, pos, horizontal, radius, half, false, ref flags, out _, out _, out _);
-        pos = Slide(q, pos, new Vector3(0, vertical - climbed, 0), radius, half, true, ref flags, out var landed, out var ground, out var groundPoint);
-        if (climbed > 1e-4f && landed && pos.Y > startY + 1e-3f)
+        pos = Slide(q, pos, horizontal, radius, half, false, ref flags, out _, out _, out _, out _);
+        pos = Slide(q, pos, new Vector3(0, vertical - climbed, 0), radius, half, true, ref flags, out var landed, out var ground, out var groundPoint, out _, snap: true);
+        if (!landed) { tooSteep = true; return pos; }
+        if (pos.Y > startY + 1e-3f)
         {
             var surfaceY = groundPoint.Y;
             var normalY = ground.Y;
             if (normalY < WalkableY)
             {
                 // A ledge's edge gives a tilted contact normal: look at the surface just past it before calling it a slope.
-                var ahead = horizontal.LengthSquared() > 1e-12f ? Vector3.Normalize(horizontal) * 0.02f : Vector3.Zero;
-                var probe = groundPoint + ahead + new Vector3(0, 0.05f, 0);
+                var probe = groundPoint + Vector3.Normalize(horizontal) * 0.02f + new Vector3(0, 0.05f, 0);
                 var mask = PhysicsSystem.Current?.CollisionMaskOf(LayerIndex) ?? -1;
                 if (q.Ray(probe, -Vector3.UnitY, 0.1f, mask, QueryTriggers.Ignore, out var surface, Body)) { surfaceY = surface.Point.Y; normalY = surface.Normal.Y; }
                 else normalY = 0f;
             }
             var feet = startY - half - radius;
-            landedSteep = normalY < WalkableY || surfaceY - feet > _stepOffset + _skin;
+            tooSteep = normalY < WalkableY || surfaceY - feet > _stepOffset + _skin;
         }
         return pos;
     }
@@ -171,9 +197,10 @@ public sealed class CharacterController : Collider
     float WalkableY => MathF.Cos(_slopeLimit * MathF.PI / 180f) - 1e-4f;
 
     Vector3 Slide(PhysicsQueries q, Vector3 pos, Vector3 motion, float radius, float half, bool vertical,
-        ref CollisionFlags flags, out bool landed, out Vector3 groundNormal, out Vector3 groundPoint)
+        ref CollisionFlags flags, out bool landed, out Vector3 groundNormal, out Vector3 groundPoint, out bool blocked, bool snap = false)
     {
         landed = false;
+        blocked = false;
         groundNormal = Vector3.UnitY;
         groundPoint = pos;
         var remaining = motion;
@@ -206,7 +233,10 @@ public sealed class CharacterController : Collider
             Push(hit.Collider, dir, distance);
             remaining = dir * (distance - travel);
             var walkable = n.Y >= WalkableY;
-            if (vertical && walkable && dir.Y < 0) break;
+            if (!walkable && n.Y > -0.3f) blocked = true;
+            // Settling after a step is a snap: it rests on whatever it meets first (a ledge's edge included)
+            // and the caller judges that surface.
+            if (vertical && dir.Y < 0 && (walkable || snap)) break;
             if (!walkable && n.Y > 0 && !vertical)
             {
                 // Too steep to climb: treat it as a wall, so sliding never gains height on it.
@@ -239,10 +269,13 @@ public sealed class CharacterController : Collider
     Vector3 Depenetrate(PhysicsQueries q, Vector3 pos, float radius, float half)
     {
         var capsule = SupportPrimitives.CreateCapsule(radius, half);
+        // The cheap yes/no test first, with the capsule grown by half the skin: resting a skin's gap away
+        // (the usual case) needs no depth computation at all.
+        var touching = SupportPrimitives.CreateCapsule(radius + _skin * 0.5f, half);
         var qa = JQuaternion.Identity;
         for (var iteration = 0; iteration < 4; iteration++)
         {
-            var ext = new Vector3(radius, radius + half, radius);
+            var ext = new Vector3(radius + _skin, radius + half + _skin, radius + _skin);
             var candidates = q.Candidates(pos - ext, pos + ext, -1, QueryTriggers.Ignore, this);
             var moved = false;
             for (var i = 0; i < candidates.Count; i++)
@@ -250,6 +283,7 @@ public sealed class CharacterController : Collider
                 if (candidates[i] is not RigidBodyShape shape) continue;
                 var body = shape.RigidBody;
                 var qb = body.Orientation; var pb = body.Position; var pa = pos.J();
+                if (!NarrowPhase.Overlap(in touching, in shape, in qa, in qb, in pa, in pb)) continue;
                 if (!NarrowPhase.Collision(in capsule, in shape, in qa, in qb, in pa, in pb, out _, out _, out var normal, out var penetration)) continue;
                 // Closer than half the skin counts as touching: move out to a full skin's gap.
                 if (penetration <= -_skin * 0.5f) continue;

@@ -26,11 +26,11 @@ public abstract class Collider : Behaviour
         set { if (_isTrigger == value) return; _isTrigger = value; MarkShapeChanged(); }
     }
 
-    /// <summary>Surface material (friction, bounciness, and the name game code reads); null means the default.</summary>
-    public PhysicsMaterial? Material
+    /// <summary>Surface material (friction, bounciness, and the name game code reads); never null — "Default" unless set.</summary>
+    public PhysicsMaterial Material
     {
-        get => _material;
-        set { _material = value; MarkShapeChanged(); }
+        get => _material ??= new PhysicsMaterial();
+        set { _material = value ?? new PhysicsMaterial(); MarkShapeChanged(); }
     }
 
     /// <summary>The rigid body this collider is part of, if any.</summary>
@@ -58,6 +58,8 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Owner;
     internal JBody? Body;
     internal bool OwnsBody;
+    internal Transform? CachedTransform;
+    internal Transform? CachedParent;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal bool Registered, NeedsAttach;
     internal long SyncedStamp = -1;
@@ -107,8 +109,6 @@ public abstract class Collider : Behaviour
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
-
-    internal static bool Finite(float f) => float.IsFinite(f);
 
     internal static void AppendBox(List<Vector3> corners, Matrix4x4 toWorld, Vector3 centre, Vector3 half)
     {

@@ -144,6 +144,18 @@ public static class Physics
         return results.Count - before;
     }
 
+    /// <summary>True when any collider touches the sphere.</summary>
+    public static bool CheckSphere(Vector3 centre, float radius, int layerMask = ~(1 << Layers.IgnoreRaycast), QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        var list = CheckList ??= new List<Collider>();
+        list.Clear();
+        var found = OverlapSphere(centre, radius, list, layerMask, triggers) > 0;
+        list.Clear();
+        return found;
+    }
+
+    [ThreadStatic] static List<Collider>? CheckList;
+
     static float Limit(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
 
     static bool CheckRay(string what, Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)

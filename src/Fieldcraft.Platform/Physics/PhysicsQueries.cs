@@ -19,6 +19,8 @@ internal sealed class PhysicsQueries
     CharacterController? _caster;
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    readonly DynamicTree.RayCastFilterPost _rayOutside;
+    readonly DynamicTree.SweepCastFilterPost _sweepOutside;
     readonly List<IDynamicTreeProxy> _hits = new();
     readonly HashSet<Collider> _seen = new();
 
@@ -27,6 +29,21 @@ internal sealed class PhysicsQueries
         _system = system;
         _rayPre = Accept;
         _sweepPre = Accept;
+        // Casts that start inside a collider pass out of it unseen (the caster's own capsule, say).
+        _rayOutside = r => r.Lambda > 1e-6f && !StartsInside(r.Entity);
+        _sweepOutside = static r => r.Lambda > 1e-6f;
+    }
+
+    JVector _rayOrigin;
+
+    /// <summary>Jitter reports a ray from inside a solid at its exit; such a ray should pass out unseen.</summary>
+    bool StartsInside(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape is TriangleShape) return false;
+        var body = shape.RigidBody;
+        var m = JMatrix.CreateFromQuaternion(body.Orientation);
+        var p = body.Position;
+        return NarrowPhase.PointTest(in shape, in m, in p, in _rayOrigin);
     }
 
     bool Accept(IDynamicTreeProxy proxy)
@@ -59,7 +76,18 @@ internal sealed class PhysicsQueries
         _system.EnsureSynced();
         Setup(mask, triggers, exclude);
         var tree = _system.World.DynamicTree;
-        if (tree.RayCast(origin.J(), unitDir.J(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda))
+        _rayOrigin = origin.J();
+        var found = tree.RayCast(origin.J(), unitDir.J(), maxDistance, _rayPre, _rayOutside, out var proxy, out var normal, out var lambda);
+        if (!found && _system.TriangleColliders > 0)
+        {
+            // A ray running exactly along a shared triangle edge (terrain grid lines) can slip between both
+            // triangles; a second look from a hair to the side catches it.
+            var side = Vector3.Cross(unitDir, MathF.Abs(unitDir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            side = Vector3.Normalize(side + 0.37f * Vector3.Cross(unitDir, side)) * 1e-4f;
+            _rayOrigin = (origin + side).J();
+            found = tree.RayCast((origin + side).J(), unitDir.J(), maxDistance, _rayPre, _rayOutside, out proxy, out normal, out lambda);
+        }
+        if (found)
         {
             var c = PhysicsSystem.ColliderOf(proxy!)!;
             var n = normal.V();
@@ -86,7 +114,8 @@ internal sealed class PhysicsQueries
         foreach (var proxy in _hits)
         {
             if (proxy is not RigidBodyShape shape || !Accept(proxy)) continue;
-            if (!shape.RayCast(in o, in d, out var normal, out var lambda) || lambda >= maxDistance || lambda < 0) continue;
+            _rayOrigin = o;
+            if (!shape.RayCast(in o, in d, out var normal, out var lambda) || lambda >= maxDistance || lambda <= 1e-6f || StartsInside(shape)) continue;
             var c = PhysicsSystem.ColliderOf(proxy!)!;
             var n = normal.V();
             if (Vector3.Dot(n, unitDir) > 0) n = -n;
@@ -111,7 +140,7 @@ internal sealed class PhysicsQueries
         Setup(mask, triggers);
         var tree = _system.World.DynamicTree;
         var p = origin.J(); var d = unitDir.J();
-        if (tree.SweepCastSphere(radius, in p, in d, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda))
+        if (tree.SweepCastSphere(radius, in p, in d, maxDistance, _sweepPre, _sweepOutside, out var proxy, out _, out var pointB, out var normal, out var lambda))
         {
             hit = new RaycastHit { Point = pointB.V(), Normal = -normal.V(), Distance = lambda, Collider = PhysicsSystem.ColliderOf(proxy!)! };
             return true;

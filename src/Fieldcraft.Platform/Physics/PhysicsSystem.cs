@@ -38,11 +38,11 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     readonly List<Rigidbody> _bodies = new();
     readonly List<WheelCollider> _wheels = new();
     readonly List<Collider> _triggers = new();
+    readonly List<Collider> _ownBodies = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly List<RigidBodyShape> _scratchShapes = new();
     bool _structureDirty;
     bool _stepping;
-    float _lastStep = 0.02f;
 
     public PhysicsSystem()
     {
@@ -100,10 +100,14 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
 
     // ---- registration ----
 
+    /// <summary>Registered mesh and terrain colliders (ray casts take extra care along triangle edges when there are any).</summary>
+    internal int TriangleColliders { get; private set; }
+
     internal void AddCollider(Collider c)
     {
         if (c.Registered) return;
         c.Registered = true;
+        if (c is MeshCollider or TerrainCollider) TriangleColliders++;
         c.NeedsAttach = true;
         _colliders.Add(c);
         _structureDirty = true;
@@ -113,6 +117,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (!c.Registered) return;
         c.Registered = false;
+        if (c is MeshCollider or TerrainCollider) TriangleColliders--;
         Detach(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
@@ -136,6 +141,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = rb.UseGravity;
         if (rb.FreezeRotation) b.AllowedMotion = MotionAxes.Linear;
+        b.EnableCcd = rb.ContinuousCollision;
         b.Position = rb.Transform.Position.J();
         b.Orientation = rb.Transform.Rotation.J();
         b.DeactivationTime = TimeSpan.FromSeconds(1.0);
@@ -203,6 +209,8 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         if (c.OwnsBody)
         {
             if (c.Body != null && _world != null && c.Body.IsValid) _world.Remove(c.Body);
+            var i = _ownBodies.IndexOf(c);
+            if (i >= 0) { _ownBodies[i] = _ownBodies[^1]; _ownBodies.RemoveAt(_ownBodies.Count - 1); }
         }
         else if (c.Owner != null)
         {
@@ -242,14 +250,19 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
         c.Body = b;
         c.OwnsBody = true;
+        c.CachedTransform = t;
+        c.CachedParent = t.ParentOrNull;
+        _ownBodies.Add(c);
         foreach (var s in _scratchShapes) { c.Shapes.Add(s); _shapeOwners[s.ShapeId] = c; }
         if (c.IsTrigger) _triggers.Add(c);
     }
 
     static void ApplyMaterial(JBody b, PhysicsMaterial? m)
     {
-        b.Friction = Math.Max(0f, m?.Friction ?? 0.6f);
-        b.Restitution = Math.Clamp(m?.Bounciness ?? 0f, 0f, 1f);
+        var friction = m?.Friction ?? 0.6f;
+        var bounce = m?.Bounciness ?? 0f;
+        b.Friction = float.IsFinite(friction) ? Math.Max(0f, friction) : 0.6f;
+        b.Restitution = float.IsFinite(bounce) ? Math.Clamp(bounce, 0f, 1f) : 0f;
     }
 
     void RebuildBody(Rigidbody rb)
@@ -299,10 +312,17 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         }
         ApplyMaterial(b, material);
         ApplyMass(rb);
-        b.Position = (pos + Vector3.Transform(com, rot)).J();
-        b.Orientation = rot.J();
-        rb.CurPosition = rb.PrevPosition = pos;
-        rb.CurRotation = rb.PrevRotation = rot;
+        // A body already in flight keeps its simulated pose (its transform may show an interpolated one).
+        var inFlight = rb.WrittenStamp == t.ChangeStamp && !rb.IsKinematic;
+        var placePos = inFlight ? rb.CurPosition : pos;
+        var placeRot = inFlight ? rb.CurRotation : rot;
+        b.Position = (placePos + Vector3.Transform(com, placeRot)).J();
+        b.Orientation = placeRot.J();
+        if (!inFlight)
+        {
+            rb.CurPosition = rb.PrevPosition = pos;
+            rb.CurRotation = rb.PrevRotation = rot;
+        }
         rb.WrittenStamp = t.ChangeStamp;
         b.SetActivationState(true);
     }
@@ -314,7 +334,21 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (_stepping) return;
         if (_structureDirty) SyncStructure();
+        // Scanning every collider per query would cost more than the query: skip it while no transform moved.
+        if (Transform.LatestStamp == _syncedStamp) return;
         SyncPoses(0f);
+        _syncedStamp = Transform.LatestStamp;
+    }
+
+    long _syncedStamp = -1;
+
+    /// <summary>
+    /// A controller moved itself and already moved its body: if nothing else moved since the last
+    /// synchronisation, the world is still current. Only safe when the mover has no children.
+    /// </summary>
+    internal void NoteSelfMove(long stampBefore)
+    {
+        if (stampBefore == _syncedStamp) _syncedStamp = Transform.LatestStamp;
     }
 
     void SyncStructure()
@@ -331,11 +365,36 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             else
             {
                 c.Owner = owner;
+                c.CachedParent = c.Transform.ParentOrNull;
                 owner.Colliders.Add(c);
                 owner.NeedsRebuild = true;
             }
         }
         foreach (var rb in _bodies) if (rb.NeedsRebuild) RebuildBody(rb);
+        // Parents first: writing a body's transform moves the transforms of bodies below it (ragdoll limbs),
+        // which must then be written after it.
+        foreach (var rb in _bodies) { rb.Depth = Depth(rb.Transform); rb.ParentBody = rb.Transform.ParentOrNull == null ? null : OwnerAbove(rb.Transform.ParentOrNull); }
+        if (_bodies.Count > 1) _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    static Rigidbody? OwnerAbove(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.ParentOrNull)
+        {
+            var rb = p.SceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Registered) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>The transform moved since we last wrote it, and not because we wrote a body above it in this pass.</summary>
+    static bool MovedByGame(Rigidbody rb) => rb.Transform.ChangeStamp != rb.WrittenStamp && rb.ParentBody is not { WrittenThisPass: true };
+
+    static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.ParentOrNull; p != null; p = p.ParentOrNull) d++;
+        return d;
     }
 
     /// <summary>
@@ -344,14 +403,15 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     /// </summary>
     void SyncPoses(float step)
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _ownBodies.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.OwnsBody || c.Body == null) continue;
-            var t = c.Transform;
+            var c = _ownBodies[i];
+            var t = c.CachedTransform!;
             var stamp = t.ChangeStamp;
-            if (stamp == c.SyncedStamp) continue;
+            if (stamp == c.SyncedStamp || c.Body == null) continue;
             c.SyncedStamp = stamp;
+            // Moved to a new parent: it may now belong to a rigid body.
+            if (t.ParentOrNull != c.CachedParent) { c.CachedParent = t.ParentOrNull; MarkColliderChanged(c); continue; }
             var scale = t.LossyScale;
             if (Vector3.DistanceSquared(scale, c.SyncedScale) > 1e-10f) { MarkColliderChanged(c); continue; }
             c.Body.Position = t.Position.J();
@@ -371,6 +431,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
                 var c = rb.Colliders[k];
                 if (c.Transform == t || c.Transform.ChangeStamp == c.SyncedStamp) continue;
                 c.SyncedStamp = c.Transform.ChangeStamp;
+                if (c.Transform.ParentOrNull != c.CachedParent) { c.CachedParent = c.Transform.ParentOrNull; MarkColliderChanged(c); continue; }
                 var inv = Quaternion.Inverse(t.Rotation);
                 var rel = Vector3.Transform(c.Transform.Position - t.Position, inv);
                 var relRot = inv * c.Transform.Rotation;
@@ -416,13 +477,14 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (_world == null && _colliders.Count == 0 && _bodies.Count == 0) return;
         var world = World;
-        _lastStep = step;
         if (_structureDirty) SyncStructure();
         foreach (var rb in _kinematicTargets) if (rb.Body != null && rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
         _kinematicTargets.Clear();
         SyncPoses(step);
+        _syncedStamp = Transform.LatestStamp;
 
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, step);
+        for (var i = 0; i < _wheels.Count; i++) _wheels[i].ApplyForces();
 
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].PreStepVelocity = _bodies[i].Body?.Velocity.V() ?? Vector3.Zero;
 
@@ -438,6 +500,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             b.Orientation = rb.CurRotation.J();
         }
 
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].WrittenThisPass = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -445,13 +508,14 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
             if (b == null || rb.IsKinematic) continue;
             rb.PrevPosition = rb.CurPosition;
             rb.PrevRotation = rb.CurRotation;
-            if (!b.IsActive && rb.WrittenStamp == rb.Transform.ChangeStamp) continue;
+            if (!b.IsActive && !MovedByGame(rb) && rb.ParentBody is not { WrittenThisPass: true }) continue;
             var rot = b.Orientation.Q();
             rb.CurRotation = rot;
             rb.CurPosition = b.Position.V() - Vector3.Transform(rb.ComOffset, rot);
             var t = rb.Transform;
             t.SetPositionAndRotation(rb.CurPosition, rot);
             rb.WrittenStamp = t.ChangeStamp;
+            rb.WrittenThisPass = true;
         }
 
         _contacts.Detect(this);
@@ -461,17 +525,19 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (_world == null) return;
         alpha = Math.Clamp(alpha, 0f, 1f);
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].WrittenThisPass = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.Body == null || rb.IsKinematic || !rb.Interpolate) continue;
             var t = rb.Transform;
-            if (t.ChangeStamp != rb.WrittenStamp) continue; // game code placed it: leave it alone
+            if (MovedByGame(rb)) continue; // game code placed it: the next step takes it from there
             var p = Vector3.Lerp(rb.PrevPosition, rb.CurPosition, alpha);
             var r = Quaternion.Slerp(rb.PrevRotation, rb.CurRotation, alpha);
-            if (p == t.Position && r == t.Rotation) continue;
+            if (p == t.Position && r == t.Rotation) { rb.WrittenStamp = t.ChangeStamp; continue; }
             t.SetPositionAndRotation(p, r);
             rb.WrittenStamp = t.ChangeStamp;
+            rb.WrittenThisPass = true;
         }
     }
 

@@ -18,7 +18,7 @@ namespace Fieldcraft.Platform.Physics;
 public sealed class Rigidbody : Behaviour
 {
     float _mass = 1f, _drag, _angularDrag = 0.05f;
-    bool _kinematic, _useGravity = true, _freezeRotation;
+    bool _kinematic, _useGravity = true, _freezeRotation, _ccd;
     Vector3? _centerOfMass;
 
     internal JBody? Body;
@@ -31,6 +31,9 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
     internal bool Registered;
     internal Vector3 PreStepVelocity;
+    internal int Depth;
+    internal Rigidbody? ParentBody;
+    internal bool WrittenThisPass;
 
     /// <summary>Mass in kilograms (positive).</summary>
     public float Mass
@@ -89,6 +92,13 @@ public sealed class Rigidbody : Behaviour
             if (Body == null) return;
             Body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
         }
+    }
+
+    /// <summary>Sweeps the body's motion each step so a fast small body (a grenade) cannot pass through thin walls. Costs extra; off by default.</summary>
+    public bool ContinuousCollision
+    {
+        get => _ccd;
+        set { _ccd = value; if (Body != null) Body.EnableCcd = value; }
     }
 
     /// <summary>Interpolate the transform between physics steps for smooth drawing (on by default).</summary>
@@ -198,7 +208,7 @@ public sealed class Rigidbody : Behaviour
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!Check(torque, "torque")) return;
-        if (!Ready()) return;
+        if (!Ready() || _freezeRotation) return;
         var b = Body!;
         var dt = Time.FixedStep;
         var inv = b.Data.InverseInertiaWorld;
@@ -210,7 +220,6 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Acceleration: dw = torque * dt; break;
             default: dw = torque; break;
         }
-        if (_freezeRotation) return;
         b.AngularVelocity = (b.AngularVelocity.V() + dw).J();
         b.SetActivationState(true);
     }

@@ -13,11 +13,13 @@ namespace Fieldcraft.Platform.Physics;
 public sealed class WheelCollider : Behaviour
 {
     float _radius = 0.4f, _mass = 20f, _suspension = 0.3f, _spring = 35000f, _damper = 4500f, _target = 0.5f;
-    float _motor, _brake, _steer;
+    float _motor, _brake, _steer, _spinDamping = 3.4f;
     Rigidbody? _rb;
     float _extension, _compression, _omega, _spin;
     bool _grounded, _wasGrounded;
     RaycastHit _hit;
+    bool _pending;
+    Vector3 _suspensionImpulse, _suspensionPoint, _tyreImpulse, _tyrePoint;
 
     public float Radius { get => _radius; set { if (Positive(value, "radius")) _radius = value; } }
     public float Mass { get => _mass; set { if (Positive(value, "mass")) _mass = value; } }
@@ -29,6 +31,12 @@ public sealed class WheelCollider : Behaviour
 
     /// <summary>Rest point of the spring along the travel: 0 fully compressed, 1 fully extended.</summary>
     public float TargetPosition { get => _target; set { if (NonNegative(value, "target position")) _target = Math.Clamp(value, 0f, 1f); } }
+
+    /// <summary>
+    /// Drivetrain and tyre losses that grow with wheel speed, newton-metres per radian per second: what gives a
+    /// car its top speed (about 27 m/s for 1,500 kg on four 0.4 m wheels with 500 N·m on two of them).
+    /// </summary>
+    public float SpinDamping { get => _spinDamping; set { if (NonNegative(value, "spin damping")) _spinDamping = value; } }
 
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
     public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
@@ -84,8 +92,32 @@ public sealed class WheelCollider : Behaviour
 
     protected internal override void OnDisabled() => PhysicsSystem.Current?.RemoveWheel(this);
 
+    /// <summary>
+    /// Applies the forces worked out by <see cref="Simulate"/>. All wheels of a car measure the same body state
+    /// first and push afterwards, so each cancels its share of the slip instead of what the others left.
+    /// </summary>
+    internal void ApplyForces()
+    {
+        if (!_pending) return;
+        _pending = false;
+        var body = _rb?.Body;
+        if (body == null) return;
+        var si = _suspensionImpulse.J(); var sp = _suspensionPoint.J();
+        body.ApplyImpulse(in si, in sp, true);
+        var ti = _tyreImpulse.J(); var tp = _tyrePoint.J();
+        body.ApplyImpulse(in ti, in tp, true);
+        // What the wheel stands on is pushed back (a crate under a wheel is pressed down and shoved).
+        if (_hit.Collider?.AttachedRigidbody is { IsKinematic: false, Body: { } other } && other != body)
+        {
+            var back = (-(_suspensionImpulse + _tyreImpulse)).J();
+            var at = _hit.Point.J();
+            other.ApplyImpulse(in back, in at, true);
+        }
+    }
+
     internal void Simulate(PhysicsSystem system, float dt)
     {
+        _pending = false;
         var rb = AttachedRigidbody;
         if (rb == null || rb.IsDestroyed || !rb.Registered) { _rb = null; rb = AttachedRigidbody; }
         _wasGrounded = _grounded;
@@ -125,7 +157,7 @@ public sealed class WheelCollider : Behaviour
         if (bump < 0) load += _spring * 10f * -bump;
         load = MathF.Max(0f, load);
 
-        var wheelCount = Math.Max(1, CountWheels(system, rb));
+        var wheelCount = Math.Max(1, system.WheelCountOf(rb));
         var share = rb.Mass / wheelCount;
         var n = hit.Normal;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steer * MathF.PI / 180f);
@@ -135,7 +167,11 @@ public sealed class WheelCollider : Behaviour
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Normalize(Vector3.Cross(n, fwd));
         var contact = hit.Point;
-        var v = rb.GetPointVelocity(contact);
+        // Tyre forces act at the height of the centre of mass so cornering does not roll the car over; the
+        // slip they cancel is measured at that same point so body pitch and roll do not feed back into it.
+        var com = bodyPos;
+        var tyrePoint = contact + up * Vector3.Dot(com - contact, up);
+        var v = rb.GetPointVelocity(tyrePoint);
         var vLong = Vector3.Dot(v, fwd);
         var vLat = Vector3.Dot(v, side);
         var g = system.Gravity;
@@ -145,7 +181,8 @@ public sealed class WheelCollider : Behaviour
         var stopLong = -(vLong / dt + Vector3.Dot(g, fwd)) * share;
         var brakeMax = _brake / _radius;
         var brake = Math.Clamp(stopLong - drive, -brakeMax, brakeMax);
-        var rolling = -MathF.Sign(vLong) * MathF.Min(MathF.Abs(vLong) * share / dt, 0.015f * load);
+        var losses = 0.015f * load + SpinDamping * MathF.Abs(vLong) / (_radius * _radius);
+        var rolling = -MathF.Sign(vLong) * MathF.Min(MathF.Abs(vLong) * share / dt, losses);
         var fLong = drive + brake + rolling;
         var fCurve = ForwardFriction;
         var longLimit = load * fCurve.Peak;
@@ -169,15 +206,12 @@ public sealed class WheelCollider : Behaviour
         var limit = MathF.Max(longLimit, latLimit);
         if (total > limit && total > 0) { fLong *= limit / total; fLat *= limit / total; }
 
-        // Tyre forces act at the height of the centre of mass so cornering does not roll the car over.
-        var com = bodyPos;
-        var tyrePoint = contact + up * Vector3.Dot(com - contact, up);
-        var suspensionImpulse = (up * (load * dt)).J();
-        var at = contact.J();
-        body.ApplyImpulse(in suspensionImpulse, in at, true);
-        var tyre = ((fwd * fLong + side * fLat) * dt).J();
-        var tp = tyrePoint.J();
-        body.ApplyImpulse(in tyre, in tp, true);
+        // Along the ground's normal, so the spring never pushes the car along the slope it stands on.
+        _suspensionImpulse = n * (load * dt);
+        _suspensionPoint = contact;
+        _tyreImpulse = (fwd * fLong + side * fLat) * dt;
+        _tyrePoint = tyrePoint;
+        _pending = true;
 
         _omega = locked ? 0f : vLong / _radius;
         _spin += _omega * dt;
@@ -200,28 +234,24 @@ public sealed class WheelCollider : Behaviour
         _spin = (_spin + _omega * dt) % (2f * MathF.PI);
     }
 
-    static int CountWheels(PhysicsSystem system, Rigidbody rb) => system.WheelCountOf(rb);
-
     bool Positive(float v, string what)
     {
         if (v > 0 && float.IsFinite(v)) return true;
-        Log.Error($"WheelCollider '{(IsAttachedSafe ? Name : "?")}': refused {what} {v}");
+        Log.Error($"WheelCollider '{(IsAttached ? Name : "?")}': refused {what} {v}");
         return false;
     }
 
     bool NonNegative(float v, string what)
     {
         if (v >= 0 && float.IsFinite(v)) return true;
-        Log.Error($"WheelCollider '{(IsAttachedSafe ? Name : "?")}': refused {what} {v}");
+        Log.Error($"WheelCollider '{(IsAttached ? Name : "?")}': refused {what} {v}");
         return false;
     }
 
     bool Finite(float v, string what)
     {
         if (float.IsFinite(v)) return true;
-        Log.Error($"WheelCollider '{(IsAttachedSafe ? Name : "?")}': refused {what} {v}");
+        Log.Error($"WheelCollider '{(IsAttached ? Name : "?")}': refused {what} {v}");
         return false;
     }
-
-    bool IsAttachedSafe => IsAttached;
 }

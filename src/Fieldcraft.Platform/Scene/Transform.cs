@@ -35,6 +35,9 @@ public class Transform : Component
     /// <summary>Changes whenever the world placement of this transform changes (for systems that mirror it).</summary>
     public long ChangeStamp { get { return _stamp; } }
 
+    /// <summary>The newest stamp handed out to any transform: unchanged means no placement changed anywhere.</summary>
+    internal static long LatestStamp => _stampSource;
+
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     // ---- local values ----

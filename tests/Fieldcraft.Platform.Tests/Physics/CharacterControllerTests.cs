@@ -72,6 +72,19 @@ public sealed class CharacterControllerTests : IDisposable
         else Assert.True(height < 0.5f, $"climbed to {height} on {degrees}°");
     }
 
+    [Fact]
+    public void Keeps_its_feet_on_the_ground_walking_down_a_slope()
+    {
+        Ramp(20f, length: 40f, startZ: -20f);
+        var cc = Walker(new Vector3(0, 12, 10));
+        Walk(_host, cc, Vector3.Zero, 50);
+        Assert.True(cc.IsGrounded);
+        var grounded = 0;
+        Walk(_host, cc, new Vector3(0, 0, -4), 100, () => { if (cc.IsGrounded) grounded++; });
+        Assert.Equal(100, grounded);
+        Assert.True(cc.Transform.Position.Z < 3f);
+    }
+
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.29f, true)]

@@ -19,6 +19,7 @@ public sealed class QueryTests : IDisposable
     public void Line_cast_catches_a_thin_wall_that_a_stepped_point_skips()
     {
         var wall = Box("Wall", new Vector3(5, 1, 0), new Vector3(0.1f, 2, 2), Layers.Wall);
+        wall.Material = new PhysicsMaterial("Concrete");
         _host.Step();
         // A bullet at 400 m/s covers 8 m per physics step: its sampled positions are on either side of the wall.
         var from = new Vector3(0, 1, 0);
@@ -28,6 +29,7 @@ public sealed class QueryTests : IDisposable
 
         Assert.True(P.Linecast(from, to, out var hit));
         Assert.Same(wall, hit.Collider);
+        Assert.Equal("Concrete", hit.Collider.Material.Name);
         Assert.Equal(4.95f, hit.Point.X, 3);
         Assert.Equal(4.95f, hit.Distance, 3);
         Assert.Equal(-1f, hit.Normal.X, 3);
@@ -106,6 +108,30 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_moved_under_a_rigid_body_becomes_part_of_it_and_leaves_with_it()
+    {
+        var truck = new SceneObject("Truck");
+        truck.Transform.Position = new Vector3(0, 0, 10);
+        var rb = truck.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        truck.AddComponent<BoxCollider>();
+        var crate = Box("Cargo", new Vector3(5, 0, 10), Vector3.One);
+        _host.Step();
+        Assert.True(P.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Null(hit.Rigidbody);
+
+        crate.Transform.SetParent(truck.Transform);
+        _host.Step();
+        Assert.True(P.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, out hit));
+        Assert.Same(rb, hit.Rigidbody);
+
+        crate.Transform.SetParent(null);
+        _host.Step();
+        Assert.True(P.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, out hit));
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
     public void Moving_rotating_and_scaling_a_static_collider_moves_its_shape()
     {
         var box = Box("Box", new Vector3(0, 0, 5), new Vector3(1, 1, 1));
@@ -122,6 +148,33 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(8f - MathF.Sqrt(0.5f) + 0.6f, Cast(new Vector3(0.6f, 0, 0)), 3);
 
         static float Cast(Vector3 origin) => P.Raycast(origin, Vector3.UnitZ, out var h) ? h.Distance : float.NaN;
+    }
+
+    [Theory]
+    [InlineData("sphere", 1f, 9.5f)]
+    [InlineData("sphere", 2f, 9f)]
+    [InlineData("capsule y", 1f, 9.5f)]
+    [InlineData("capsule x", 1f, 9f)]
+    [InlineData("capsule z", 1f, 9.5f)]
+    [InlineData("capsule z", 3f, 8.5f)]
+    public void Round_colliders_honour_their_axis_and_the_objects_scale(string kind, float scale, float expectedDistance)
+    {
+        // Cast along x at an object 10 m away: a 0.5 m radius, a capsule 2 m end to end.
+        var o = new SceneObject(kind);
+        o.Transform.Position = new Vector3(10, 0, 0);
+        o.Transform.LocalScale = new Vector3(scale);
+        if (kind == "sphere") o.AddComponent<SphereCollider>().Radius = 0.5f;
+        else
+        {
+            var c = o.AddComponent<CapsuleCollider>();
+            c.Radius = 0.5f;
+            c.Height = 2f;
+            c.Axis = kind.EndsWith('x') ? CapsuleAxis.X : kind.EndsWith('y') ? CapsuleAxis.Y : CapsuleAxis.Z;
+        }
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal(expectedDistance, hit.Distance, 2);
+        // Along its length a z capsule reaches 1 m (times scale) from its centre.
+        if (kind == "capsule z") Assert.True(P.Raycast(new Vector3(0, 0, -0.9f * scale), Vector3.UnitX, out _));
     }
 
     [Fact]
@@ -145,6 +198,26 @@ public sealed class QueryTests : IDisposable
         var list = new List<Collider> { post };
         Assert.Equal(1, P.OverlapSphere(new Vector3(3, 0.2f, 0), 0.5f, list));
         Assert.Equal(2, list.Count);
+    }
+
+    [Fact]
+    public void Casts_starting_inside_a_collider_pass_out_of_it()
+    {
+        // The ground probe: a sphere of the walker's radius from a metre up its own capsule, straight down.
+        Ground();
+        var walker = Walker(Vector3.Zero);
+        _host.Step();
+        Assert.True(P.SphereCast(new Vector3(0, 1, 0), walker.Radius, -Vector3.UnitY, out var hit, 0.6f * walker.Height));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(0.6f, hit.Distance, 2);
+        Assert.False(P.SphereCast(new Vector3(0, 1.5f, 0), walker.Radius, -Vector3.UnitY, out _, 0.6f * walker.Height));
+
+        var box = Box("Room", new Vector3(5, 5, 0), new Vector3(4, 4, 4));
+        Assert.True(P.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.True(P.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Same(box, hit.Collider);
     }
 
     [Fact]
@@ -172,6 +245,10 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(3f, hit.Point.Y, 3);
         // The terrain rises 2 m every 10 m along x: at x = -5 (15 m in) it stands 3 m high.
         Assert.True(P.Raycast(new Vector3(-5, 20, 0.5f), -Vector3.UnitY, out hit));
+        Assert.True(P.Raycast(new Vector3(-5, 20, 0f), -Vector3.UnitY, out var onGridLine), "a ray down a grid line");
+        Assert.True(P.Raycast(new Vector3(-10, 20, 0f), -Vector3.UnitY, out var onVertex), "a ray onto a grid vertex");
+        Assert.Equal(3f, onGridLine.Point.Y, 2);
+        Assert.Equal(2f, onVertex.Point.Y, 2);
         Assert.Equal("Land", hit.Collider.Name);
         Assert.Equal(3f, hit.Point.Y, 2);
         Assert.True(hit.Normal.Y > 0.9f && hit.Normal.X < 0, hit.Normal.ToString());

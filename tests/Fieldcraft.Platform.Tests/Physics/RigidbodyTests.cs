@@ -30,6 +30,27 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void Bouncy_materials_bounce_higher()
+    {
+        Ground();
+        var dull = Crate(new Vector3(-3, 4, 0));
+        var bouncy = Crate(new Vector3(3, 4, 0));
+        var ball = new PhysicsMaterial("Rubber", 0.6f, 0.9f);
+        bouncy.GetComponent<BoxCollider>()!.Material = ball;
+        Assert.Equal("Default", dull.GetComponent<BoxCollider>()!.Material.Name);
+        float dullPeak = 0, bouncyPeak = 0;
+        _host.Step(45); // both have landed by now
+        for (var i = 0; i < 60; i++)
+        {
+            _host.Step();
+            dullPeak = MathF.Max(dullPeak, dull.Position.Y);
+            bouncyPeak = MathF.Max(bouncyPeak, bouncy.Position.Y);
+        }
+        Assert.True(bouncyPeak > 1.5f, $"rubber rose to {bouncyPeak}");
+        Assert.True(dullPeak < 0.7f, $"default rose to {dullPeak}");
+    }
+
+    [Fact]
     public void Gravity_is_read_and_set_through_the_world()
     {
         Assert.Equal(new Vector3(0, -9.81f, 0), P.Gravity);
@@ -135,6 +156,31 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_below_another_in_the_hierarchy_moves_on_its_own()
+    {
+        Ground();
+        P.Gravity = new Vector3(0, -9.81f, 0);
+        var hips = new SceneObject("Hips");
+        hips.Transform.Position = new Vector3(0, 3, 0);
+        var thigh = SceneObject.CreateChild("Thigh", hips.Transform);
+        thigh.Transform.LocalPosition = new Vector3(2, 0, 0);
+        // The limb's body exists before its parent's, so a naive write order would put it back each step.
+        thigh.AddComponent<BoxCollider>();
+        var thighBody = thigh.AddComponent<Rigidbody>();
+        hips.AddComponent<BoxCollider>();
+        var hipsBody = hips.AddComponent<Rigidbody>();
+        hipsBody.UseGravity = false;
+        _host.Step();
+        hipsBody.Velocity = new Vector3(-3, 0, 0);
+        _host.Step(100);
+        Assert.Equal(3f, hipsBody.Position.Y, 2);
+        Assert.True(hipsBody.Position.X < -5f);
+        Assert.Equal(0.5f, thighBody.Position.Y, 1);
+        Assert.Equal(0.5f, thigh.Transform.Position.Y, 1);
+        Assert.Equal(2f, thighBody.Position.X, 1);
+    }
+
+    [Fact]
     public void Ignored_layer_pairs_pass_through_each_other()
     {
         Ground();
@@ -190,6 +236,22 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_grenade_with_continuous_collision_stops_at_a_thin_wall()
+    {
+        P.Gravity = Vector3.Zero;
+        Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f), Layers.Wall);
+        var o = new SceneObject("Grenade");
+        o.AddComponent<SphereCollider>().Radius = 0.05f;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 0.4f;
+        rb.ContinuousCollision = true;
+        _host.Step();
+        rb.Velocity = new Vector3(0, 0, 60); // 1.2 m per step
+        _host.Step(30);
+        Assert.True(rb.Position.Z < 10f, $"passed the wall to {rb.Position.Z}");
+    }
+
+    [Fact]
     public void Sleeping_bodies_wake_on_request()
     {
         Ground();
@@ -201,5 +263,25 @@ public sealed class RigidbodyTests : IDisposable
         crate.AddForce(new Vector3(0, 500, 0), ForceMode.Impulse);
         _host.Step(5);
         Assert.True(crate.Position.Y > 1f);
+    }
+
+    static Vector3[] Pile(HeadlessHost host)
+    {
+        Ground();
+        var crates = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++) crates.Add(Crate(new Vector3((i % 3) * 0.4f, 1 + i * 1.1f, (i % 2) * 0.3f)));
+        host.Step(150);
+        return crates.Select(c => c.Position).ToArray();
+    }
+
+    [Fact]
+    public void The_deterministic_solver_repeats_a_run_exactly()
+    {
+        var first = Pile(_host);
+        using var again = Host();
+        var second = Pile(again);
+        Assert.Equal(first, second);
+        Assert.All(first, p => Assert.True(p.Y > 0.4f, $"a crate sank to {p}"));
+        Assert.True(first.Select(p => MathF.Round(p.X, 1)).Distinct().Count() > 3, "the falling tower spread out");
     }
 }
