@@ -64,22 +64,33 @@ public sealed class HeadlessSafetyTests
     [Fact]
     public void Uploaded_triangles_wind_anticlockwise_on_screen_for_front_faces()
     {
-        // A quad facing the camera (-z), clockwise from the front as our meshes are.
-        var quad = Shapes.Box(Vector3.One);
-        var data = GpuMesh.Flatten(quad);
+        var g = GpuMesh.Build(Shapes.Box(Vector3.One));
+        var part = Assert.Single(g.Parts);
+        Assert.Equal(36, part.IndexCount);
+        Assert.Equal(24 * GpuMesh.FloatsPerVertex, part.Vertices.Length);
         var vp = Projection.View(new Vector3(0, 0, -5), Quaternion.Identity) * Projection.Perspective(60, 1, 0.1f, 100);
+        Vector3 P(int i) { var o = part.Indices[i] * GpuMesh.FloatsPerVertex; return new Vector3(part.Vertices[o], part.Vertices[o + 1], part.Vertices[o + 2]); }
+        float NormalZ(int i) => part.Vertices[part.Indices[i] * GpuMesh.FloatsPerVertex + 5];
         var front = 0;
-        for (var t = 0; t < data.Length / GpuMesh.FloatsPerVertex / 3; t++)
+        for (var t = 0; t < part.IndexCount; t += 3)
         {
-            Vector3 P(int k) { var o = (t * 3 + k) * GpuMesh.FloatsPerVertex; return new Vector3(data[o], data[o + 1], data[o + 2]); }
-            Vector3 N() { var o = t * 3 * GpuMesh.FloatsPerVertex; return new Vector3(data[o + 3], data[o + 4], data[o + 5]); }
-            if (N().Z > -0.9f) continue;
-            var a = Projection.ToNdc(vp, P(0)); var b = Projection.ToNdc(vp, P(1)); var c = Projection.ToNdc(vp, P(2));
+            if (NormalZ(t) > -0.9f) continue;
+            var a = Projection.ToNdc(vp, P(t)); var b = Projection.ToNdc(vp, P(t + 1)); var c = Projection.ToNdc(vp, P(t + 2));
             var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             Assert.True(area > 0, "OpenGL culls clockwise faces, so the front must arrive anticlockwise");
             front++;
         }
         Assert.Equal(2, front);
+    }
+
+    [Fact]
+    public void Meshes_beyond_sixteen_bit_indices_are_split_into_parts()
+    {
+        var big = Shapes.Plane(100, 100, 130); // 130² quads, 4 vertices each: more than 65,535
+        var g = GpuMesh.Build(big);
+        Assert.True(g.Parts.Count >= 2);
+        Assert.Equal(big.Indices.Length, g.IndexCount);
+        Assert.All(g.Parts, p => Assert.True(p.Vertices.Length / GpuMesh.FloatsPerVertex <= 65535));
     }
 
     [Theory]

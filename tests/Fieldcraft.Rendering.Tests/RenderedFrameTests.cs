@@ -176,6 +176,31 @@ public sealed class RenderedFrameTests
     }
 
     [DisplayFact]
+    public void Repeated_meshes_and_static_pieces_take_a_handful_of_draw_calls()
+    {
+        var frame = Render(() =>
+        {
+            AddCamera(new Vector3(0, 30, -30), Vector3.Zero);
+            AddSun(Vector3.Normalize(new Vector3(0.3f, -1, 0.2f)));
+            var crate = Shapes.Box(Vector3.One);
+            var shared = new Material { Color = Color.Red };
+            for (var i = 0; i < 200; i++)
+            {
+                var r = AddMesh(crate, Color.White, new Vector3(i % 20 - 10, 0, i / 20 - 5));
+                r.Material = shared;
+            }
+            for (var i = 0; i < 300; i++) AddMesh(crate, new Color(0.2f, 0.8f, 0.2f), new Vector3(i % 30 - 15, -1, i / 30 - 5), isStatic: true);
+        });
+        // 200 movable boxes share one instanced draw (plus its shadow); the 300 static ones are merged into one
+        // mesh per grid cell they touch (four here), each drawn once for the view and once for the shadow map.
+        Assert.InRange(_host.DrawCalls, 2, 12);
+        Assert.Equal(200, _host.VisibleRenderers);
+        var red = 0;
+        for (var i = 0; i < frame.Rgba.Length; i += 4) if (frame.Rgba[i] > 100 && frame.Rgba[i + 1] < 60) red++;
+        Assert.True(red > frame.Width * frame.Height / 50, $"the instanced boxes are drawn ({red} red pixels of {frame.Width * frame.Height})");
+    }
+
+    [DisplayFact]
     public void Gpu_copies_of_a_finished_scene_are_released()
     {
         var mesh = Shapes.Sphere(1f, 16, 12);

@@ -26,7 +26,9 @@ namespace Fieldcraft.Bench.Rendering;
 public sealed class RenderingBenchmark : IBenchmark
 {
     public string Name => "rendering";
-    const int Warmup = 30, Measured = 150;
+    const int Warmup = 30, BlockFrames = 30, Rounds = 7;
+
+    static double Median(List<double> xs) { var a = xs.OrderBy(x => x).ToList(); return a[a.Count / 2]; }
 
     public void Run(BenchReport report)
     {
@@ -38,25 +40,42 @@ public sealed class RenderingBenchmark : IBenchmark
         if (host == null) { report.Note("the window did not open"); return; }
         report.Note($"window {Screen.Width}×{Screen.Height}, shadow map {shadowMap}², shadows {(host.ShadowsAvailable ? "on" : "off")}; load average {LoadAverage()}");
 
-        // The showcase through the renderer, with and without the sun's shadows.
+        // The showcase through the renderer (sun shadows on and off) and the bare loop, in alternating blocks
+        // so that drift on a shared machine hits all three alike; medians of the blocks are reported.
         Load(() => { ShowcaseScene.Register(); return ShowcaseScene.Name; });
-        var renderer = FrameMs(host, out var rendererCpu, out var rendererDraw);
-        var draws = host.DrawCalls;
-        RenderSettings.Sun!.Shadows = false;
-        var noShadows = FrameMs(host);
+        FrameMs(host);
+        var bare = new BareLoop();
+        bare.Ms(Warmup);
+        var on = new List<double>(); var off = new List<double>(); var raw = new List<double>(); var cpu = new List<double>(); var draw = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            RenderSettings.Sun!.Shadows = true;
+            on.Add(FrameMs(host, out var c, out var d, warmup: 2)); cpu.Add(c); draw.Add(d);
+            RenderSettings.Sun!.Shadows = false;
+            off.Add(FrameMs(host, out _, out _, warmup: 2));
+            raw.Add(bare.Ms(BlockFrames));
+        }
         RenderSettings.Sun!.Shadows = true;
-        var bare = BareLoopMs(out var triangles);
-        report.Row("showcase through the renderer", renderer, "ms/frame");
-        report.Row("  same, sun shadows off", noShadows, "ms/frame");
-        report.Row($"bare raylib loop, same {triangles} triangles, unlit", bare, "ms/frame");
-        report.Row("  of which engine frame + draw submission (CPU)", rendererCpu, "ms/frame");
-        report.Row("  of which drawing (cull, batch, GL calls)", rendererDraw, "ms/frame");
+        var draws = host.DrawCalls;
+        bare.Dispose();
+        report.Row("showcase through the renderer", Median(on), "ms/frame");
+        report.Row("  of which engine frame + draw submission (CPU)", Median(cpu), "ms/frame");
+        report.Row("  of which drawing (cull, batch, GL calls)", Median(draw), "ms/frame");
+        report.Row("  same, sun shadows off", Median(off), "ms/frame");
+        report.Row($"bare raylib loop, same {bare.Triangles} triangles, unlit", Median(raw), "ms/frame");
         report.Row("  renderer draw calls per frame", draws, "calls");
-        report.Ratio("renderer ÷ bare loop (shadows off)", noShadows, bare, "≤ 1.5×");
-        report.Ratio("renderer ÷ bare loop (shadows on)", renderer, bare);
+        report.Ratio("renderer ÷ bare loop (shadows off)", Median(off), Median(raw), "≤ 1.5×");
+        report.Ratio("renderer ÷ bare loop (shadows on)", Median(on), Median(raw));
 
         Load(() => { SceneManager.Register("Crowd", 501, CrowdScene); return "Crowd"; });
-        var crowd = FrameMs(host, out var crowdCpu, out var crowdDraw);
+        FrameMs(host);
+        var crowdBlocks = new List<double>(); var crowdCpuBlocks = new List<double>(); var crowdDrawBlocks = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            crowdBlocks.Add(FrameMs(host, out var c, out var d, warmup: 2));
+            crowdCpuBlocks.Add(c); crowdDrawBlocks.Add(d);
+        }
+        double crowd = Median(crowdBlocks), crowdCpu = Median(crowdCpuBlocks), crowdDraw = Median(crowdDrawBlocks);
         report.Row("50 rigs × 12 moving parts + 3,000 static pieces", crowd, "ms/frame", "≤ 16.7 ms");
         report.Row("  of which engine frame + draw submission (CPU)", crowdCpu, "ms/frame");
         report.Row("  of which drawing (cull, batch, GL calls)", crowdDraw, "ms/frame");
@@ -77,69 +96,77 @@ public sealed class RenderingBenchmark : IBenchmark
         SceneManager.Load(register());
     }
 
-    static double FrameMs(WindowHost host) => FrameMs(host, out _, out _);
+    static double FrameMs(WindowHost host) => FrameMs(host, out _, out _, Warmup);
 
     /// <summary>Mean frame time; <paramref name="cpuMs"/> is the part spent in the engine frame (game, culling, draw submission).</summary>
-    static double FrameMs(WindowHost host, out double cpuMs, out double drawMs)
+    static double FrameMs(WindowHost host, out double cpuMs, out double drawMs, int warmup)
     {
-        for (var i = 0; i < Warmup; i++) host.RunFrame(1f / 60f);
+        for (var i = 0; i < warmup; i++) host.RunFrame(1f / 60f);
         var sw = Stopwatch.StartNew();
         cpuMs = 0; drawMs = 0;
-        for (var i = 0; i < Measured; i++) { host.RunFrame(1f / 60f); cpuMs += host.LastFrameCpuMs; drawMs += host.LastDrawMs; }
-        cpuMs /= Measured; drawMs /= Measured;
-        return sw.Elapsed.TotalMilliseconds / Measured;
+        for (var i = 0; i < BlockFrames; i++) { host.RunFrame(1f / 60f); cpuMs += host.LastFrameCpuMs; drawMs += host.LastDrawMs; }
+        cpuMs /= BlockFrames; drawMs /= BlockFrames;
+        return sw.Elapsed.TotalMilliseconds / BlockFrames;
     }
 
-    /// <summary>The visible scene's triangles in world space, one raylib mesh per material, drawn by raylib alone.</summary>
-    static unsafe double BareLoopMs(out int triangles)
+    /// <summary>The scene's triangles in world space, one raylib mesh per material, drawn by raylib alone.</summary>
+    sealed class BareLoop : IDisposable
     {
-        var groups = new Dictionary<Material, MeshBuilder>();
-        foreach (var r in MeshRenderer.AllEnabled)
+        readonly List<Raylib_cs.Mesh> _meshes = new();
+        readonly Raylib_cs.Material _material;
+        readonly Camera3D _camera;
+        public int Triangles { get; }
+
+        public BareLoop()
         {
-            if (r.Mesh == null || r.Material == null) continue;
-            if (!groups.TryGetValue(r.Material, out var b)) groups[r.Material] = b = new MeshBuilder();
-            b.Append(r.Mesh, r.Transform.LocalToWorld, r.Material.Color);
-        }
-        var meshes = new List<Raylib_cs.Mesh>();
-        triangles = 0;
-        foreach (var b in groups.Values)
-        {
-            var m = b.ToMesh();
-            var rm = new Raylib_cs.Mesh(m.Indices.Length, m.TriangleCount);
-            rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords();
-            var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var c = rm.ColorsAs<Raylib_cs.Color>(); var uv = rm.TexCoordsAs<Vector2>();
-            for (var i = 0; i < m.Indices.Length; i++)
+            var groups = new Dictionary<Material, MeshBuilder>();
+            foreach (var r in MeshRenderer.AllEnabled)
             {
-                // Mirror x so raylib's right-handed camera shows the same picture.
-                var k = m.Indices[(i / 3) * 3 + (2 - i % 3)];
-                var p = m.Vertices[k]; v[i] = new Vector3(-p.X, p.Y, p.Z);
-                var nn = m.Normals[k]; n[i] = new Vector3(-nn.X, nn.Y, nn.Z);
-                var col = m.Colors![k]; c[i] = new Raylib_cs.Color((byte)(col.R * 255), (byte)(col.G * 255), (byte)(col.B * 255), (byte)255);
-                uv[i] = m.UVs![k];
+                if (r.Mesh == null || r.Material == null) continue;
+                if (!groups.TryGetValue(r.Material, out var b)) groups[r.Material] = b = new MeshBuilder();
+                b.Append(r.Mesh, r.Transform.LocalToWorld, r.Material.Color);
             }
-            Raylib_cs.Raylib.UploadMesh(ref rm, false);
-            meshes.Add(rm);
-            triangles += m.TriangleCount;
+            foreach (var b in groups.Values)
+            {
+                var m = b.ToMesh();
+                var rm = new Raylib_cs.Mesh(m.Indices.Length, m.TriangleCount);
+                rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords();
+                var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var c = rm.ColorsAs<Raylib_cs.Color>(); var uv = rm.TexCoordsAs<Vector2>();
+                for (var i = 0; i < m.Indices.Length; i++)
+                {
+                    // Mirror x (and so the winding) so raylib's right-handed camera shows the same picture.
+                    var k = m.Indices[(i / 3) * 3 + (2 - i % 3)];
+                    var p = m.Vertices[k]; v[i] = new Vector3(-p.X, p.Y, p.Z);
+                    var nn = m.Normals[k]; n[i] = new Vector3(-nn.X, nn.Y, nn.Z);
+                    var col = m.Colors![k]; c[i] = new Raylib_cs.Color((byte)(col.R * 255), (byte)(col.G * 255), (byte)(col.B * 255), (byte)255);
+                    uv[i] = m.UVs![k];
+                }
+                Raylib_cs.Raylib.UploadMesh(ref rm, false);
+                _meshes.Add(rm);
+                Triangles += m.TriangleCount;
+            }
+            _material = Raylib_cs.Raylib.LoadMaterialDefault();
+            var cam = Camera.Main!;
+            var pos = cam.Transform.Position; var fwd = cam.Transform.Forward;
+            _camera = new Camera3D(new Vector3(-pos.X, pos.Y, pos.Z), new Vector3(-pos.X - fwd.X, pos.Y + fwd.Y, pos.Z + fwd.Z), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
         }
-        var material = Raylib_cs.Raylib.LoadMaterialDefault();
-        var cam = Camera.Main!;
-        var pos = cam.Transform.Position; var fwd = cam.Transform.Forward;
-        var rlCam = new Camera3D(new Vector3(-pos.X, pos.Y, pos.Z), new Vector3(-pos.X - fwd.X, pos.Y + fwd.Y, pos.Z + fwd.Z), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
-        void Frame()
+
+        public double Ms(int frames)
         {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(180, 200, 210, 255));
-            Raylib_cs.Raylib.BeginMode3D(rlCam);
-            foreach (var m in meshes) Raylib_cs.Raylib.DrawMesh(m, material, Matrix4x4.Identity);
-            Raylib_cs.Raylib.EndMode3D();
-            Raylib_cs.Raylib.EndDrawing();
+            var sw = Stopwatch.StartNew();
+            for (var f = 0; f < frames; f++)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(180, 200, 210, 255));
+                Raylib_cs.Raylib.BeginMode3D(_camera);
+                foreach (var m in _meshes) Raylib_cs.Raylib.DrawMesh(m, _material, Matrix4x4.Identity);
+                Raylib_cs.Raylib.EndMode3D();
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            return sw.Elapsed.TotalMilliseconds / frames;
         }
-        for (var i = 0; i < Warmup; i++) Frame();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < Measured; i++) Frame();
-        var ms = sw.Elapsed.TotalMilliseconds / Measured;
-        foreach (var m in meshes) Raylib_cs.Raylib.UnloadMesh(m);
-        return ms;
+
+        public void Dispose() { foreach (var m in _meshes) Raylib_cs.Raylib.UnloadMesh(m); _meshes.Clear(); }
     }
 
     static IEnumerable CrowdScene()

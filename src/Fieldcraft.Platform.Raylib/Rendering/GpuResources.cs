@@ -48,7 +48,7 @@ internal sealed class GpuResources
             _meshes[m] = g;
         }
         g.LastUsedFrame = _frame;
-        return g.VertexCount > 0 ? g : null;
+        return g.IndexCount > 0 ? g : null;
     }
 
     /// <summary>Releases a mesh's GPU copy now (merged static geometry being rebuilt).</summary>
@@ -70,7 +70,8 @@ internal sealed class GpuResources
                 g.Tex = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
             if (t.Smooth) Raylib_cs.Raylib.GenTextureMipmaps(ref g.Tex);
-            Raylib_cs.Raylib.SetTextureFilter(g.Tex, t.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            // Bilinear within the nearest mipmap level: trilinear costs twice the texel reads for little gain here.
+            Raylib_cs.Raylib.SetTextureFilter(g.Tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib_cs.Raylib.SetTextureWrap(g.Tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _textures[t] = g;
         }

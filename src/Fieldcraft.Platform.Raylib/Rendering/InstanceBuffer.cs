@@ -59,28 +59,30 @@ internal sealed class InstanceBuffer
     }
 
     /// <summary>Draws a mesh once per instance in [first, first + count).</summary>
-    public void Draw(GpuMesh mesh, int first, int count)
+    public unsafe void Draw(GpuMesh mesh, int first, int count)
     {
-        Rlgl.EnableVertexArray(mesh.Vao);
-        Rlgl.EnableVertexBuffer(_vbo);
         var baseOffset = first * Stride;
-        for (var i = 0; i < 5; i++)
+        foreach (var part in mesh.Parts)
         {
-            var loc = (uint)(ShaderCode.LocModel + i);
-            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, Stride, baseOffset + i * 16);
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            Rlgl.EnableVertexArray(part.Vao);
+            Rlgl.EnableVertexBuffer(_vbo);
+            for (var i = 0; i < 5; i++)
+            {
+                var loc = (uint)(ShaderCode.LocModel + i);
+                Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, Stride, baseOffset + i * 16);
+                Rlgl.EnableVertexAttribute(loc);
+                Rlgl.SetVertexAttributeDivisor(loc, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, count);
+            // Single draws of this mesh read placement from the attribute defaults, so leave the arrays off.
+            for (var i = 0; i < 5; i++) Rlgl.DisableVertexAttribute((uint)(ShaderCode.LocModel + i));
         }
-        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
-        // Single draws of this mesh read placement from the attribute defaults, so leave the arrays off.
-        for (var i = 0; i < 5; i++) Rlgl.DisableVertexAttribute((uint)(ShaderCode.LocModel + i));
         Rlgl.DisableVertexBuffer();
     }
 
     /// <summary>Draws a mesh once with its placement and tint set as constant attributes.</summary>
     public static unsafe void DrawSingle(GpuMesh mesh, in Matrix4x4 m, Color tint)
     {
-        Rlgl.EnableVertexArray(mesh.Vao);
         var r0 = new Vector4(m.M11, m.M12, m.M13, m.M14);
         var r1 = new Vector4(m.M21, m.M22, m.M23, m.M24);
         var r2 = new Vector4(m.M31, m.M32, m.M33, m.M34);
@@ -93,7 +95,7 @@ internal sealed class InstanceBuffer
         Rlgl.SetVertexAttributeDefault(ShaderCode.LocModel + 2, &r2, vec4, 4);
         Rlgl.SetVertexAttributeDefault(ShaderCode.LocModel + 3, &r3, vec4, 4);
         Rlgl.SetVertexAttributeDefault(ShaderCode.LocTint, &t, vec4, 4);
-        Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        mesh.Draw();
     }
 
     public void Unload()

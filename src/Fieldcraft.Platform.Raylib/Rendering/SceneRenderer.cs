@@ -46,6 +46,7 @@ internal sealed class SceneRenderer
     uint _shadowFbo, _shadowDepth, _shadowColor;
     Texture _puff = null!;
     int _frame;
+    float _fogFar2 = float.MaxValue;
 
     /// <summary>Shadow map size in texels (a square).</summary>
     public int ShadowMapSize { get; }
@@ -200,12 +201,18 @@ internal sealed class SceneRenderer
         Rlgl.ActiveTextureSlot(0);
 
         var mask = cam.CullingMask;
+        // Past this distance fog hides everything (less than one step of 255 left), so nothing there is drawn.
+        var fogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        _fogFar2 = fogDensity > 1e-5f && cam.Clear != CameraClear.DepthOnly ? MathF.Pow(2.36f / fogDensity, 2) : float.MaxValue;
         // Merged static geometry, nearest first so hidden pixels fail the depth test before shading.
         MaterialState? current = null;
         _chunkOrder.Clear();
         foreach (var c in _statics.Chunks)
-            if (mask.Contains(c.Layer) && Projection.Intersects(_planes, c.Bounds))
-                _chunkOrder.Add((Vector3.DistanceSquared(c.Bounds.ClosestPoint(camPos), camPos), c));
+        {
+            if (!mask.Contains(c.Layer) || !Projection.Intersects(_planes, c.Bounds)) continue;
+            var d2 = Vector3.DistanceSquared(c.Bounds.ClosestPoint(camPos), camPos);
+            if (d2 <= _fogFar2) _chunkOrder.Add((d2, c));
+        }
         _chunkOrder.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
         foreach (var (_, c) in _chunkOrder)
         {
@@ -305,6 +312,7 @@ internal sealed class SceneRenderer
             var m = r.Transform.LocalToWorld;
             var wb = mesh.Bounds.Transformed(m);
             if (!Projection.Intersects(planes, wb)) continue;
+            if (!forShadows && Vector3.DistanceSquared(wb.ClosestPoint(camPos), camPos) > _fogFar2) continue;
             var state = MaterialState.Of(mat);
             if (state.Blended)
             {

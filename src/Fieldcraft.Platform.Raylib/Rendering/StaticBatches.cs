@@ -11,7 +11,7 @@ namespace Fieldcraft.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class StaticBatches
 {
-    public const float CellSize = 64f;
+    public const float CellSize = 32f;
 
     public sealed class Chunk
     {
