@@ -6,8 +6,9 @@ using Jitter2.Collision.Shapes;
 namespace Fieldcraft.Platform.Physics;
 
 /// <summary>
-/// A triangle mesh for static level geometry. On a moving (dynamic) rigid body the mesh is stood in for by its
-/// bounding box, since open triangle soups cannot be given mass.
+/// A triangle mesh for static level geometry; edits to the mesh (its version) are picked up at the next physics
+/// step. On a moving (dynamic) rigid body the mesh is stood in for by its bounding box, since open triangle soups
+/// cannot be given mass.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -108,15 +108,16 @@ public static class Physics
 
     // ---- sphere casts and overlaps ----
 
-    /// <summary>Sweeps a sphere along a direction; the hit point is on the surface met.</summary>
+    /// <summary>Sweeps a sphere along a direction; the hit point is on the surface met. Radius 0 is a ray cast.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = ~(1 << Layers.IgnoreRaycast), QueryTriggers triggers = QueryTriggers.Ignore)
     {
         hit = default;
         if (!CheckRay("SphereCast", origin, direction, maxDistance, out var dir)) return false;
-        if (!(radius > 0) || !float.IsFinite(radius)) { Log.Error($"Physics.SphereCast: refused radius {radius}"); return false; }
+        if (!(radius >= 0) || !float.IsFinite(radius)) { Log.Error($"Physics.SphereCast: refused radius {radius}"); return false; }
         var system = System;
         if (system == null) return false;
+        if (radius == 0f) return system.Queries.Ray(origin, dir, Limit(maxDistance), layerMask, triggers, out hit);
         return system.Queries.Sphere(origin, radius, dir, Limit(maxDistance), layerMask, triggers, out hit);
     }
 

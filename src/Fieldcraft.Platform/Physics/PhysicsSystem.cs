@@ -406,6 +406,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         for (var i = 0; i < _ownBodies.Count; i++)
         {
             var c = _ownBodies[i];
+            if (c is MeshCollider { MeshChangedSinceBuild: true }) { MarkColliderChanged(c); continue; }
             var t = c.CachedTransform!;
             var stamp = t.ChangeStamp;
             if (stamp == c.SyncedStamp || c.Body == null) continue;

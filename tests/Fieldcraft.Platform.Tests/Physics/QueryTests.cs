@@ -243,6 +243,12 @@ public sealed class QueryTests : IDisposable
         Assert.True(P.Raycast(new Vector3(10, 10, 1), -Vector3.UnitY, out var hit));
         Assert.Equal("Roof", hit.Collider.Name);
         Assert.Equal(3f, hit.Point.Y, 3);
+        // Raising the roof's mesh moves the surface after the next step.
+        for (var i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i].Y = 4;
+        mesh.MarkChanged();
+        _host.Step();
+        Assert.True(P.Raycast(new Vector3(10, 10, 1), -Vector3.UnitY, out hit));
+        Assert.Equal(4f, hit.Point.Y, 3);
         // The terrain rises 2 m every 10 m along x: at x = -5 (15 m in) it stands 3 m high.
         Assert.True(P.Raycast(new Vector3(-5, 20, 0.5f), -Vector3.UnitY, out hit));
         Assert.True(P.Raycast(new Vector3(-5, 20, 0f), -Vector3.UnitY, out var onGridLine), "a ray down a grid line");
