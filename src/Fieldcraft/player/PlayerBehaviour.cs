@@ -136,16 +136,12 @@ public class PlayerBehaviour : Base, IIkPassListener
         UpdateFirePoint();
     }
 
-    /// <summary>
-    /// Casts down from a unit above the feet. The cast leaves out the player's own layer: a sweep that starts
-    /// inside the player's own capsule would otherwise always report the ground.
-    /// </summary>
+    /// <summary>Casts down from a unit above the feet (a cast starting inside the player's own capsule passes out of it).</summary>
     void GroundProbe()
     {
         var cc = _characterController!;
         var origin = Transform.Position + Transform.Up * 1f;
-        var mask = LayerMask.DefaultQuery.Without(SceneObject.Layer);
-        IsGrounded = Physics.SphereCast(origin, cc.Radius, -Vector3.UnitY, out _, 0.6f * cc.Height, mask);
+        IsGrounded = Physics.SphereCast(origin, cc.Radius, -Vector3.UnitY, out _, 0.6f * cc.Height);
         _animator?.SetBool(animationsParameters.groundedBool, IsGrounded);
         _animator?.SetBool(animationsParameters.jumpBool, IsJumping);
     }
