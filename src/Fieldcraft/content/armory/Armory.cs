@@ -122,9 +122,8 @@ public static class Armory
         // A thin glowing streak trailing the tip.
         var tracer = SceneObject.CreateChild("Tracer", obj.Transform);
         tracer.Layer = Layers.IgnoreRaycast;
-        tracer.Transform.LocalPosition = new Vector3(0, 0, -calibre.TracerLength / 2);
-        tracer.Transform.LocalScale = new Vector3(calibre.TracerWidth, calibre.TracerWidth, calibre.TracerLength);
         tracer.AddComponent(new MeshRenderer { Mesh = TracerMesh, Material = TracerMaterial(calibre.TracerColor), CastShadows = false, ReceiveShadows = false });
+        obj.AddComponent(new TracerStreak { Streak = tracer.Transform, Length = calibre.TracerLength, Width = calibre.TracerWidth });
         return obj;
     });
 

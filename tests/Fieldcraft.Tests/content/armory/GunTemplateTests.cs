@@ -117,6 +117,21 @@ public sealed class GunTemplateTests : IDisposable
         Assert.Equal(spec.BulletsInMag - 1, w.BulletsInMag);
     }
 
+    [Fact]
+    public void A_tracer_never_reaches_back_past_the_muzzle_and_grows_to_its_calibre_length()
+    {
+        var calibre = Armory.Calibres.Single(c => c.Name == ".338");
+        var bullet = Armory.BulletTemplate(calibre, 1f).Instantiate(new Vector3(0, 1, 0), Quaternion.Identity);
+        var streak = bullet.Transform.Find("Tracer")!;
+        float Tail() => streak.TransformPoint(new Vector3(0, 0, -0.5f)).Z;
+        Assert.True(Tail() >= -1e-3f);
+        _game.Step(1);
+        Assert.True(Tail() >= -1e-3f, $"tail at {Tail()}");
+        _game.Step(5);
+        Assert.Equal(calibre.TracerLength, streak.LocalScale.Z, 3);
+        Assert.Equal(bullet.Transform.Position.Z - calibre.TracerLength, Tail(), 3);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(7)]
