@@ -30,7 +30,7 @@ public static class Armory
 
     public static IReadOnlyList<Calibre> Calibres { get; } = new[] { Nine, FiveFiveSix, SevenSixTwo, Gauge12, Magnum338 };
 
-    public static IReadOnlyList<GunSpec> Guns { get; } = new GunSpec[]
+    public static IReadOnlyList<GunEntry> Guns { get; } = new GunEntry[]
     {
         new() { Tag = "Viper 9", Kind = GunKind.Pistol, Calibre = Nine, MagCapacity = 15, BulletsAmount = 75, ShootFrequency = 0.22f,
             Damage = 18, MinKick = 0.3f, MaxKick = 0.6f, SideKick = 0.15f, Shake = 2f, ScopeFieldOfView = 50f, Price = 0,
@@ -64,6 +64,12 @@ public static class Armory
     public static LayerMask BulletHitLayers { get; } = LayerMask.Everything
         .Without(Layers.Player).Without(Layers.IgnoreRaycast).Without(Layers.UI)
         .Without(Layers.Pickup).Without(Layers.Trigger).Without(Layers.Enemy);
+
+    /// <summary>
+    /// How high above the ground to place a loose gun: its origin is the grip, and at double size the magazine
+    /// and stock reach this far below it while it bobs.
+    /// </summary>
+    public const float LooseGunHeight = 0.55f;
 
     /// <summary>Seconds a bullet that hits nothing flies before it is gone.</summary>
     public const float BulletLifeTime = 2f;
@@ -102,13 +108,13 @@ public static class Armory
     }
 
     /// <summary>The gun as it sits in a hand: pick-up volume off, normal size, no idle animation.</summary>
-    public static Template? GunTemplate(int index) => Spec(index, "GunTemplate") is { } s ? new Template(s.Tag, () => BuildGun(s, false)) : null;
+    public static Template? GunTemplate(int index) => Row(index, "GunTemplate") is { } s ? new Template(s.Tag, () => BuildGun(s, false)) : null;
 
     /// <summary>The gun lying loose in a level, waiting to be walked into: trigger on, double size, idling.</summary>
-    public static Template? LooseGunTemplate(int index) => Spec(index, "LooseGunTemplate") is { } s ? new Template(s.Tag + " (loose)", () => BuildGun(s, true)) : null;
+    public static Template? LooseGunTemplate(int index) => Row(index, "LooseGunTemplate") is { } s ? new Template(s.Tag + " (loose)", () => BuildGun(s, true)) : null;
 
     /// <summary>The bullet a gun fires: its calibre's speed and tracer with the gun's damage.</summary>
-    public static Template? BulletTemplate(int index) => Spec(index, "BulletTemplate") is { } s ? BulletTemplate(s.Calibre, s.Damage) : null;
+    public static Template? BulletTemplate(int index) => Row(index, "BulletTemplate") is { } s ? BulletTemplate(s.Calibre, s.Damage) : null;
 
     public static Template BulletTemplate(Calibre calibre, float damage) => new($"Bullet {calibre.Name}", () =>
     {
@@ -137,7 +143,7 @@ public static class Armory
         }
     }
 
-    static GunSpec? Spec(int index, string caller)
+    static GunEntry? Row(int index, string caller)
     {
         if ((uint)index < (uint)Guns.Count) return Guns[index];
         Log.Error($"Armory.{caller}: there is no gun {index}; guns are 0..{Guns.Count - 1}");
@@ -145,10 +151,10 @@ public static class Armory
     }
 
     /// <summary>Builds one gun object (for a template's builder).</summary>
-    public static SceneObject BuildGun(GunSpec spec, bool onGround)
+    public static SceneObject BuildGun(GunEntry entry, bool onGround)
     {
-        var model = ModelOf(spec.Kind);
-        var root = new SceneObject(spec.Tag) { Tag = spec.Tag, Layer = Layers.Pickup };
+        var model = ModelOf(entry.Kind);
+        var root = new SceneObject(entry.Tag) { Tag = entry.Tag, Layer = Layers.Pickup };
 
         var look = SceneObject.CreateChild("Model", root.Transform);
         look.AddComponent(new MeshRenderer { Mesh = model.Mesh, Material = GunMaterial });
@@ -157,8 +163,8 @@ public static class Armory
         muzzle.Transform.LocalPosition = model.Muzzle;
         var flash = ParticlePresets.MuzzleFlash(muzzle);
 
-        var sound = root.AddComponent(new AudioSource { Clip = SoundBank.Gunshot(spec.Sound), PlayOnAwake = false });
-        sound.Pitch = spec.SoundPitch;
+        var sound = root.AddComponent(new AudioSource { Clip = SoundBank.Gunshot(entry.Sound), PlayOnAwake = false });
+        sound.Pitch = entry.SoundPitch;
 
         var grip = SceneObject.CreateChild("LeftHandIk", root.Transform);
         grip.Transform.LocalPosition = model.ForeGrip;
@@ -174,25 +180,25 @@ public static class Armory
 
         var weapon = root.AddComponent(new PlayerWeapon
         {
-            BulletTemplate = BulletTemplate(spec.Calibre, spec.Damage),
+            BulletTemplate = BulletTemplate(entry.Calibre, entry.Damage),
             BulletPosition = muzzle.Transform,
-            MagCapacity = spec.MagCapacity,
-            BulletsInMag = spec.BulletsInMag,
-            BulletsAmount = spec.BulletsAmount,
-            ShootFrequency = spec.ShootFrequency,
-            MinDeviationAlongY = spec.MinKick,
-            MaxDeviationAlongY = spec.MaxKick,
-            DeviationAlongX = spec.SideKick,
-            CameraShakeForce = spec.Shake,
+            MagCapacity = entry.MagCapacity,
+            BulletsInMag = entry.BulletsInMag,
+            BulletsAmount = entry.BulletsAmount,
+            ShootFrequency = entry.ShootFrequency,
+            MinDeviationAlongY = entry.MinKick,
+            MaxDeviationAlongY = entry.MaxKick,
+            DeviationAlongX = entry.SideKick,
+            CameraShakeForce = entry.Shake,
             FireSound = sound,
             FireParticleSystem = flash,
             LeftHandIk = grip.Transform,
         });
         var scope = weapon.ScopeSettings;
-        scope.FieldOfView = spec.ScopeFieldOfView;
+        scope.FieldOfView = entry.ScopeFieldOfView;
         scope.CameraPosition = aim.Transform;
-        scope.IsFPS = spec.IsFpsScope;
-        if (spec.IsFpsScope && model.ScopeEye is { } eye) BuildScopeView(weapon, spec, model, eye);
+        scope.IsFPS = entry.IsFpsScope;
+        if (entry.IsFpsScope && model.ScopeEye is { } eye) BuildScopeView(weapon, entry, model, eye);
 
         root.AddComponent<WeaponPickUp>();
         var idle = root.AddComponent<Animator>();
@@ -213,9 +219,9 @@ public static class Armory
     /// The first-person scope pose: a view that rides on the camera, the gun's pose in it with the scope's eye
     /// point on the camera, and a pair of gloved forearms shown only while scoped.
     /// </summary>
-    static void BuildScopeView(PlayerWeapon weapon, GunSpec spec, GunModel model, Vector3 eye)
+    static void BuildScopeView(PlayerWeapon weapon, GunEntry entry, GunModel model, Vector3 eye)
     {
-        var view = new SceneObject($"ScopeView {spec.Tag}");
+        var view = new SceneObject($"ScopeView {entry.Tag}");
         view.AddComponent(new ScopeView { Weapon = weapon });
         var pose = SceneObject.CreateChild("ScopedPose", view.Transform);
         pose.Transform.LocalPosition = -eye;

@@ -39,12 +39,12 @@ public static class ArmoryPreviewScene
         };
         foreach (var (gun, x, y) in slots)
         {
-            var spec = Armory.Guns[gun];
-            var model = Armory.ModelOf(spec.Kind);
+            var entry = Armory.Guns[gun];
+            var model = Armory.ModelOf(entry.Kind);
             var obj = Armory.GunTemplate(gun)!.Instantiate(new Vector3(x, y, 0.3f), Rotation.Euler(0f, 90f, 20f));
             // Centre each gun on its slot (the model's origin is at the grip).
             obj.Transform.Position -= obj.Transform.Forward * model.Mesh.Bounds.Center.Z;
-            var label = spec.Price == 0 ? $"{spec.Tag}\nOWNED" : spec.IsFreeGift ? $"{spec.Tag}\nFREE GIFT" : $"{spec.Tag}\n{spec.Price} COINS";
+            var label = entry.Price == 0 ? $"{entry.Tag}\nOWNED" : entry.IsFreeGift ? $"{entry.Tag}\nFREE GIFT" : $"{entry.Tag}\n{entry.Price} COINS";
             PreviewStage.Plate(label, new Vector3(x, y - 0.3f, 0.38f), 0.62f);
         }
         yield return 1f;

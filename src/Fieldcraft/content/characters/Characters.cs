@@ -18,7 +18,7 @@ public static class Characters
     static readonly Color Brown = new(0.52f, 0.36f, 0.25f);
     static readonly Color Deep = new(0.34f, 0.23f, 0.16f);
 
-    public static IReadOnlyList<CharacterSpec> All { get; } = new CharacterSpec[]
+    public static IReadOnlyList<CharacterEntry> All { get; } = new CharacterEntry[]
     {
         new("Rookie", new CharacterLook(Fair, new Color(0.33f, 0.38f, 0.25f), new Color(0.25f, 0.28f, 0.2f), new Color(0.3f, 0.34f, 0.24f)), 0),
         new("Desert Fox", new CharacterLook(Olive, new Color(0.66f, 0.57f, 0.42f), new Color(0.5f, 0.43f, 0.3f), new Color(0.6f, 0.52f, 0.38f),
@@ -34,7 +34,7 @@ public static class Characters
     };
 
     /// <summary>How the enemy soldiers look, in the same style as the player's characters.</summary>
-    public static IReadOnlyList<CharacterSpec> EnemyLooks { get; } = new CharacterSpec[]
+    public static IReadOnlyList<CharacterEntry> EnemyLooks { get; } = new CharacterEntry[]
     {
         new("Insurgent", new CharacterLook(Olive, new Color(0.42f, 0.33f, 0.24f), new Color(0.3f, 0.27f, 0.22f), new Color(0.25f, 0.22f, 0.18f),
             HeadGear.None, Balaclava: true), 0),
@@ -63,9 +63,9 @@ public static class Characters
         return Build(EnemyLooks[index], _enemy ??= HumanoidControllers.Enemy(), parent);
     }
 
-    static CharacterBody Build(CharacterSpec spec, AnimatorController controller, Transform? parent)
+    static CharacterBody Build(CharacterEntry entry, AnimatorController controller, Transform? parent)
     {
-        var root = CharacterBuilder.Create(spec.Name, spec.Look, controller, parent);
+        var root = CharacterBuilder.Create(entry.Name, entry.Look, controller, parent);
         var rig = root.GetComponent<HumanoidRig>()!;
         return new CharacterBody(root, rig, rig.RightHandAttach);
     }

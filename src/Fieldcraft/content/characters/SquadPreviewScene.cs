@@ -28,8 +28,8 @@ public static class SquadPreviewScene
         {
             var x = (i - (count - 1) / 2f) * 1.25f;
             Stand(Characters.BuildBody(i)!.Value, new Vector3(x, 0f, 0f), i, i, true);
-            var spec = Characters.All[i];
-            PreviewStage.Plate(spec.Price == 0 ? $"{spec.Name}\nOWNED" : $"{spec.Name}\n{spec.Price} COINS", new Vector3(x, 0.12f, -0.7f), 0.9f);
+            var entry = Characters.All[i];
+            PreviewStage.Plate(entry.Price == 0 ? $"{entry.Name}\nOWNED" : $"{entry.Name}\n{entry.Price} COINS", new Vector3(x, 0.12f, -0.7f), 0.9f);
         }
         for (var i = 0; i < Characters.EnemyLooks.Count; i++)
             Stand(Characters.BuildEnemyBody(i)!.Value, new Vector3((i - 1) * 2.4f, 0f, 4.5f), 2, 6, false);

@@ -20,23 +20,23 @@ public sealed class GunTemplateTests : IDisposable
     [MemberData(nameof(Guns))]
     public void A_held_gun_comes_wired_with_its_sheet_values(int index)
     {
-        var spec = Armory.Guns[index];
+        var entry = Armory.Guns[index];
         var gun = Armory.GunTemplate(index)!.Instantiate();
         _game.Step(1);
-        Assert.Equal(spec.Tag, gun.Tag);
+        Assert.Equal(entry.Tag, gun.Tag);
         var w = gun.GetComponent<PlayerWeapon>()!;
-        Assert.Equal((spec.MagCapacity, spec.BulletsInMag, spec.BulletsAmount, spec.ShootFrequency), (w.MagCapacity, w.BulletsInMag, w.BulletsAmount, w.ShootFrequency));
-        Assert.Equal((spec.MinKick, spec.MaxKick, spec.SideKick, spec.Shake), (w.MinDeviationAlongY, w.MaxDeviationAlongY, w.DeviationAlongX, w.CameraShakeForce));
+        Assert.Equal((entry.MagCapacity, entry.BulletsInMag, entry.BulletsAmount, entry.ShootFrequency), (w.MagCapacity, w.BulletsInMag, w.BulletsAmount, w.ShootFrequency));
+        Assert.Equal((entry.MinKick, entry.MaxKick, entry.SideKick, entry.Shake), (w.MinDeviationAlongY, w.MaxDeviationAlongY, w.DeviationAlongX, w.CameraShakeForce));
         Assert.True(w.BulletPosition!.IsChildOf(gun.Transform));
         Assert.Same(w.BulletPosition.SceneObject, w.FireParticleSystem!.SceneObject);
         Assert.False(w.FireParticleSystem.PlayOnAwake);
-        Assert.Same(SoundBank.Gunshot(spec.Sound), w.FireSound!.Clip);
+        Assert.Same(SoundBank.Gunshot(entry.Sound), w.FireSound!.Clip);
         Assert.True(w.LeftHandIk!.IsChildOf(gun.Transform));
         Assert.NotNull(w.BulletTemplate);
         // The muzzle is the front of the model and the fore-grip lies between it and the grip.
         Assert.True(w.BulletPosition.LocalPosition.Z > w.LeftHandIk.LocalPosition.Z && w.LeftHandIk.LocalPosition.Z >= 0f);
         var s = w.ScopeSettings;
-        Assert.Equal((spec.ScopeFieldOfView, spec.IsFpsScope), (s.FieldOfView, s.IsFPS));
+        Assert.Equal((entry.ScopeFieldOfView, entry.IsFpsScope), (s.FieldOfView, s.IsFPS));
         Assert.True(s.CameraPosition!.IsChildOf(gun.Transform));
         var pickUp = gun.GetComponent<WeaponPickUp>()!;
         var trigger = gun.GetComponent<Collider>()!;
@@ -61,6 +61,8 @@ public sealed class GunTemplateTests : IDisposable
         _game.Step(25);
         Assert.True(Quaternion.Dot(start, gun.Transform.Rotation) < 0.99f, "the gun turns as it idles");
         Assert.Equal(3f, gun.Transform.Position.X, 3);
+        // Placed at the loose height, no part of the spinning gun dips into the ground.
+        Assert.True(Armory.LooseGunHeight + 2f * Armory.ModelOf(Armory.Guns[index].Kind).Mesh.Bounds.Min.Y > 0f);
     }
 
     [Theory]
@@ -102,19 +104,19 @@ public sealed class GunTemplateTests : IDisposable
     [MemberData(nameof(Guns))]
     public void A_shot_spawns_the_sheet_bullet_at_the_muzzle_and_plays_flash_and_sound(int index)
     {
-        var spec = Armory.Guns[index];
+        var entry = Armory.Guns[index];
         var gun = Armory.GunTemplate(index)!.Instantiate(new Vector3(0, 1, 0), Quaternion.Identity);
         _game.Step(1);
         var w = gun.GetComponent<PlayerWeapon>()!;
         w.Fire(new Vector3(0, 1, 50));
         var bullet = SceneObject.FindObjectOfType<PlayerBullet>()!;
-        Assert.Equal((spec.Calibre.Speed, spec.Damage, Armory.BulletLifeTime), (bullet.speed, bullet.damage, bullet.lifeTime));
+        Assert.Equal((entry.Calibre.Speed, entry.Damage, Armory.BulletLifeTime), (bullet.speed, bullet.damage, bullet.lifeTime));
         Assert.Equal(Armory.BulletHitLayers, bullet.hitLayers);
         Assert.Same(Armory.Decals, bullet.decals);
         Assert.True(Vector3.Distance(w.BulletPosition!.Position, bullet.Transform.Position) < 1e-4f);
         Assert.True(w.FireParticleSystem!.IsPlaying);
         Assert.True(w.FireSound!.IsPlaying);
-        Assert.Equal(spec.BulletsInMag - 1, w.BulletsInMag);
+        Assert.Equal(entry.BulletsInMag - 1, w.BulletsInMag);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Fieldcraft.Platform.Audio.Synthesis;
 namespace Fieldcraft.Content.Armory;
 
 /// <summary>One row of the armory sheet: everything a designer sets on a gun.</summary>
-public sealed class GunSpec
+public sealed class GunEntry
 {
     /// <summary>The gun's name; also its object's tag, which the menu and the weapon wheel look guns up by.</summary>
     public required string Tag { get; init; }
