@@ -198,7 +198,7 @@ public static class Armory
         scope.FieldOfView = entry.ScopeFieldOfView;
         scope.CameraPosition = aim.Transform;
         scope.IsFPS = entry.IsFpsScope;
-        if (entry.IsFpsScope && model.ScopeEye is { } eye) BuildScopeView(weapon, entry, model, eye);
+        if (entry.IsFpsScope && model.ScopeEye is { } eye) BuildScopeView(weapon, entry, model, eye, look);
 
         root.AddComponent<WeaponPickUp>();
         var idle = root.AddComponent<Animator>();
@@ -219,10 +219,24 @@ public static class Armory
     /// The first-person scope pose: a view that rides on the camera, the gun's pose in it with the scope's eye
     /// point on the camera, and a pair of gloved forearms shown only while scoped.
     /// </summary>
-    static void BuildScopeView(PlayerWeapon weapon, GunEntry entry, GunModel model, Vector3 eye)
+    static void BuildScopeView(PlayerWeapon weapon, GunEntry entry, GunModel model, Vector3 eye, SceneObject gunModel)
     {
         var view = new SceneObject($"ScopeView {entry.Tag}");
-        view.AddComponent(new ScopeView { Weapon = weapon });
+        // The picture through the scope on a plate in front of the eye, wide enough for the zoomed view; its
+        // clear circle fills most of the screen's height at the gun's zoom.
+        var reticle = SceneObject.CreateChild("ScopeReticle", view.Transform);
+        const float distance = 0.4f, halfAngle = 30f;
+        var half = distance * MathF.Tan(halfAngle * MathF.PI / 180f);
+        reticle.Transform.LocalPosition = new Vector3(0, 0, distance);
+        reticle.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var circle = MathF.Tan(entry.ScopeFieldOfView * 0.45f * MathF.PI / 180f) / MathF.Tan(halfAngle * MathF.PI / 180f);
+        reticle.AddComponent(new MeshRenderer
+        {
+            Mesh = Fieldcraft.Platform.Effects.Decals.Quad(half * 2f),
+            Material = new Material($"Scope {entry.Tag}") { MainTexture = ScopeReticle.Paint(circle), Transparent = true, Unlit = true, DoubleSided = true },
+            CastShadows = false, ReceiveShadows = false,
+        });
+        view.AddComponent(new ScopeView { Weapon = weapon, Reticle = reticle, GunModel = gunModel });
         var pose = SceneObject.CreateChild("ScopedPose", view.Transform);
         pose.Transform.LocalPosition = -eye;
         var hands = SceneObject.CreateChild("ScopeHands", view.Transform);

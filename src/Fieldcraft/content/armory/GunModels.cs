@@ -56,13 +56,31 @@ public static class GunModels
         Box(b, c, new Vector3(0, -0.018f, z + 0.034f), new Vector3(0.012f, 0.035f, 0.008f));
     }
 
-    /// <summary>A telescopic sight over the receiver: tube, bells, turrets and two rings.</summary>
+    /// <summary>
+    /// A tube along +z with no end caps: from behind, on its axis, every face turns away from the eye, so a
+    /// camera at the scope's eye point looks straight through it.
+    /// </summary>
+    static void OpenTube(MeshBuilder b, Color c, Vector3 from, float length, float radius, float endRadius, int segments = 10)
+    {
+        b.Color = c;
+        for (var i = 0; i < segments; i++)
+        {
+            // Clockwise seen from behind (from -z), so the outside faces wind clockwise from outside.
+            var a0 = MathF.Tau * i / segments; var a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0); var d1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0);
+            var back = from; var front = from + new Vector3(0, 0, length);
+            b.Quad(back + d1 * radius, front + d1 * endRadius, front + d0 * endRadius, back + d0 * radius);
+        }
+    }
+
+    /// <summary>A telescopic sight over the receiver: open tube and bells, turrets and two rings. Returns the eye point.</summary>
     static Vector3 Scope(MeshBuilder b, float y, float rearZ, float length, float tube, float bell)
     {
-        Tube(b, Blued, new Vector3(0, y, rearZ + 0.05f), length - 0.1f, tube);
-        Tube(b, Blued, new Vector3(0, y, rearZ), 0.05f, tube * 1.25f, tube, 10);
-        Tube(b, Blued, new Vector3(0, y, rearZ + length - 0.07f), 0.07f, tube, bell, 10);
-        Tube(b, Glass, new Vector3(0, y, rearZ + length - 0.004f), 0.004f, bell * 0.85f, bell * 0.85f, 10);
+        OpenTube(b, Blued, new Vector3(0, y, rearZ + 0.05f), length - 0.12f, tube, tube);
+        OpenTube(b, Blued, new Vector3(0, y, rearZ), 0.05f, tube * 1.3f, tube * 1.3f);
+        OpenTube(b, Blued, new Vector3(0, y, rearZ + length - 0.07f), 0.07f, bell, bell);
+        // Dark glass just inside each end, seen only from outside at an angle.
+        OpenTube(b, Glass, new Vector3(0, y, rearZ + length - 0.012f), 0.01f, bell * 0.96f, bell * 0.96f);
         Box(b, Blued, new Vector3(0, y + tube + 0.012f, rearZ + length * 0.45f), new Vector3(0.022f, 0.024f, 0.026f));
         Box(b, Blued, new Vector3(tube + 0.012f, y, rearZ + length * 0.45f), new Vector3(0.024f, 0.022f, 0.026f));
         foreach (var z in new[] { rearZ + length * 0.28f, rearZ + length * 0.64f })

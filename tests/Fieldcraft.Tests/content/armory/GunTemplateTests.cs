@@ -68,7 +68,7 @@ public sealed class GunTemplateTests : IDisposable
     [Theory]
     [InlineData(4)]
     [InlineData(5)]
-    public void A_first_person_scope_moves_the_gun_into_the_view_and_shows_the_hands(int index)
+    public void A_first_person_scope_moves_the_gun_into_the_view_and_shows_the_scope_picture(int index)
     {
         var gun = Armory.GunTemplate(index)!.Instantiate();
         var hand = new SceneObject("hand");
@@ -76,17 +76,40 @@ public sealed class GunTemplateTests : IDisposable
         _game.Step(1);
         var w = gun.GetComponent<PlayerWeapon>()!;
         var s = w.ScopeSettings;
-        Assert.False(s.WeaponParent!.IsChildOf(gun.Transform));
+        var view = s.WeaponParent!.SceneObject.GetComponent<ScopeView>()!;
+        Assert.False(s.WeaponParent.IsChildOf(gun.Transform));
         Assert.False(s.Hands!.ActiveSelf);
+        Assert.False(view.Reticle!.ActiveSelf);
         w.ScopeActive();
+        _game.Step(1);
         Assert.Same(s.WeaponParent, gun.Transform.Parent);
         Assert.True(s.Hands.ActiveSelf);
+        Assert.True(view.Reticle.ActiveSelf);
+        Assert.False(gun.Transform.Find("Model")!.SceneObject.ActiveSelf);
         // The scope's eye point sits on the view's origin, where the camera is.
         var eye = Armory.ModelOf(Armory.Guns[index].Kind).ScopeEye!.Value;
         Assert.True(Vector3.Distance(s.WeaponParent.Position, gun.Transform.TransformPoint(eye)) < 1e-4f);
         w.ScopeDisactivate();
+        _game.Step(1);
         Assert.Same(hand.Transform, gun.Transform.Parent);
         Assert.False(s.Hands.ActiveSelf);
+        Assert.False(view.Reticle.ActiveSelf);
+        Assert.True(gun.Transform.Find("Model")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_scope_view_rides_on_the_main_camera_once_there_is_one()
+    {
+        var gun = Armory.GunTemplate(5)!.Instantiate();
+        _game.Step(1);
+        var view = gun.GetComponent<PlayerWeapon>()!.ScopeSettings.WeaponParent!;
+        Assert.False(view.HasParent);
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(1, 2, 3);
+        cam.AddComponent<Platform.Rendering.Camera>();
+        _game.Step(1);
+        Assert.Same(cam.Transform, view.Parent);
+        Assert.Equal(new Vector3(1, 2, 3), view.Position);
     }
 
     [Fact]
