@@ -1,3 +1,5 @@
+using Fieldcraft.Content.Armory;
+using Fieldcraft.Content.Characters;
 using Fieldcraft.Content.Showcase;
 
 namespace Fieldcraft.App;
@@ -8,5 +10,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ShowcaseScene.Register();
+        ArmoryPreviewScene.Register();
+        SquadPreviewScene.Register();
     }
 }
