@@ -1,0 +1,85 @@
+using System.Numerics;
+using ArmoryTable = Fieldcraft.Content.Armory.Armory;
+using Fieldcraft.Content.Characters;
+using CharacterTable = Fieldcraft.Content.Characters.Characters;
+using Fieldcraft.Platform.Animation;
+using Fieldcraft.Platform.Audio;
+using Fieldcraft.Platform.Audio.Synthesis;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Physics;
+using Fieldcraft.Platform.Scene;
+
+namespace Fieldcraft.Content.Players;
+
+/// <summary>
+/// Builds the mission's player characters: a character body from the squad sheet with the capsule, the player
+/// logic, its voice and footsteps, and every gun the player owns in the slot of its index.
+/// </summary>
+public static class PlayerFactory
+{
+    /// <summary>One template per character of the squad sheet, in order (index = "selectedplayer" − 1).</summary>
+    public static List<Template> AllPlayers(Func<SceneObject?>? grenade = null)
+    {
+        var list = new List<Template>();
+        for (var i = 0; i < CharacterTable.All.Count; i++)
+        {
+            var index = i;
+            list.Add(new Template(CharacterTable.All[i].Name, () => Build(index, grenade)));
+        }
+        return list;
+    }
+
+    public static SceneObject Build(int characterIndex, Func<SceneObject?>? grenade = null)
+    {
+        var body = CharacterTable.BuildBody(characterIndex) ?? CharacterTable.BuildBody(0)!.Value;
+        var root = body.Root;
+        root.Name = "Player";
+        root.Tag = "Player";
+        root.SetLayerRecursively(Layers.Player);
+        root.AddComponent(new CharacterController { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0f, 0.9f, 0f), StepOffset = 0.35f, SlopeLimit = 45f });
+
+        // The head carries the tag the helicopter gun aims at.
+        var head = body.Rig.Head.SceneObject;
+        var headMark = SceneObject.CreateChild("HeadTarget", head.Transform);
+        headMark.Tag = "head";
+        headMark.AddComponent(new SphereCollider { Radius = 0.14f, IsTrigger = true });
+
+        var lookAt = SceneObject.CreateChild("LookAt", root.Transform);
+        lookAt.Transform.LocalPosition = new Vector3(0f, 1.5f, 30f);
+
+        var voice = root.AddComponent(new AudioSource { SpatialBlend = 0f });
+        var player = new PlayerBehaviour();
+        player.IkSettings.LookAt = lookAt.Transform;
+        player.IkSettings.Spine = body.Rig.Spine;
+        player.sounds.AudioSource = voice;
+        player.sounds.JumpSound = SoundBank.Get("jump");
+        player.sounds.LandSound = SoundBank.Get("land");
+        player.sounds.ZoomInSound = SoundBank.Get("zoom_in");
+        player.sounds.ZoomOutSound = SoundBank.Get("zoom_out");
+        player.sounds.ChangeWeaponSound = SoundBank.Get("weapon_change");
+        player.sounds.HitSound = SoundBank.Get("grunt_1");
+        player.weaponSettings.shootingLayers = ArmoryTable.BulletHitLayers;
+        player.weaponSettings.AllWeapons = OwnedGuns(body.Hand);
+        player.grenadeSettings.GrenadeArmParent = body.Rig.LeftHandAttach;
+        player.grenadeSettings.GrenadePosition = body.Rig.LeftHandAttach;
+        root.AddComponent(player);
+        root.AddComponent<PlayerAutoshoot>();
+        return root;
+    }
+
+    /// <summary>Gun i sits in slot i when the player owns it (or chose it); the other slots stay empty for pick-ups.</summary>
+    static PlayerWeapon?[] OwnedGuns(Transform hand)
+    {
+        var selected = Keys.SelectedGun.GetInt();
+        var slots = new PlayerWeapon?[ArmoryTable.Guns.Count];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (i != selected && i != 0 && !Keys.Weapon.With(i).IsUnlocked) continue;
+            var gun = ArmoryTable.GunTemplate(i)?.Instantiate(hand);
+            if (gun == null) continue;
+            slots[i] = gun.GetComponent<PlayerWeapon>();
+            if (slots[i] == null) Log.Error($"PlayerFactory: gun {i} has no PlayerWeapon");
+        }
+        return slots;
+    }
+}
