@@ -1,4 +1,6 @@
+using Fieldcraft.Content.Scenes;
 using Fieldcraft.Content.Showcase;
+using Kestrel.Core;
 
 namespace Fieldcraft.App;
 
@@ -7,6 +9,10 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        // The game's start-up set-up (event relays, pools, tweens) runs before any scene's objects.
+        AutoLoader.LoadAutoLoadableObjects();
         ShowcaseScene.Register();
+        StartupScenes.Register();
+        PlaceholderMenu.Register();
     }
 }
