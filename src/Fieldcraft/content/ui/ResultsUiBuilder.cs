@@ -48,9 +48,7 @@ public static class ResultsUiBuilder
         var bg = UIBuilder.Image("Background", root, SpriteKit.White, new Color(0.05f, 0.065f, 0.09f, 1f));
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
-        var glow = UIBuilder.Image("Glow", root, SpriteKit.Circle, (wash ?? Info) with { A = 0.12f });
-        glow.RectTransform!.Place(Center, new Vector2(0f, 80f), new Vector2(1900f, 1300f));
-        glow.RaycastTarget = false;
+        Glow(root, Center, new Vector2(0f, 80f), new Vector2(2200f, 1500f), (wash ?? Info) with { A = 0.3f });
         var band = UIBuilder.Image("Band", root, SpriteKit.White, new Color(0f, 0f, 0f, 0.35f));
         var rt = band.RectTransform!;
         rt.AnchorMin = Vector2.Zero; rt.AnchorMax = new Vector2(1f, 0f); rt.Pivot = new Vector2(0.5f, 0f);

@@ -38,9 +38,7 @@ public static class StartupUiBuilder
         foreach (var (tip, sprite, wash) in Backgrounds)
         {
             var bg = Fill("Background " + sprite, root);
-            var glow = UIBuilder.Image("Wash", bg, SpriteKit.Circle, wash with { A = 0.16f });
-            glow.RectTransform!.Place(Center, new Vector2(0f, 120f), new Vector2(1800f, 1200f));
-            glow.RaycastTarget = false;
+            Glow(bg, Center, new Vector2(0f, 150f), new Vector2(1900f, 1300f), wash with { A = 0.35f });
             Icon("Art", bg, SpriteKit.Get(sprite), Center, new Vector2(0f, 150f), new Vector2(520f, 300f), wash with { A = 0.55f });
             Label("Tip", bg, tip, 38f, BottomCenter, new Vector2(0f, 230f), new Vector2(1600f, 50f), MutedText);
             bg.SceneObject.SetActive(false);

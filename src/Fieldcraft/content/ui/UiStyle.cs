@@ -127,12 +127,12 @@ public static class UiStyle
         else if (icon != null)
         {
             var iconSize = size.Y * 0.5f;
-            Icon("Icon", img.Transform, icon, MiddleLeft, new Vector2(size.Y * 0.4f, 0f), new Vector2(iconSize, iconSize), pivot: new Vector2(0f, 0.5f));
+            Icon("Icon", img.Transform, icon, MiddleLeft, new Vector2(size.Y * 0.3f, 0f), new Vector2(iconSize, iconSize), pivot: new Vector2(0f, 0.5f));
         }
         if (label != null)
         {
-            // Centred on the whole face, so labels line up down a column whether or not they have an icon.
-            FillLabel("Label", img.Transform, label, fontSize);
+            var t = FillLabel("Label", img.Transform, label, fontSize);
+            if (icon != null) t.RectTransform!.OffsetMin = new Vector2(size.Y * 0.75f, 0f);
         }
         var button = img.SceneObject.AddComponent(new ButtonScale { target = img });
         button.onClick.Add(onClick);
@@ -152,6 +152,18 @@ public static class UiStyle
         f.FillOrigin = 0;
         f.RaycastTarget = false;
         return f;
+    }
+
+    /// <summary>A soft round glow: stacked faint discs, so the light fades out instead of ending at an edge.</summary>
+    public static void Glow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, int layers = 6)
+    {
+        for (var i = 0; i < layers; i++)
+        {
+            var k = 1f - i / (float)layers;
+            var img = UIBuilder.Image("Glow " + i, parent, SpriteKit.Circle, color with { A = color.A / layers });
+            img.RectTransform!.Place(anchor, position, size * k);
+            img.RaycastTarget = false;
+        }
     }
 
     /// <summary>A thin accent stripe along the top of a card.</summary>
