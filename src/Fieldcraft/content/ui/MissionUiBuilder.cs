@@ -89,6 +89,7 @@ public static class MissionUiBuilder
         Icon("Skull", banner.Transform, SpriteKit.Skull, MiddleLeft, new Vector2(26f, 0f), new Vector2(70f, 70f), pivot: new Vector2(0f, 0.5f));
         var bannerText = FillLabel("Text", banner.Transform, "HEADSHOT!", 62f);
         bannerText.RectTransform!.OffsetMin = new Vector2(80f, 0f);
+        banner.SceneObject.AddComponent(new PopIn { duration = 0.18f, startScale = 0.7f });
         banner.SceneObject.SetActive(false);
         hud.headShotObj = banner.SceneObject;
 
@@ -182,6 +183,7 @@ public static class MissionUiBuilder
         Backdrop(screen);
         var card = Panel("Card", screen, Center, Vector2.Zero, size, CardColor, 1.4f);
         Stripe(card.Transform, stripe, 10f);
+        card.SceneObject.AddComponent<PopIn>();
         return card;
     }
 
@@ -230,7 +232,7 @@ public static class MissionUiBuilder
     {
         var d = new Downloading();
         var s = Screen("Downloading", screens, d, OverlayShowTime, 0f);
-        Backdrop(s.Transform, new Color(0.02f, 0.03f, 0.05f, 0.94f));
+        Backdrop(s.Transform, new Color(0.02f, 0.03f, 0.05f, 0.97f));
         Label("Title", s.Transform, "LOADING", 64f, Center, new Vector2(0f, 130f), new Vector2(800f, 80f));
         var area = Group("Progress", s.Transform, Center, Vector2.Zero, new Vector2(d.progressWidth, 30f));
         Panel("Track", area, Center, Vector2.Zero, new Vector2(d.progressWidth + 16f, 46f), TrackColor, 0.6f);

@@ -25,6 +25,7 @@ public static class ResultsUiBuilder
 
         var card = Panel("Card", root.Transform, Center, new Vector2(0f, -10f), new Vector2(1000f, 700f), CardColor, 1.4f);
         Stripe(card.Transform, Accent, 10f);
+        card.SceneObject.AddComponent<PopIn>();
         results.titleText = Label("Title", card.Transform, "MISSION COMPLETE", 84f, TopCenter, new Vector2(0f, -60f), new Vector2(940f, 100f), pivot: TopCenter);
         results.killsTxt = Row(card.Transform, "Kills", SpriteKit.Skull, 110f, "KILLS : 0");
         results.headShotsTxt = Row(card.Transform, "Headshots", SpriteKit.CrosshairCircle, 10f, "HEADSHOTS : 0");
@@ -48,8 +49,8 @@ public static class ResultsUiBuilder
         var bg = UIBuilder.Image("Background", root, SpriteKit.White, new Color(0.05f, 0.065f, 0.09f, 1f));
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
-        Glow(root, Center, new Vector2(0f, 80f), new Vector2(2200f, 1500f), (wash ?? Info) with { A = 0.3f });
-        var band = UIBuilder.Image("Band", root, SpriteKit.White, new Color(0f, 0f, 0f, 0.35f));
+        Glow(root, Center, new Vector2(0f, 80f), new Vector2(2200f, 1500f), (wash ?? Info) with { A = 0.4f });
+        var band = UIBuilder.Image("Band", root, SpriteKit.White, new Color(0f, 0f, 0f, 0.25f));
         var rt = band.RectTransform!;
         rt.AnchorMin = Vector2.Zero; rt.AnchorMax = new Vector2(1f, 0f); rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(0f, 160f); rt.AnchoredPosition = Vector2.Zero;

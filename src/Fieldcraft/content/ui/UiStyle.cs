@@ -154,16 +154,13 @@ public static class UiStyle
         return f;
     }
 
-    /// <summary>A soft round glow: stacked faint discs, so the light fades out instead of ending at an edge.</summary>
-    public static void Glow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, int layers = 6)
+    /// <summary>A soft round wash of light that fades out without an edge.</summary>
+    public static Image Glow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        for (var i = 0; i < layers; i++)
-        {
-            var k = 1f - i / (float)layers;
-            var img = UIBuilder.Image("Glow " + i, parent, SpriteKit.Circle, color with { A = color.A / layers });
-            img.RectTransform!.Place(anchor, position, size * k);
-            img.RaycastTarget = false;
-        }
+        var img = UIBuilder.Image("Glow", parent, UiSprites.SoftGlow, color);
+        img.RectTransform!.Place(anchor, position, size);
+        img.RaycastTarget = false;
+        return img;
     }
 
     /// <summary>A thin accent stripe along the top of a card.</summary>
