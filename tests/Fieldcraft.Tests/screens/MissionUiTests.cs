@@ -77,16 +77,32 @@ public sealed class MissionUiTests : IDisposable
         Assert.True(ui.Pause.IsShown);
     }
 
-    [Fact]
-    public void The_loading_bar_after_replay_is_about_half_way_after_half_a_second()
+    [Theory]
+    [InlineData("GameReplay")]
+    [InlineData("GameLoadHomeScene")]
+    public void The_loading_bar_after_replay_or_home_is_about_half_way_after_half_a_second(string shownBy)
     {
         var ui = Boot();
-        Events.GameReplay.Call();
+        EventNamed(shownBy).Call();
         _game.Step(25);
         var fill = ui.Downloading.foreground!.FillAmount;
         Assert.InRange(fill, 0.45f, 0.52f);
         Assert.Equal(((int)(fill * 100f)) + "%", ui.Downloading.progressText!.GetTextComponent()!.Content);
         Assert.Equal(fill * ui.Downloading.progressWidth, ui.Downloading.progressTextHolder!.GetPositionX(), 1);
+    }
+
+    [Fact]
+    public void Every_part_the_hud_and_the_widgets_use_is_wired()
+    {
+        var ui = Boot();
+        var hud = ui.Hud;
+        Assert.All(new object?[] { hud.killCountTxt, hud.aliveTargetsTxt, hud.grenadeTxt, hud.airDroPCalimTxt, hud.unlockAtLvlTxt,
+            hud.aiCrateObject, hud.headShotObj, hud.airDropPopUp, hud.ladyImage, ui.Ammo.bulletsCountText, ui.Health.healthBar,
+            ui.Crosshair.peacefulCrosshair, ui.Crosshair.enemyCrosshair, ui.Downloading.foreground, ui.Downloading.progressText,
+            ui.Downloading.progressTextHolder }, Assert.NotNull);
+        Assert.Equal(7, ui.Root.GetComponent<CanvasManager>()!.canvasElements.Count);
+        Assert.False(hud.headShotObj!.ActiveSelf);
+        Assert.False(hud.airDropPopUp!.ActiveSelf);
     }
 
     [Theory]
