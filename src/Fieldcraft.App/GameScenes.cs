@@ -1,6 +1,8 @@
 using Fieldcraft.Content.Armory;
 using Fieldcraft.Content.Characters;
+using Fieldcraft.Content.Scenes;
 using Fieldcraft.Content.Showcase;
+using Kestrel.Core;
 
 namespace Fieldcraft.App;
 
@@ -9,6 +11,10 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        // The game's start-up set-up (event relays, pools, tweens) runs before any scene's objects.
+        AutoLoader.LoadAutoLoadableObjects();
+        StartupScenes.Register();
+        PlaceholderMenu.Register();
         ShowcaseScene.Register();
         ArmoryPreviewScene.Register();
         SquadPreviewScene.Register();

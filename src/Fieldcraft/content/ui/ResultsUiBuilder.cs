@@ -1,0 +1,76 @@
+using System.Numerics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.UI;
+using static Fieldcraft.Content.UI.UiStyle;
+
+namespace Fieldcraft.Content.UI;
+
+/// <summary>Lays out the results page: outcome, kills, headshots and reward, the coin balance, and the buttons.</summary>
+public static class ResultsUiBuilder
+{
+    public static Results Build(SoundManager? sound, Transform? parent = null)
+    {
+        var canvas = Canvas("ResultsUI", 0);
+        var root = canvas.SceneObject;
+        if (parent != null) root.Transform.SetParent(parent, false);
+        var results = new Results { _soundmager = sound };
+
+        Background(root.Transform);
+
+        var coins = Panel("Coins", root.Transform, TopRight, new Vector2(-40f, -36f), new Vector2(300f, 96f), pivot: TopRight);
+        Icon("Coin", coins.Transform, SpriteKit.Coin, MiddleLeft, new Vector2(18f, 0f), new Vector2(64f, 64f), Accent, new Vector2(0f, 0.5f));
+        results.totalMoney = Label("Total", coins.Transform, "0", 52f, MiddleRight, new Vector2(-24f, 0f), new Vector2(190f, 70f),
+            alignment: TextAlignment.MiddleRight, pivot: new Vector2(1f, 0.5f));
+
+        var card = Panel("Card", root.Transform, Center, new Vector2(0f, -10f), new Vector2(1000f, 700f), CardColor, 1.4f);
+        Stripe(card.Transform, Accent, 10f);
+        card.SceneObject.AddComponent<PopIn>();
+        results.titleText = Label("Title", card.Transform, "MISSION COMPLETE", 84f, TopCenter, new Vector2(0f, -60f), new Vector2(940f, 100f), pivot: TopCenter);
+        results.killsTxt = Row(card.Transform, "Kills", SpriteKit.Skull, 110f, "KILLS : 0");
+        results.headShotsTxt = Row(card.Transform, "Headshots", SpriteKit.CrosshairCircle, 10f, "HEADSHOTS : 0");
+        results.rewardTxt = Row(card.Transform, "Reward", SpriteKit.Coin, -90f, "REWARD : 0");
+        results.rewardTxt.Color = Accent;
+
+        Button("Home", card.Transform, BottomCenter, new Vector2(-200f, 48f), new Vector2(340f, 110f), "HOME", Neutral, results.OnHomeClick, SpriteKit.Back, pivot: BottomCenter);
+        results.continueBtn = Button("Continue", card.Transform, BottomCenter, new Vector2(200f, 48f), new Vector2(340f, 110f), "CONTINUE", Positive,
+            results.OnContinueGame, SpriteKit.Arrow, pivot: BottomCenter).SceneObject;
+        results.retryBtn = Button("Retry", card.Transform, BottomCenter, new Vector2(200f, 48f), new Vector2(340f, 110f), "RETRY", Danger,
+            results.RetryGame, pivot: BottomCenter).SceneObject;
+
+        results.loadingPage = LoadingPage(root.Transform);
+        root.AddComponent(results);
+        return results;
+    }
+
+    /// <summary>A dark field with soft colour washes, so the page does not look like an empty window.</summary>
+    internal static void Background(Transform root, Color? wash = null)
+    {
+        var bg = UIBuilder.Image("Background", root, SpriteKit.White, new Color(0.05f, 0.065f, 0.09f, 1f));
+        bg.RectTransform!.Stretch();
+        bg.RaycastTarget = false;
+        Glow(root, Center, new Vector2(0f, 80f), new Vector2(2200f, 1500f), (wash ?? Info) with { A = 0.4f });
+        var band = UIBuilder.Image("Band", root, SpriteKit.White, new Color(0f, 0f, 0f, 0.25f));
+        var rt = band.RectTransform!;
+        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = new Vector2(1f, 0f); rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(0f, 160f); rt.AnchoredPosition = Vector2.Zero;
+        band.RaycastTarget = false;
+    }
+
+    static Text Row(Transform card, string name, Sprite icon, float y, string text)
+    {
+        var row = Panel(name, card, Center, new Vector2(0f, y), new Vector2(820f, 84f), new Color(1f, 1f, 1f, 0.06f), 0.8f);
+        Icon("Icon", row.Transform, icon, MiddleLeft, new Vector2(24f, 0f), new Vector2(56f, 56f), Accent, new Vector2(0f, 0.5f));
+        return Label("Text", row.Transform, text, 46f, MiddleLeft, new Vector2(110f, 0f), new Vector2(680f, 70f), alignment: TextAlignment.MiddleLeft, pivot: new Vector2(0f, 0.5f));
+    }
+
+    static SceneObject LoadingPage(Transform root)
+    {
+        var page = Fill("LoadingPage", root);
+        Backdrop(page, new Color(0.02f, 0.03f, 0.05f, 0.94f));
+        Icon("Spinner", page, SpriteKit.Arc, Center, new Vector2(0f, 40f), new Vector2(140f, 140f), Accent);
+        Label("Text", page, "LOADING...", 56f, Center, new Vector2(0f, -90f), new Vector2(800f, 70f));
+        page.SceneObject.SetActive(false);
+        return page.SceneObject;
+    }
+}

@@ -1,0 +1,39 @@
+using Fieldcraft.Platform.UI;
+using Kestrel;
+using Kestrel.UI;
+
+namespace Fieldcraft.UI;
+
+/// <summary>The player's health as a horizontally filled bar.</summary>
+public sealed class PlayerHP : CanvasElement
+{
+    public Image? healthBar;
+
+    public override void Subscribe()
+    {
+        base.Subscribe();
+        Events.SceneLoaded += Show;
+        Events.GameResumed += Show;
+        Events.GamePaused += Hide;
+        Events.PlayerDied += Hide;
+        Events.PlayerChangedHP += OnPlayerChangedHP;
+    }
+
+    public override void Unsubscribe()
+    {
+        base.Unsubscribe();
+        Events.SceneLoaded -= Show;
+        Events.GameResumed -= Show;
+        Events.GamePaused -= Hide;
+        Events.PlayerDied -= Hide;
+        Events.PlayerChangedHP -= OnPlayerChangedHP;
+    }
+
+    public void OnPlayerChangedHP()
+    {
+        var player = PlayerBehaviour.instance;
+        if (player == null || healthBar == null) return;
+        var max = player.GetMaxHP();
+        if (max > 0f) healthBar.FillAmount = player.GetCurrentHP() / max;
+    }
+}

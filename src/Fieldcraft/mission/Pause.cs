@@ -1,0 +1,42 @@
+using Kestrel;
+using Kestrel.UI;
+
+namespace Fieldcraft.UI;
+
+/// <summary>The pause screen: resume, replay or go home. Leaving a running battle royale counts as a loss.</summary>
+public sealed class Pause : CanvasElement
+{
+    public override void Subscribe()
+    {
+        base.Subscribe();
+        Events.GamePaused += Show;
+        Events.GameResumed += Hide;
+        Events.GameReplay += Hide;
+        Events.GameLoadHomeScene += Hide;
+    }
+
+    public override void Unsubscribe()
+    {
+        base.Unsubscribe();
+        Events.GamePaused -= Show;
+        Events.GameResumed -= Hide;
+        Events.GameReplay -= Hide;
+        Events.GameLoadHomeScene -= Hide;
+    }
+
+    public void OnResume() => Events.GameResumeRequested.Call();
+
+    public void OnReplay()
+    {
+        Results.AddBattleCount(Keys.BattleLost);
+        Events.GameReplayRequested.Call();
+        GameManager._instance?.CheckAirDropWeaponLock();
+    }
+
+    public void OnLoadHome()
+    {
+        Results.AddBattleCount(Keys.BattleLost);
+        Events.GameLoadHomeSceneRequested.Call();
+        GameManager._instance?.CheckAirDropWeaponLock();
+    }
+}

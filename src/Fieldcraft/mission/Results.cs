@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Globalization;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Routines;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Scenes;
+using Fieldcraft.Platform.UI;
+
+namespace Fieldcraft;
+
+/// <summary>
+/// The results screen after every mission: pays the reward, shows the outcome, books the battle-royale
+/// statistics, takes back items lent for a video, and offers continue, retry and home.
+/// </summary>
+public sealed class Results : Behaviour
+{
+    public const int CoinsPerKill = 50;
+    public const int CoinsPerHeadshot = 100;
+    public const string BattleRoyaleTheme = "MilitaryNew2";
+
+    /// <summary>
+    /// Asks the advert manager for its rewarded video. The advert work installs it; without one nothing is shown.
+    /// </summary>
+    public static Action? ShowRewardedVideo;
+
+    /// <summary>
+    /// Tells the menu whether it is entered straight after a completed battle royale (the menu work installs it).
+    /// </summary>
+    public static Action<bool>? SetMenuFromLevelComplete;
+
+    public SceneObject? continueBtn, retryBtn;
+    public Text? titleText;
+    public SceneObject? loadingPage;
+    public Text? totalMoney, killsTxt, headShotsTxt, rewardTxt;
+    public int finalReward;
+    public SoundManager? _soundmager;
+    /// <summary>The store page of more games; empty: the button does nothing.</summary>
+    public string moreGamesUrl = "";
+    string rewardType = "";
+
+    public static readonly Color FailedColor = new(1f, 0f, 0f, 1f);
+
+    static Results() => Engine.RegisterReset(() => { ShowRewardedVideo = null; SetMenuFromLevelComplete = null; });
+
+    static string Theme => GameData.GetCurrentTheme();
+
+    public static int Reward(int kills, int headshots) => CoinsPerKill * kills + CoinsPerHeadshot * headshots;
+
+    /// <summary>The match size of a battle-royale mode (1, 2, 3 → 20, 30, 50), 0 for any other value.</summary>
+    public static int BattleSize(int mode) => mode switch { 1 => 20, 2 => 30, 3 => 50, _ => 0 };
+
+    /// <summary>In the battle-royale location, adds one to the counter of the current match size.</summary>
+    public static void AddBattleCount(Func<int, PrefKey> counter)
+    {
+        if (Theme != BattleRoyaleTheme) return;
+        var size = BattleSize(Keys.CurrentBattleMode.GetInt());
+        if (size == 0) return;
+        var key = counter(size);
+        key.SetInt(key.GetInt() + 1);
+    }
+
+    protected override void OnStart()
+    {
+        TakeBackTrialItems();
+        _soundmager?.PlayMusic(0);
+
+        Log.Info($"Results: upgrade count {Keys.UpgradeCount.GetInt()}");
+        Keys.RewardCount.SetInt(Keys.RewardCount.GetInt() + 1);
+        Log.Info($"Results: reward count {Keys.RewardCount.GetInt()}");
+        Keys.UpgradeCount.SetInt(Keys.UpgradeCount.GetInt() + 1);
+        Keys.RateCount.SetInt(Keys.RateCount.GetInt() + 1);
+        ShowRewardedVideo?.Invoke();
+        if (Keys.UpgradeCount.GetInt() > 2) Keys.UpgradeCount.SetInt(0);
+
+        if (GameManager.isComplete)
+        {
+            if (titleText != null) titleText.Content = "MISSION COMPLETE";
+            continueBtn?.SetActive(true);
+            retryBtn?.SetActive(false);
+            AddBattleCount(Keys.BattleWon);
+        }
+        else
+        {
+            if (titleText != null) { titleText.Content = "MISSION FAILED"; titleText.Color = FailedColor; }
+            continueBtn?.SetActive(false);
+            retryBtn?.SetActive(true);
+            AddBattleCount(Keys.BattleLost);
+        }
+
+        var kills = GameManager.LastKillCount;
+        var headshots = GameManager.LastHeadShotCount;
+        var reward = Reward(kills, headshots);
+        if (killsTxt != null) killsTxt.Content = "KILLS : " + Str(kills);
+        if (headShotsTxt != null) headShotsTxt.Content = "HEADSHOTS : " + Str(headshots);
+        if (rewardTxt != null) rewardTxt.Content = "REWARD : " + Str(reward);
+        finalReward = reward;
+
+        Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() + reward);
+        ShowMoney();
+    }
+
+    static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    void ShowMoney()
+    {
+        if (totalMoney != null) totalMoney.Content = Str(Keys.TotalMoney.GetInt());
+    }
+
+    /// <summary>Guns and characters lent for a watched video are only for one mission.</summary>
+    static void TakeBackTrialItems()
+    {
+        if (Keys.FreeGiftClaimed.IsTrue)
+        {
+            Keys.Weapon.With(6).SetString("locked");
+            Keys.SelectedGun.SetInt(0);
+        }
+        for (var i = 0; i <= 5; i++)
+        {
+            if (!Keys.FreeGunTrial.With(i).IsTrue) continue;
+            Keys.Weapon.With(i).SetString("locked");
+            Keys.SelectedGun.SetInt(0);
+        }
+        for (var i = 0; i <= 9; i++)
+        {
+            if (!Keys.FreeCharClaimed.With(i).IsTrue) continue;
+            Keys.Character.With(i).SetString("locked");
+            Keys.SelectedPlayer.SetInt(1);
+        }
+    }
+
+    // ---- buttons ----
+
+    public void OnContinueGame() => StartRoutine(ContinueRoutine());
+
+    IEnumerator ContinueRoutine()
+    {
+        loadingPage?.SetActive(true);
+        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(3f);
+        var theme = Theme;
+        if (GameManager.isComplete && theme != BattleRoyaleTheme) Keys.SelectedLevel.SetInt(Keys.SelectedLevel.GetInt() + 1);
+        switch (theme)
+        {
+            case BattleRoyaleTheme:
+                SetMenuFromLevelComplete?.Invoke(true);
+                SceneManager.Load("Menu");
+                break;
+            case "Military":
+            case "MilitaryNew":
+                SceneManager.Load(theme);
+                break;
+            default:
+                Log.Error($"Results: cannot continue in the unknown location '{theme}'");
+                break;
+        }
+    }
+
+    public void RetryGame()
+    {
+        loadingPage?.SetActive(true);
+        var theme = Theme;
+        if (theme is "Military" or "MilitaryNew" or BattleRoyaleTheme) SceneManager.Load(theme);
+        else Log.Error($"Results: cannot retry in the unknown location '{theme}'");
+    }
+
+    public void OnHomeClick()
+    {
+        SetMenuFromLevelComplete?.Invoke(false);
+        SceneManager.Load("Menu");
+    }
+
+    public void ClosePopUp() => ShowRewardedVideo?.Invoke();
+
+    public void ButtonMoreGames()
+    {
+        if (string.IsNullOrWhiteSpace(moreGamesUrl)) { Log.Info("Results: no more-games address is configured"); return; }
+        Application.OpenUrl(moreGamesUrl);
+    }
+
+    /// <summary>No coin video is offered on this screen.</summary>
+    public void ButtonWatchVideoForCoins() { }
+
+    /// <summary>A video asked for by this screen was watched to the end.</summary>
+    public void CallBackWatchVideo()
+    {
+        if (rewardType == "Coins")
+        {
+            Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() + 100);
+            ShowMoney();
+            rewardType = "";
+        }
+        else if (rewardType == "Guns") rewardType = "";
+    }
+}
