@@ -361,7 +361,9 @@ internal sealed class SceneRenderer
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        // Only faces towards the sun go into the map: half the rasterising, and the bias and normal offset
+        // keep lit faces from shadowing themselves.
+        Rlgl.EnableBackfaceCulling();
         _depth.Use();
         _depth.Set("uLightViewProj", lightViewProj);
         var mask = cam.CullingMask;
