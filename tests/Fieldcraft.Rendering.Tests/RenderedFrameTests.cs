@@ -200,6 +200,25 @@ public sealed class RenderedFrameTests
         Assert.True(red > frame.Width * frame.Height / 50, $"the instanced boxes are drawn ({red} red pixels of {frame.Width * frame.Height})");
     }
 
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Transparent_objects_blend_back_to_front_whatever_order_they_were_made_in(bool nearFirst)
+    {
+        var frame = Render(() =>
+        {
+            RenderSettings.Fog = false;
+            AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
+            AddSun(new Vector3(0, 0, 1), shadows: false);
+            void Near() { var r = AddMesh(Shapes.Box(new Vector3(2, 2, 0.1f)), new Color(1, 0, 0, 0.6f), new Vector3(0, 0, 5)); r.Material!.Unlit = true; }
+            void Far() { var r = AddMesh(Shapes.Box(new Vector3(4, 4, 0.1f)), new Color(0, 0, 1, 0.6f), new Vector3(0, 0, 10)); r.Material!.Unlit = true; }
+            if (nearFirst) { Near(); Far(); } else { Far(); Near(); }
+        });
+        var c = frame.GetPixel(frame.Width / 2, frame.Height / 2);
+        // Drawn far to near, the near red layer ends on top: more red than blue shows through.
+        Assert.True(c.R > c.B + 0.2f, $"centre pixel {c}");
+    }
+
     [DisplayFact]
     public void Gpu_copies_of_a_finished_scene_are_released()
     {
