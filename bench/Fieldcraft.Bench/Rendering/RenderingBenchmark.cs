@@ -57,6 +57,8 @@ public sealed class RenderingBenchmark : IBenchmark
         }
         RenderSettings.Sun!.Shadows = true;
         var draws = host.DrawCalls;
+        host.RunFrame(1f / 60f);
+        var allocated = BenchReport.Allocated(() => { for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f); }) / 30.0;
         bare.Dispose();
         report.Row("showcase through the renderer", Median(on), "ms/frame");
         report.Row("  of which engine frame + draw submission (CPU)", Median(cpu), "ms/frame");
@@ -64,6 +66,7 @@ public sealed class RenderingBenchmark : IBenchmark
         report.Row("  same, sun shadows off", Median(off), "ms/frame");
         report.Row($"bare raylib loop, same {bare.Triangles} triangles, unlit", Median(raw), "ms/frame");
         report.Row("  renderer draw calls per frame", draws, "calls");
+        report.Row("  managed bytes allocated per frame (text marshalling included)", allocated, "bytes");
         report.Ratio("renderer ÷ bare loop (shadows off)", Median(off), Median(raw), "≤ 1.5×");
         report.Ratio("renderer ÷ bare loop (shadows on)", Median(on), Median(raw));
 

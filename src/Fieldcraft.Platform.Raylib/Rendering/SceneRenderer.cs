@@ -47,6 +47,8 @@ internal sealed class SceneRenderer
     Texture _puff = null!;
     int _frame;
     float _fogFar2 = float.MaxValue;
+    Vector3 _sortFrom;
+    readonly Comparison<Billboard> _farthestFirst;
 
     /// <summary>Shadow map size in texels (a square).</summary>
     public int ShadowMapSize { get; }
@@ -61,6 +63,7 @@ internal sealed class SceneRenderer
     {
         _gpu = gpu;
         ShadowMapSize = Math.Clamp(shadowMapSize, 256, 8192);
+        _farthestFirst = (a, b) => Vector3.DistanceSquared(b.Position, _sortFrom).CompareTo(Vector3.DistanceSquared(a.Position, _sortFrom));
     }
 
     public unsafe void Init()
@@ -440,8 +443,9 @@ internal sealed class SceneRenderer
         var fogColor = RenderSettings.FogColor;
 
         _billboards.Clear();
-        foreach (var b in bills) if (mask.Contains(b.Layer) && b.Size > 0f) _billboards.Add(b);
-        _billboards.Sort((a, b) => Vector3.DistanceSquared(b.Position, camPos).CompareTo(Vector3.DistanceSquared(a.Position, camPos)));
+        for (var i = 0; i < bills.Count; i++) { var b = bills[i]; if (mask.Contains(b.Layer) && b.Size > 0f) _billboards.Add(b); }
+        _sortFrom = camPos;
+        _billboards.Sort(_farthestFirst);
         for (var pass = 0; pass < 2; pass++)
         {
             var additive = pass == 1;
@@ -472,8 +476,9 @@ internal sealed class SceneRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         var pts = WorldDraw.LinePoints;
-        foreach (var l in lines)
+        for (var li = 0; li < lines.Count; li++)
         {
+            var l = lines[li];
             if (!mask.Contains(l.Layer)) continue;
             var c = l.Color;
             for (var i = l.Start; i + 1 < l.Start + l.Count; i++)

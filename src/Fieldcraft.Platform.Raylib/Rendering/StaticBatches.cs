@@ -25,7 +25,8 @@ internal sealed class StaticBatches
     readonly List<Chunk> _chunks = new();
     int _epoch = -1;
 
-    public IReadOnlyList<Chunk> Chunks => _chunks;
+    /// <summary>The merged chunks (a concrete list, so per-frame loops over it do not allocate).</summary>
+    public List<Chunk> Chunks => _chunks;
     public int MergedRenderers { get; private set; }
 
     /// <summary>Whether a renderer goes into the merged geometry (blended ones are sorted per frame instead).</summary>
