@@ -48,6 +48,8 @@ internal sealed class SceneRenderer
     int _frame;
     float _fogFar2 = float.MaxValue;
     Vector3 _sortFrom;
+    string? _lastFailure;
+    readonly List<(Mesh, MaterialState)> _stale = new();
     readonly Comparison<Billboard> _farthestFirst;
 
     /// <summary>Shadow map size in texels (a square).</summary>
@@ -121,7 +123,12 @@ internal sealed class SceneRenderer
         foreach (var cam in _cameras)
         {
             try { RenderCamera(cam); }
-            catch (Exception e) { Log.Exception(e, $"drawing camera {cam.SceneObject.Name}"); }
+            catch (Exception e)
+            {
+                // Once per distinct failure, not sixty times a second.
+                var what = $"{cam.SceneObject.Name}: {e.Message}";
+                if (what != _lastFailure) { _lastFailure = what; Log.Exception(e, $"drawing camera {cam.SceneObject.Name}"); }
+            }
         }
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
@@ -134,7 +141,7 @@ internal sealed class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (_buckets.Count > 4096) _buckets.Clear();
+        if (_frame % 300 == 0) DropStaleBuckets();
     }
 
     void RenderCamera(Camera cam)
@@ -335,6 +342,14 @@ internal sealed class SceneRenderer
             bucket.Transforms.Add(m);
             bucket.Tints.Add(mat.Color);
         }
+    }
+
+    /// <summary>Forgets draw groups unused for a while, so meshes of unloaded scenes are not held on to.</summary>
+    void DropStaleBuckets()
+    {
+        _stale.Clear();
+        foreach (var (key, b) in _buckets) if (b.LastFrame / 2 < _frame - 300) _stale.Add(key);
+        foreach (var key in _stale) _buckets.Remove(key);
     }
 
     Matrix4x4 RenderShadowMap(Camera cam, Vector3 camPos, Vector3 sunDir)
