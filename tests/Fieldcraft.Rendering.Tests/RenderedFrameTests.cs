@@ -220,6 +220,30 @@ public sealed class RenderedFrameTests
     }
 
     [DisplayFact]
+    public void Overlay_clips_to_the_pushed_rectangle_and_text_is_as_wide_as_measured()
+    {
+        var size = 0f;
+        var f = Render(() =>
+        {
+            AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
+            Overlay.PushClip(new Rect(100, 100, 50, 40));
+            Overlay.FillRect(new Rect(0, 0, 640, 360), Color.Red);
+            Overlay.PopClip();
+            Overlay.FillRect(new Rect(300, 200, 300, 60), Color.Black);
+            Overlay.Text("Measured text", new Vector2(310, 210), 32f, Color.White);
+            size = TextMeasure.Measure("Measured text", 32f).X;
+        }, frames: 1);
+        Assert.True(f.GetPixel(120, 120).R > 0.9f, "inside the clip");
+        Assert.True(f.GetPixel(90, 120).R < 0.5f && f.GetPixel(160, 120).R < 0.5f && f.GetPixel(120, 150).R < 0.5f, "outside the clip");
+        int left = int.MaxValue, right = -1;
+        for (var y = 205; y < 255; y++)
+        for (var x = 300; x < 600; x++)
+            if (f.GetPixel(x, y).G > 0.5f) { left = Math.Min(left, x); right = Math.Max(right, x); }
+        Assert.True(right > left, "the text is drawn");
+        Assert.InRange(right - left + 1, size - 6, size + 2);
+    }
+
+    [DisplayFact]
     public void Gpu_copies_of_a_finished_scene_are_released()
     {
         var mesh = Shapes.Sphere(1f, 16, 12);
