@@ -244,6 +244,28 @@ public sealed class RenderedFrameTests
     }
 
     [DisplayFact]
+    public void Cameras_draw_in_depth_order_into_their_viewports()
+    {
+        var f = Render(() =>
+        {
+            var inset = AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+            inset.Depth = 1;
+            inset.Viewport = new Rect(0.5f, 0f, 0.5f, 0.5f);
+            inset.ClearColor = Color.Green;
+            var main = AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+            main.ClearColor = Color.Blue;
+            // A third camera over everything that clears only depth: it must not wipe the colours below.
+            var overlayCam = AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+            overlayCam.Depth = 2;
+            overlayCam.Clear = CameraClear.DepthOnly;
+        });
+        var topRight = f.GetPixel(f.Width * 3 / 4, f.Height / 4);
+        var bottomLeft = f.GetPixel(f.Width / 4, f.Height * 3 / 4);
+        Assert.True(topRight.G > 0.9f && topRight.B < 0.1f, $"the inset camera fills the top-right quarter ({topRight})");
+        Assert.True(bottomLeft.B > 0.9f && bottomLeft.G < 0.1f, $"the main camera fills the rest ({bottomLeft})");
+    }
+
+    [DisplayFact]
     public void Gpu_copies_of_a_finished_scene_are_released()
     {
         var mesh = Shapes.Sphere(1f, 16, 12);
