@@ -101,8 +101,10 @@ public sealed class RenderedFrameTests
         Assert.InRange(redX / redN, expected.X - 6, expected.X + 6);
     }
 
-    [DisplayFact]
-    public void Ground_is_darker_where_an_object_blocks_the_sun()
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Ground_is_darker_where_an_object_blocks_the_sun_unless_it_takes_no_shadows(bool receiveShadows)
     {
         Camera cam = null!;
         var sunDir = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
@@ -110,9 +112,10 @@ public sealed class RenderedFrameTests
         var frame = Render(() =>
         {
             RenderSettings.Fog = false;
-            cam = AddCamera(new Vector3(0, 14, -10), Vector3.Zero);
+            // Seen from the side the shadow falls towards, so the blocker never hides the spots sampled.
+            cam = AddCamera(new Vector3(1.2f, 18, 6), new Vector3(1.2f, 0, 0.9f));
             AddSun(sunDir);
-            AddMesh(Shapes.Box(new Vector3(40, 0.2f, 40)), new Color(0.8f, 0.8f, 0.8f), new Vector3(0, -0.1f, 0), isStatic: true);
+            AddMesh(Shapes.Box(new Vector3(40, 0.2f, 40)), new Color(0.8f, 0.8f, 0.8f), new Vector3(0, -0.1f, 0), isStatic: true).ReceiveShadows = receiveShadows;
             AddMesh(Shapes.Box(new Vector3(2, 2, 2)), Color.Blue, blocker);
         });
         // The sun ray through the blocker's centre meets the ground here; a lit patch lies well away from it.
@@ -123,7 +126,8 @@ public sealed class RenderedFrameTests
         var l = Pixel(cam, litSpot, frame);
         var shadowed = frame.Luminance((int)s.X - 3, (int)s.Y - 3, 6, 6);
         var lit = frame.Luminance((int)l.X - 3, (int)l.Y - 3, 6, 6);
-        Assert.True(shadowed < lit * 0.75f, $"shadow {shadowed:0.000} vs lit {lit:0.000}");
+        if (receiveShadows) Assert.True(shadowed < lit * 0.75f, $"shadow {shadowed:0.000} vs lit {lit:0.000}");
+        else Assert.InRange(shadowed, lit * 0.95f, lit * 1.05f);
     }
 
     [DisplayFact]

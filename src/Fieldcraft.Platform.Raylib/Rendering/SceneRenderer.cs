@@ -49,6 +49,7 @@ internal sealed class SceneRenderer
     float _fogFar2 = float.MaxValue;
     Vector3 _sortFrom;
     string? _lastFailure;
+    bool _shadowsOn;
     readonly List<(Mesh, MaterialState)> _stale = new();
     readonly Comparison<Billboard> _farthestFirst;
 
@@ -200,7 +201,7 @@ internal sealed class SceneRenderer
         _lit.Set("uFogColor", Rgb(RenderSettings.FogColor));
         _lit.Set("uFogDensity", RenderSettings.Fog ? MathF.Max(0f, RenderSettings.FogDensity) : 0f);
         _lit.Set("uCameraPos", camPos);
-        _lit.Set("uShadows", shadows ? 1 : 0);
+        _shadowsOn = shadows;
         _lit.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
         _lit.Set("uShadowTexel", new Vector2(1f / ShadowMapSize));
         _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / ShadowMapSize * 1.5f);
@@ -270,7 +271,7 @@ internal sealed class SceneRenderer
             {
                 var g = _gpu.Mesh(it.Renderer.Mesh!);
                 if (g == null) continue;
-                var st = MaterialState.Of(it.Renderer.Material!);
+                var st = MaterialState.Of(it.Renderer.Material!, it.Renderer.ReceiveShadows);
                 Apply(st, ref current);
                 Rlgl.SetBlendMode(st.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 InstanceBuffer.DrawSingle(g, it.Transform, it.Renderer.Material!.Color);
@@ -301,6 +302,7 @@ internal sealed class SceneRenderer
         _lit.Set("uTiling", s.Tiling);
         _lit.Set("uEmission", Rgb(s.Emission));
         _lit.Set("uUnlit", s.Unlit ? 1 : 0);
+        _lit.Set("uShadows", _shadowsOn && s.ReceiveShadows ? 1 : 0);
         if (s.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
@@ -323,7 +325,7 @@ internal sealed class SceneRenderer
             var wb = mesh.Bounds.Transformed(m);
             if (!Projection.Intersects(planes, wb)) continue;
             if (!forShadows && Vector3.DistanceSquared(wb.ClosestPoint(camPos), camPos) > _fogFar2) continue;
-            var state = MaterialState.Of(mat);
+            var state = MaterialState.Of(mat, r.ReceiveShadows);
             if (state.Blended)
             {
                 if (forShadows) continue;
