@@ -101,8 +101,10 @@ public sealed class RenderedFrameTests
         Assert.InRange(redX / redN, expected.X - 6, expected.X + 6);
     }
 
-    [DisplayFact]
-    public void Ground_is_darker_where_an_object_blocks_the_sun()
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Ground_is_darker_where_an_object_blocks_the_sun_unless_it_takes_no_shadows(bool receiveShadows)
     {
         Camera cam = null!;
         var sunDir = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
@@ -110,9 +112,10 @@ public sealed class RenderedFrameTests
         var frame = Render(() =>
         {
             RenderSettings.Fog = false;
-            cam = AddCamera(new Vector3(0, 14, -10), Vector3.Zero);
+            // Seen from the side the shadow falls towards, so the blocker never hides the spots sampled.
+            cam = AddCamera(new Vector3(1.2f, 18, 6), new Vector3(1.2f, 0, 0.9f));
             AddSun(sunDir);
-            AddMesh(Shapes.Box(new Vector3(40, 0.2f, 40)), new Color(0.8f, 0.8f, 0.8f), new Vector3(0, -0.1f, 0), isStatic: true);
+            AddMesh(Shapes.Box(new Vector3(40, 0.2f, 40)), new Color(0.8f, 0.8f, 0.8f), new Vector3(0, -0.1f, 0), isStatic: true).ReceiveShadows = receiveShadows;
             AddMesh(Shapes.Box(new Vector3(2, 2, 2)), Color.Blue, blocker);
         });
         // The sun ray through the blocker's centre meets the ground here; a lit patch lies well away from it.
@@ -123,7 +126,8 @@ public sealed class RenderedFrameTests
         var l = Pixel(cam, litSpot, frame);
         var shadowed = frame.Luminance((int)s.X - 3, (int)s.Y - 3, 6, 6);
         var lit = frame.Luminance((int)l.X - 3, (int)l.Y - 3, 6, 6);
-        Assert.True(shadowed < lit * 0.75f, $"shadow {shadowed:0.000} vs lit {lit:0.000}");
+        if (receiveShadows) Assert.True(shadowed < lit * 0.75f, $"shadow {shadowed:0.000} vs lit {lit:0.000}");
+        else Assert.InRange(shadowed, lit * 0.95f, lit * 1.05f);
     }
 
     [DisplayFact]
@@ -198,6 +202,71 @@ public sealed class RenderedFrameTests
         var red = 0;
         for (var i = 0; i < frame.Rgba.Length; i += 4) if (frame.Rgba[i] > 100 && frame.Rgba[i + 1] < 60) red++;
         Assert.True(red > frame.Width * frame.Height / 50, $"the instanced boxes are drawn ({red} red pixels of {frame.Width * frame.Height})");
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Transparent_objects_blend_back_to_front_whatever_order_they_were_made_in(bool nearFirst)
+    {
+        var frame = Render(() =>
+        {
+            RenderSettings.Fog = false;
+            AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
+            AddSun(new Vector3(0, 0, 1), shadows: false);
+            void Near() { var r = AddMesh(Shapes.Box(new Vector3(2, 2, 0.1f)), new Color(1, 0, 0, 0.6f), new Vector3(0, 0, 5)); r.Material!.Unlit = true; }
+            void Far() { var r = AddMesh(Shapes.Box(new Vector3(4, 4, 0.1f)), new Color(0, 0, 1, 0.6f), new Vector3(0, 0, 10)); r.Material!.Unlit = true; }
+            if (nearFirst) { Near(); Far(); } else { Far(); Near(); }
+        });
+        var c = frame.GetPixel(frame.Width / 2, frame.Height / 2);
+        // Drawn far to near, the near red layer ends on top: more red than blue shows through.
+        Assert.True(c.R > c.B + 0.2f, $"centre pixel {c}");
+    }
+
+    [DisplayFact]
+    public void Overlay_clips_to_the_pushed_rectangle_and_text_is_as_wide_as_measured()
+    {
+        var size = 0f;
+        var f = Render(() =>
+        {
+            AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
+            Overlay.PushClip(new Rect(100, 100, 50, 40));
+            Overlay.FillRect(new Rect(0, 0, 640, 360), Color.Red);
+            Overlay.PopClip();
+            Overlay.FillRect(new Rect(300, 200, 300, 60), Color.Black);
+            Overlay.Text("Measured text", new Vector2(310, 210), 32f, Color.White);
+            size = TextMeasure.Measure("Measured text", 32f).X;
+        }, frames: 1);
+        Assert.True(f.GetPixel(120, 120).R > 0.9f, "inside the clip");
+        Assert.True(f.GetPixel(90, 120).R < 0.5f && f.GetPixel(160, 120).R < 0.5f && f.GetPixel(120, 150).R < 0.5f, "outside the clip");
+        int left = int.MaxValue, right = -1;
+        for (var y = 205; y < 255; y++)
+        for (var x = 300; x < 600; x++)
+            if (f.GetPixel(x, y).G > 0.5f) { left = Math.Min(left, x); right = Math.Max(right, x); }
+        Assert.True(right > left, "the text is drawn");
+        Assert.InRange(right - left + 1, size - 6, size + 2);
+    }
+
+    [DisplayFact]
+    public void Cameras_draw_in_depth_order_into_their_viewports()
+    {
+        var f = Render(() =>
+        {
+            var inset = AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+            inset.Depth = 1;
+            inset.Viewport = new Rect(0.5f, 0f, 0.5f, 0.5f);
+            inset.ClearColor = Color.Green;
+            var main = AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+            main.ClearColor = Color.Blue;
+            // A third camera over everything that clears only depth: it must not wipe the colours below.
+            var overlayCam = AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+            overlayCam.Depth = 2;
+            overlayCam.Clear = CameraClear.DepthOnly;
+        });
+        var topRight = f.GetPixel(f.Width * 3 / 4, f.Height / 4);
+        var bottomLeft = f.GetPixel(f.Width / 4, f.Height * 3 / 4);
+        Assert.True(topRight.G > 0.9f && topRight.B < 0.1f, $"the inset camera fills the top-right quarter ({topRight})");
+        Assert.True(bottomLeft.B > 0.9f && bottomLeft.G < 0.1f, $"the main camera fills the rest ({bottomLeft})");
     }
 
     [DisplayFact]

@@ -24,9 +24,3 @@ public sealed class WindowFixture : IDisposable
         Host?.Dispose();
     }
 }
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
-{
-    public const string Name = "window";
-}

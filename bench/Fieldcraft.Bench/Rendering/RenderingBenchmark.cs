@@ -57,6 +57,8 @@ public sealed class RenderingBenchmark : IBenchmark
         }
         RenderSettings.Sun!.Shadows = true;
         var draws = host.DrawCalls;
+        host.RunFrame(1f / 60f);
+        var allocated = BenchReport.Allocated(() => { for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f); }) / 30.0;
         bare.Dispose();
         report.Row("showcase through the renderer", Median(on), "ms/frame");
         report.Row("  of which engine frame + draw submission (CPU)", Median(cpu), "ms/frame");
@@ -64,23 +66,35 @@ public sealed class RenderingBenchmark : IBenchmark
         report.Row("  same, sun shadows off", Median(off), "ms/frame");
         report.Row($"bare raylib loop, same {bare.Triangles} triangles, unlit", Median(raw), "ms/frame");
         report.Row("  renderer draw calls per frame", draws, "calls");
+        report.Row("  managed bytes allocated per frame (text marshalling included)", allocated, "bytes");
         report.Ratio("renderer ÷ bare loop (shadows off)", Median(off), Median(raw), "≤ 1.5×");
         report.Ratio("renderer ÷ bare loop (shadows on)", Median(on), Median(raw));
 
         Load(() => { SceneManager.Register("Crowd", 501, CrowdScene); return "Crowd"; });
         FrameMs(host);
+        var crowdBare = new BareLoop();
+        crowdBare.Ms(Warmup);
         var crowdBlocks = new List<double>(); var crowdCpuBlocks = new List<double>(); var crowdDrawBlocks = new List<double>();
+        var crowdOff = new List<double>(); var crowdRaw = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
+            RenderSettings.Sun!.Shadows = true;
             crowdBlocks.Add(FrameMs(host, out var c, out var d, warmup: 2));
             crowdCpuBlocks.Add(c); crowdDrawBlocks.Add(d);
+            RenderSettings.Sun!.Shadows = false;
+            crowdOff.Add(FrameMs(host, out _, out _, warmup: 2));
+            crowdRaw.Add(crowdBare.Ms(BlockFrames));
         }
+        RenderSettings.Sun!.Shadows = true;
+        crowdBare.Dispose();
         double crowd = Median(crowdBlocks), crowdCpu = Median(crowdCpuBlocks), crowdDraw = Median(crowdDrawBlocks);
         report.Row("50 rigs × 12 moving parts + 3,000 static pieces", crowd, "ms/frame", "≤ 16.7 ms");
         report.Row("  of which engine frame + draw submission (CPU)", crowdCpu, "ms/frame");
         report.Row("  of which drawing (cull, batch, GL calls)", crowdDraw, "ms/frame");
         report.Row("  draw calls per frame", host.DrawCalls, "calls");
         report.Row("  static chunks", host.StaticChunks, "chunks");
+        report.Row("  same, sun shadows off", Median(crowdOff), "ms/frame");
+        report.Row($"  bare raylib loop, same {crowdBare.Triangles} triangles, unlit, not moving", Median(crowdRaw), "ms/frame");
         Engine.Reset();
     }
 

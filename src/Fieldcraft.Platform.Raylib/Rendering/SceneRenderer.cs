@@ -47,6 +47,11 @@ internal sealed class SceneRenderer
     Texture _puff = null!;
     int _frame;
     float _fogFar2 = float.MaxValue;
+    Vector3 _sortFrom;
+    string? _lastFailure;
+    bool _shadowsOn;
+    readonly List<(Mesh, MaterialState)> _stale = new();
+    readonly Comparison<Billboard> _farthestFirst;
 
     /// <summary>Shadow map size in texels (a square).</summary>
     public int ShadowMapSize { get; }
@@ -61,6 +66,7 @@ internal sealed class SceneRenderer
     {
         _gpu = gpu;
         ShadowMapSize = Math.Clamp(shadowMapSize, 256, 8192);
+        _farthestFirst = (a, b) => Vector3.DistanceSquared(b.Position, _sortFrom).CompareTo(Vector3.DistanceSquared(a.Position, _sortFrom));
     }
 
     public unsafe void Init()
@@ -118,7 +124,12 @@ internal sealed class SceneRenderer
         foreach (var cam in _cameras)
         {
             try { RenderCamera(cam); }
-            catch (Exception e) { Log.Exception(e, $"drawing camera {cam.SceneObject.Name}"); }
+            catch (Exception e)
+            {
+                // Once per distinct failure, not sixty times a second.
+                var what = $"{cam.SceneObject.Name}: {e.Message}";
+                if (what != _lastFailure) { _lastFailure = what; Log.Exception(e, $"drawing camera {cam.SceneObject.Name}"); }
+            }
         }
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
@@ -131,7 +142,7 @@ internal sealed class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (_buckets.Count > 4096) _buckets.Clear();
+        if (_frame % 300 == 0) DropStaleBuckets();
     }
 
     void RenderCamera(Camera cam)
@@ -190,7 +201,7 @@ internal sealed class SceneRenderer
         _lit.Set("uFogColor", Rgb(RenderSettings.FogColor));
         _lit.Set("uFogDensity", RenderSettings.Fog ? MathF.Max(0f, RenderSettings.FogDensity) : 0f);
         _lit.Set("uCameraPos", camPos);
-        _lit.Set("uShadows", shadows ? 1 : 0);
+        _shadowsOn = shadows;
         _lit.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
         _lit.Set("uShadowTexel", new Vector2(1f / ShadowMapSize));
         _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / ShadowMapSize * 1.5f);
@@ -260,7 +271,7 @@ internal sealed class SceneRenderer
             {
                 var g = _gpu.Mesh(it.Renderer.Mesh!);
                 if (g == null) continue;
-                var st = MaterialState.Of(it.Renderer.Material!);
+                var st = MaterialState.Of(it.Renderer.Material!, it.Renderer.ReceiveShadows);
                 Apply(st, ref current);
                 Rlgl.SetBlendMode(st.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 InstanceBuffer.DrawSingle(g, it.Transform, it.Renderer.Material!.Color);
@@ -291,6 +302,7 @@ internal sealed class SceneRenderer
         _lit.Set("uTiling", s.Tiling);
         _lit.Set("uEmission", Rgb(s.Emission));
         _lit.Set("uUnlit", s.Unlit ? 1 : 0);
+        _lit.Set("uShadows", _shadowsOn && s.ReceiveShadows ? 1 : 0);
         if (s.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
@@ -313,7 +325,7 @@ internal sealed class SceneRenderer
             var wb = mesh.Bounds.Transformed(m);
             if (!Projection.Intersects(planes, wb)) continue;
             if (!forShadows && Vector3.DistanceSquared(wb.ClosestPoint(camPos), camPos) > _fogFar2) continue;
-            var state = MaterialState.Of(mat);
+            var state = MaterialState.Of(mat, r.ReceiveShadows);
             if (state.Blended)
             {
                 if (forShadows) continue;
@@ -332,6 +344,14 @@ internal sealed class SceneRenderer
             bucket.Transforms.Add(m);
             bucket.Tints.Add(mat.Color);
         }
+    }
+
+    /// <summary>Forgets draw groups unused for a while, so meshes of unloaded scenes are not held on to.</summary>
+    void DropStaleBuckets()
+    {
+        _stale.Clear();
+        foreach (var (key, b) in _buckets) if (b.LastFrame / 2 < _frame - 300) _stale.Add(key);
+        foreach (var key in _stale) _buckets.Remove(key);
     }
 
     Matrix4x4 RenderShadowMap(Camera cam, Vector3 camPos, Vector3 sunDir)
@@ -361,7 +381,9 @@ internal sealed class SceneRenderer
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        // Only faces towards the sun go into the map: half the rasterising, and the bias and normal offset
+        // keep lit faces from shadowing themselves.
+        Rlgl.EnableBackfaceCulling();
         _depth.Use();
         _depth.Set("uLightViewProj", lightViewProj);
         var mask = cam.CullingMask;
@@ -438,8 +460,9 @@ internal sealed class SceneRenderer
         var fogColor = RenderSettings.FogColor;
 
         _billboards.Clear();
-        foreach (var b in bills) if (mask.Contains(b.Layer) && b.Size > 0f) _billboards.Add(b);
-        _billboards.Sort((a, b) => Vector3.DistanceSquared(b.Position, camPos).CompareTo(Vector3.DistanceSquared(a.Position, camPos)));
+        for (var i = 0; i < bills.Count; i++) { var b = bills[i]; if (mask.Contains(b.Layer) && b.Size > 0f) _billboards.Add(b); }
+        _sortFrom = camPos;
+        _billboards.Sort(_farthestFirst);
         for (var pass = 0; pass < 2; pass++)
         {
             var additive = pass == 1;
@@ -470,8 +493,9 @@ internal sealed class SceneRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
         var pts = WorldDraw.LinePoints;
-        foreach (var l in lines)
+        for (var li = 0; li < lines.Count; li++)
         {
+            var l = lines[li];
             if (!mask.Contains(l.Layer)) continue;
             var c = l.Color;
             for (var i = l.Start; i + 1 < l.Start + l.Count; i++)

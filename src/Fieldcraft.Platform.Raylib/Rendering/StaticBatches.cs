@@ -25,7 +25,8 @@ internal sealed class StaticBatches
     readonly List<Chunk> _chunks = new();
     int _epoch = -1;
 
-    public IReadOnlyList<Chunk> Chunks => _chunks;
+    /// <summary>The merged chunks (a concrete list, so per-frame loops over it do not allocate).</summary>
+    public List<Chunk> Chunks => _chunks;
     public int MergedRenderers { get; private set; }
 
     /// <summary>Whether a renderer goes into the merged geometry (blended ones are sorted per frame instead).</summary>
@@ -44,7 +45,7 @@ internal sealed class StaticBatches
             if (!Mergeable(r) || r.Mesh == null || r.Mesh.Vertices.Length == 0 || r.IsDestroyed) continue;
             var m = r.Transform.LocalToWorld;
             var center = r.Mesh.Bounds.Transformed(m).Center;
-            var key = (MaterialState.Of(r.Material!), r.CastShadows, r.SceneObject.Layer,
+            var key = (MaterialState.Of(r.Material!, r.ReceiveShadows), r.CastShadows, r.SceneObject.Layer,
                 (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
             if (!groups.TryGetValue(key, out var b)) groups[key] = b = new MeshBuilder();
             b.Append(r.Mesh, m, r.Material!.Color);
