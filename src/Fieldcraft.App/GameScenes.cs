@@ -1,3 +1,4 @@
+using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Showcase;
 
 namespace Fieldcraft.App;
@@ -8,5 +9,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ShowcaseScene.Register();
+        MapPreviewScene.Register();
     }
 }
