@@ -94,7 +94,8 @@ public static class Structures
         }
         KitPiece.AddRenderer(roof, rb.ToMesh(name + " roof"), spec.Roof.Material);
 
-        if (spec.Sign != null && spec.Doors.Count > 0) AddSign(root.Transform, spec);
+        // The sign hangs from the walls so a shot into it finds a collider above it.
+        if (spec.Sign != null && spec.Doors.Count > 0) AddSign(walls.Transform, spec);
         return root;
     }
 
