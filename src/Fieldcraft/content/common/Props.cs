@@ -243,4 +243,43 @@ public static class Props
         KitPiece.Box(o, new Vector3(0, 0.41f, 0), new Vector3(3f, 0.82f, 0.5f), kit.Concrete);
         return o;
     }
+
+    /// <summary>A steel double bunk, 2 m long along local x, with two olive mattresses.</summary>
+    public static SceneObject Bunk(Transform parent, string name, Vector3 position, float yaw, KitMaterials kit)
+    {
+        var b = new MeshBuilder { Color = new Color(0.42f, 0.45f, 0.4f) };
+        foreach (var (x, z) in new[] { (-0.95f, -0.4f), (0.95f, -0.4f), (-0.95f, 0.4f), (0.95f, 0.4f) })
+            Shapes.Box(b, new Vector3(x, 0.85f, z), new Vector3(0.06f, 1.7f, 0.06f));
+        foreach (var y in new[] { 0.35f, 1.25f })
+        {
+            b.Color = new Color(0.42f, 0.45f, 0.4f);
+            Shapes.Box(b, new Vector3(0, y, 0), new Vector3(2f, 0.06f, 0.86f));
+            b.Color = new Color(0.5f, 0.55f, 0.36f);
+            Shapes.Box(b, new Vector3(0, y + 0.1f, 0), new Vector3(1.9f, 0.14f, 0.8f));
+        }
+        var o = KitPiece.Create(parent, name, b.ToMesh(name), kit.Metal, Layers.Prop, position, yaw);
+        KitPiece.Box(o, new Vector3(0, 0.85f, 0), new Vector3(2f, 1.7f, 0.86f), kit.Metal);
+        return o;
+    }
+
+    /// <summary>A plank table <paramref name="length"/> long along local x, with a bench on each side when <paramref name="benches"/>.</summary>
+    public static SceneObject Table(Transform parent, string name, Vector3 position, float yaw, KitMaterials kit, float length = 3f, bool benches = true)
+    {
+        var b = new MeshBuilder();
+        Shapes.Box(b, new Vector3(0, 0.74f, 0), new Vector3(length, 0.06f, 0.9f), uvInMetres: true);
+        b.Color = new Color(0.7f, 0.7f, 0.7f);
+        foreach (var x in new[] { -length / 2 + 0.15f, length / 2 - 0.15f })
+            Shapes.Box(b, new Vector3(x, 0.36f, 0), new Vector3(0.08f, 0.72f, 0.8f));
+        var boxes = new List<(Vector3, Vector3)> { (new Vector3(0, 0.39f, 0), new Vector3(length, 0.78f, 0.9f)) };
+        if (benches)
+            foreach (var z in new[] { -0.75f, 0.75f })
+            {
+                Shapes.Box(b, new Vector3(0, 0.45f, z), new Vector3(length, 0.05f, 0.3f), uvInMetres: true);
+                Shapes.Box(b, new Vector3(0, 0.21f, z), new Vector3(length - 0.4f, 0.42f, 0.06f));
+                boxes.Add((new Vector3(0, 0.24f, z), new Vector3(length, 0.48f, 0.3f)));
+            }
+        var o = KitPiece.Create(parent, name, b.ToMesh(name), kit.Planks, Layers.Prop, position, yaw);
+        foreach (var (c, s) in boxes) KitPiece.Box(o, c, s, kit.Planks);
+        return o;
+    }
 }

@@ -28,6 +28,8 @@ public static class MapPreviewScene
         (new(20, 25, -5), new(62, 0, -40)),       // motor pool and garages
         (new(140, 60, 140), new(0, 0, 0)),        // from the north-east hills
         (new(-40, 1.7f, -25), new(-50, 1.7f, -35)), // in front of a barracks door
+        (new(-60, 1.7f, -35), new(-42, 1.0f, -35)), // inside a barracks
+        (new(50, 2.5f, 30), new(50, 2f, 60)),       // into the hangar
     };
 
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);

@@ -98,7 +98,8 @@ public static class MilitaryMap
         RenderSettings.FogDensity = 0.0042f;
         RenderSettings.SkyTopColor = new Color(0.3f, 0.5f, 0.78f);
         RenderSettings.SkyHorizonColor = new Color(0.84f, 0.82f, 0.74f);
-        RenderSettings.SkyGroundColor = new Color(0.5f, 0.46f, 0.38f);
+        // Below the far hills the sky shows the haze, so the land seems to run on into it.
+        RenderSettings.SkyGroundColor = new Color(0.78f, 0.76f, 0.7f);
         RenderSettings.ShadowDistance = 90f;
     }
 
@@ -130,7 +131,56 @@ public static class MilitaryMap
         // should answer by its splats.
         var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
         KitPiece.AddRenderer(mesh, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), kit.TerrainDetail, castShadows: false);
+        var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
+        KitPiece.AddRenderer(far, FarCountry(data, seed), kit.TerrainDetail, castShadows: false);
         return terrain;
+    }
+
+    /// <summary>
+    /// Drawn-only land from the terrain's border out to the fog, so the world has no edge: a band of hills that
+    /// starts at the border's own heights, then a plain sloping away to the horizon.
+    /// </summary>
+    static Mesh FarCountry(TerrainData data, int seed)
+    {
+        var n = new Platform.Rendering.Textures.TileNoise(seed * 17 + 9);
+        var size = data.Size.X;
+        var centre = new Vector3(size / 2, 0, size / 2);
+        var last = data.Resolution - 1;
+        var cell = size / last;
+        // The border's samples, once round, anticlockwise seen from above.
+        var ring = new List<(int X, int Z)>();
+        for (var i = 0; i < last; i++) ring.Add((i, 0));
+        for (var i = 0; i < last; i++) ring.Add((last, i));
+        for (var i = last; i > 0; i--) ring.Add((i, last));
+        for (var i = last; i > 0; i--) ring.Add((0, i));
+        var b = new MeshBuilder();
+        var green = MilitaryTerrain.LayerColors[MilitaryTerrain.LayerGrass];
+        Vector3 At(int k, int band)
+        {
+            var (x, z) = ring[k % ring.Count];
+            var edge = new Vector3(x * cell, data.GetHeight(x, z), z * cell);
+            if (band == 0) return edge;
+            var t = (float)k / ring.Count;
+            var hill = n.Fractal(t, band * 0.37f, 24, 3);
+            var reach = band == 1 ? 1.6f : 6f;
+            var y = band == 1 ? MathF.Max(edge.Y, 0f) + 4f + hill * 20f : -12f + hill * 30f;
+            var flat = centre + (edge - centre) * reach;
+            return new Vector3(flat.X, y, flat.Z);
+        }
+        void Face(Vector3 a, Vector3 c, Vector3 d, Vector3 e)
+        {
+            // Keep every face turned up, whichever way round the ring runs.
+            if (Vector3.Cross(c - a, d - a).Y > 0) b.Quad(a, c, d, e);
+            else b.Quad(a, e, d, c);
+        }
+        for (var k = 0; k < ring.Count; k++)
+        {
+            b.Color = KitPiece.Shade(green, 0.85f + 0.1f * ((k / 5) % 2));
+            Face(At(k, 0), At(k + 1, 0), At(k + 1, 1), At(k, 1));
+            b.Color = KitPiece.Shade(green, 0.75f);
+            Face(At(k, 1), At(k + 1, 1), At(k + 1, 2), At(k, 2));
+        }
+        return b.ToMesh("Far country");
     }
 
     static void BuildPaving(Transform root, KitMaterials kit)
@@ -194,10 +244,46 @@ public static class MilitaryMap
                     new[] { new DoorSpec(WallSide.South, 0, 16f, 7f), new DoorSpec(WallSide.North, 8) })
                     { Sign = b.Sign, ArchedRoof = true, WindowSpacing = 5f, WindowSill = 5.2f, WindowHeight = 1.2f },
             };
-            Structures.Building(group.Transform, b.Name, new Vector3(b.X, 0, b.Z), b.Yaw, spec);
+            var building = Structures.Building(group.Transform, b.Name, new Vector3(b.X, 0, b.Z), b.Yaw, spec);
+            Furnish(building.Transform, b, kit);
         }
         Structures.Mast(group.Transform, "Radio mast", new Vector3(-28, 0, 54), kit, 16f);
         Structures.Mast(group.Transform, "Flagpole", new Vector3(-16, 0.1f, 42), kit, 9f, new Color(0.7f, 0.18f, 0.14f));
+    }
+
+    /// <summary>Furniture inside a building, in its local space (floor top at 0.1 m).</summary>
+    static void Furnish(Transform building, MilitaryBuilding b, KitMaterials kit)
+    {
+        const float floor = 0.1f;
+        var inner = new Vector2(b.Width / 2 - 0.3f, b.Depth / 2 - 0.3f);
+        var i = 0;
+        switch (b.Kind)
+        {
+            case MilitaryBuildingKind.Barracks:
+                // Bunks head against the long walls, clear of the doors at x = -6 (south) and 6 (north).
+                foreach (var x in new[] { -10f, -3.5f, -1f, 3.5f, 6f, 10f })
+                    Props.Bunk(building, $"Bunk {i++}", new Vector3(x, floor, -inner.Y + 1.05f), 90, kit);
+                foreach (var x in new[] { -10f, -6f, -3.5f, 1f, 3.5f, 10f })
+                    Props.Bunk(building, $"Bunk {i++}", new Vector3(x, floor, inner.Y - 1.05f), 90, kit);
+                break;
+            case MilitaryBuildingKind.Mess:
+                foreach (var z in new[] { -2.6f, 0f, 2.6f })
+                    Props.Table(building, $"Table {i++}", new Vector3(-1f, floor, z), 0, kit, 4f);
+                break;
+            case MilitaryBuildingKind.Headquarters:
+                Props.Table(building, "Map table", new Vector3(0, floor, 0), 0, kit, 3.5f, benches: false);
+                Props.Table(building, "Desk W", new Vector3(-6.5f, floor, 4.5f), 0, kit, 2f, benches: false);
+                Props.Table(building, "Desk E", new Vector3(5.5f, floor, -4.5f), 0, kit, 2f, benches: false);
+                Props.Crate(building, "Files", new Vector3(-7.8f, floor, -4.8f), 0, kit, 0.8f);
+                break;
+            case MilitaryBuildingKind.Garage:
+                Props.Barrels(building, "Drums", new Vector3(3.2f, floor, -4f), 0, 3, kit, b.Name.Length);
+                Props.Crate(building, "Toolbox", new Vector3(-3.6f, floor, 4.4f), 10, kit, 0.8f);
+                break;
+            case MilitaryBuildingKind.Bunker:
+                Props.CrateStack(building, "Ammunition", new Vector3(0, floor, 1.2f), 0, kit, 5, wide: true);
+                break;
+        }
     }
 
     static void BuildProps(Transform root, KitMaterials kit, int seed, TerrainData data)
@@ -265,6 +351,9 @@ public static class MilitaryMap
             Nature.Tree(group, $"Tree {trees}", new Vector3(x, H(x, z) - 0.15f, z), (float)rng.NextDouble() * 360, 0.8f + (float)rng.NextDouble() * 0.6f, rng.Next(8), kit);
             trees++;
         }
+        var shade = 0;
+        foreach (var (x, z) in MilitaryLayout.BaseTrees)
+            Nature.Tree(group, $"Base tree {shade}", new Vector3(x, -0.1f, z), shade * 47f, 0.9f + 0.05f * (shade % 4), 1 + 2 * (shade++ % 4), kit);
         var rocks = 0;
         for (var tries = 0; rocks < MilitaryLayout.RockCount && tries < 5000; tries++)
         {

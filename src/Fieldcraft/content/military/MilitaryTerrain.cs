@@ -60,6 +60,7 @@ public static class MilitaryTerrain
         static bool Inside((Vector2 Center, Vector2 Size) r, float x, float z, float margin)
             => MathF.Abs(x - r.Center.X) < r.Size.X / 2 + margin && MathF.Abs(z - r.Center.Y) < r.Size.Y / 2 + margin;
         Span<float> w = stackalloc float[4];
+        const int inBaseCells = 7;
         for (var sz = 0; sz < SplatResolution; sz++)
         for (var sx = 0; sx < SplatResolution; sx++)
         {
@@ -68,14 +69,14 @@ public static class MilitaryTerrain
             float u = (sx + 0.5f) / SplatResolution, v = (sz + 0.5f) / SplatResolution;
             w.Clear();
             var inBase = MathF.Abs(wx) < MilitaryLayout.PerimeterHalfWidth + 3 && MathF.Abs(wz) < MilitaryLayout.PerimeterHalfDepth + 3;
-            var patch = n.Fractal(u, v, 12, 3);
+            var patch = n.Fractal(u, v, inBaseCells, 3);
             if (paved.Any(r => Inside(r, wx, wz, 0.5f))) w[LayerConcrete] = 1;
             else if (sandy.Any(r => Inside(r, wx, wz, 0f))) w[LayerSand] = 1;
             else if (inBase)
             {
                 // Trodden gravel with tufts of grass, worn bare along the edges of the paving.
-                var nearPaving = paved.Any(r => Inside(r, wx, wz, 3f));
-                if (nearPaving || patch < 0.55f) w[LayerDirt] = 1; else w[LayerGrass] = 1;
+                var nearPaving = paved.Any(r => Inside(r, wx, wz, 2f));
+                if (nearPaving || patch < 0.5f) w[LayerDirt] = 1; else w[LayerGrass] = 1;
             }
             else if (wz < -MilitaryLayout.PerimeterHalfDepth && MathF.Abs(wx) < 4.5f + 1.5f * n.Sample(u, v, 40)) w[LayerDirt] = 1;
             else if (patch > 0.68f) w[LayerSand] = 1;
