@@ -136,6 +136,20 @@ public sealed class MilitaryMapTests : IClassFixture<MilitaryMapFixture>
     }
 
     [Fact]
+    public void Tower_lookouts_stand_on_the_wooden_decks()
+    {
+        Assert.Equal(4, MilitaryLayout.TowerPoses.Length);
+        foreach (var pose in MilitaryLayout.TowerPoses)
+        {
+            Assert.True(Physics.Raycast(pose.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, 2f, Solid), $"{pose}");
+            Assert.Equal(SurfaceNames.Wood, hit.Collider.Material!.Name);
+            Assert.InRange(hit.Point.Y - pose.Y, -0.05f, 0.05f);
+            // Facing away from the middle of the base.
+            Assert.True(Vector3.Dot(pose.Forward, Vector3.Normalize(pose.Position with { Y = 0 })) > 0.99f);
+        }
+    }
+
+    [Fact]
     public void Areas_are_found_by_name_and_an_unknown_name_is_refused_with_one_error()
     {
         Assert.Equal(MilitaryLayout.Areas.Length, MilitaryLayout.Areas.Select(a => a.Name).Distinct().Count());

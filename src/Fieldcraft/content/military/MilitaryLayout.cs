@@ -86,6 +86,21 @@ public static class MilitaryLayout
         (57, -58, 57, -76), (16.5f, -80, 16.5f, -74),
     };
 
+    /// <summary>Watch towers in the corners: where they stand, and the height of their decks.</summary>
+    public static readonly (string Name, float X, float Z)[] Towers =
+    {
+        ("Watch tower SW", -84, -79), ("Watch tower SE", 84, -79), ("Watch tower NW", -84, 79), ("Watch tower NE", 84, 79),
+    };
+    public const float TowerDeckHeight = 5.2f;
+
+    /// <summary>
+    /// Lookout poses on the tower decks, facing out over the country. The decks cannot be walked to (the ladders
+    /// are scenery), so these suit enemies that hold their post.
+    /// </summary>
+    public static readonly MapPose[] TowerPoses = Towers
+        .Select(t => new MapPose(t.X, TowerDeckHeight, t.Z, MathF.Atan2(t.X, t.Z) * 180f / MathF.PI))
+        .ToArray();
+
     /// <summary>Shade trees inside the fence (broadleaf).</summary>
     public static readonly (float X, float Z)[] BaseTrees =
     {

@@ -207,12 +207,11 @@ public static class MilitaryMap
         Split(new(hw, 0, -hd), new(hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"East fence {i}", a, b, kit));
         Split(new(-hw, 0, -hd), new(-hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"West fence {i}", a, b, kit));
         Structures.BoomGate(group.Transform, "Gate barrier", new Vector3(-gate + 0.4f, 0, -hd + 1.2f), 0, kit, 2 * gate - 1f);
-        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        foreach (var (name, x, z) in MilitaryLayout.Towers)
         {
-            var p = new Vector3(x * (hw - 6), 0, z * (hd - 6));
             // The ladder side (local -z) faces the middle of the base.
-            var yaw = MathF.Atan2(p.X, p.Z) * MathX.Rad2Deg;
-            Structures.Tower(group.Transform, $"Watch tower {(z > 0 ? "N" : "S")}{(x > 0 ? "E" : "W")}", p, yaw, kit);
+            var yaw = MathF.Atan2(x, z) * MathX.Rad2Deg;
+            Structures.Tower(group.Transform, name, new Vector3(x, 0, z), yaw, kit, MilitaryLayout.TowerDeckHeight - 0.2f);
         }
     }
 
