@@ -131,6 +131,11 @@ public sealed class MilitaryMapTests : IClassFixture<MilitaryMapFixture>
             Assert.True(_f.Nav!.CalculatePath(from, pose.Position, path), $"{name} {pose}");
             Assert.True(path.Status == NavPathStatus.Complete && Vector3.Distance(path.Corners[^1], pose.Position) < 0.6f, $"{name}: {pose} cannot be reached");
         }
+        foreach (var pose in area.EnemyPoses.Concat(area.Patrols.SelectMany(p => p)))
+        {
+            Assert.True(Physics.Raycast(pose.Position + Vector3.UnitY, -Vector3.UnitY, out var floor, 1.5f, Solid) && floor.Collider.SceneObject.Layer == Layers.Ground, $"{name}: {pose} is not on a floor");
+            Assert.Empty(Physics.OverlapSphere(pose.Position + new Vector3(0, 1f, 0), 0.4f, LayerMask.Of(Layers.Wall, Layers.Prop)));
+        }
         foreach (var drop in area.AirDrops)
             Assert.False(Physics.Raycast(drop.Position + new Vector3(0, 0.3f, 0), Vector3.UnitY, out _, 60f, Solid), $"{name}: air drop {drop} is under cover");
     }

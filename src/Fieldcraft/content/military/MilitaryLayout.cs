@@ -41,7 +41,7 @@ public static class MilitaryLayout
         (38, 20, 0, true), (63, 21, 90, false), (42, 58, 0, false), (58, 62, 15, true), (14, 46, 0, false),
         (30, 79, 0, true), (40, -14, 0, false), (-70, 21.5f, 0, true), (-83, 34, 90, false), (-66, -25, 0, false),
         (8, -70, 0, false), (-52, 52, 0, false), (-8, -45, 30, false), (76, -54, 0, false), (-34, 56, 0, false),
-        (20, 30, 0, true), (-70, -68, 0, false), (76, 40, 0, false),
+        (20, 30, 0, true), (-70, -68, 0, false), (76, 40, 0, false), (54, -12, 0, true), (40, -44, 90, false),
     };
 
     public static readonly (float X, float Z, float Yaw)[] SingleCrates =
@@ -70,7 +70,7 @@ public static class MilitaryLayout
 
     public static readonly (float X, float Z, float Yaw)[] Wrecks =
     {
-        (14, -112, 30), (46, -38, 80), (-72, -76, 200), (0, 79, 10), (-40, -116, 120), (112, 30, 60),
+        (14, -112, 30), (46, -38, 80), (42, -24, 170), (-72, -76, 200), (0, 79, 10), (-40, -116, 120), (112, 30, 60),
     };
 
     /// <summary>Sandbag rings: centre, radius, and the arc they cover (yaw from, to).</summary>
@@ -168,14 +168,14 @@ public static class MilitaryLayout
                 new MapPose[] { new(-9.5f, 0, -21, -175), new(-11, 0, -37.5f, -80), new(-29, 0, -34.5f, 15), new(-24.5f, 0, -16.5f, 105) },
             },
             new MapPose[] { new(-29, 0, -25.5f, 0), new(-15.5f, 0, -39, 0), new(-15.5f, 0, -15, 0) }),
-        new("Motor Pool", 46, -30, 16, new(45, 0.1f, -28, -60),
-            new MapPose[] { new(43.5f, 0.1f, -38.5f, -165), new(33, 0, -32.5f, -100), new(54, 0.1f, -17.5f, 35), new(54, 0.1f, -31, 95), new(39, 0.1f, -16, -25), new(46.5f, 0.1f, -44.5f, 180), new(54, 0.1f, -37, 130), new(39, 0.1f, -35.5f, -130) },
+        new("Motor Pool", 46, -30, 16, new(46.5f, 0.1f, -29.5f, -60),
+            new MapPose[] { new(33, 0, -32.5f, -100), new(55.5f, 0.1f, -26.5f, 70), new(55.5f, 0.1f, -40, 135), new(40.5f, 0.1f, -20.5f, -30), new(40.5f, 0.1f, -38.5f, -145), new(46.5f, 0.1f, -20.5f, 5), new(49.5f, 0.1f, -40, 160), new(54, 0.1f, -20.5f, 40) },
             new[]
             {
                 new MapPose[] { new(48, 0.1f, -22, 145), new(54, 0.1f, -31, -125), new(43.5f, 0.1f, -38.5f, -30), new(37.5f, 0.1f, -28, 60) },
                 new MapPose[] { new(57, 0.1f, -22, -170), new(54, 0.1f, -41.5f, -75), new(34.5f, 0, -37, 10), new(37.5f, 0.1f, -19, 100) },
             },
-            new MapPose[] { new(33, 0, -32.5f, 0), new(43.5f, 0.1f, -22, 0), new(54, 0.1f, -17.5f, 0) }),
+            new MapPose[] { new(33, 0, -32.5f, 0), new(55.5f, 0.1f, -26.5f, 0), new(51, 0.1f, -37, 0) }),
         new("Garages", 78, -31, 12, new(76.5f, 0, -31, -70),
             new MapPose[] { new(85.5f, 0, -38.5f, 135), new(70.5f, 0, -23.5f, -45), new(67.5f, 0.1f, -29.5f, -80), new(85.5f, 0, -26.5f, 60), new(76.5f, 0, -41.5f, -170), new(81, 0, -20.5f, 15), new(87, 0, -32.5f, 100), new(75, 0, -20.5f, -15) },
             new[]
