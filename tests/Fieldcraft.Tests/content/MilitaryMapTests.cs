@@ -155,6 +155,20 @@ public sealed class MilitaryMapTests : IClassFixture<MilitaryMapFixture>
     }
 
     [Fact]
+    public void A_survey_redraws_an_area_from_the_built_map_and_refuses_one_with_no_open_ground()
+    {
+        var hub = MilitaryLayout.SpawnPoints[9].Position;
+        var area = AreaSurvey.Survey("Parade", -14, 42, 12, _f.Nav!, hub)!;
+        Assert.Equal(8, area.EnemyPoses.Length);
+        Assert.Equal(3, area.AirDrops.Length);
+        Assert.All(area.EnemyPoses, p => Assert.True(Vector3.Distance(p.Position, area.Spawn.Position) >= 9f));
+        Assert.Contains("new(\"Parade\", -14, 42, 12,", AreaSurvey.ToCode(new[] { area }));
+        using var log = Log.Capture();
+        Assert.Null(AreaSurvey.Survey("Under the hangar roof", 50, 58, 3, _f.Nav!, hub));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
     public void Areas_are_found_by_name_and_an_unknown_name_is_refused_with_one_error()
     {
         Assert.Equal(MilitaryLayout.Areas.Length, MilitaryLayout.Areas.Select(a => a.Name).Distinct().Count());
