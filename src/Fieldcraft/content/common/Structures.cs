@@ -27,10 +27,10 @@ public static class Structures
     }
 
     /// <summary>A building with door and window openings that can be walked into, a floor and a roof.</summary>
-    public static SceneObject Building(Transform parent, string name, Vector3 position, float yaw, BuildingSpec spec)
+    public static SceneObject Building(Transform parent, string name, Vector3 position, float yaw, BuildingPlan plan)
     {
         var root = KitPiece.Node(parent, name, position, yaw, Layers.Wall);
-        float w = spec.Width, d = spec.Depth, h = spec.Height, t = spec.WallThickness;
+        float w = plan.Width, d = plan.Depth, h = plan.Height, t = plan.WallThickness;
 
         var walls = KitPiece.Node(root.Transform, "Walls", Vector3.Zero, 0, Layers.Wall);
         var wb = new MeshBuilder();
@@ -46,22 +46,22 @@ public static class Structures
                 _ => new Vector3(-w / 2 + t / 2, 0, 0),
             };
             var wallYaw = along ? 0f : -90f;
-            var openings = Openings(spec, side, length);
+            var openings = Openings(plan, side, length);
             var place = KitPiece.Place(center, wallYaw);
             wb.Transform = place;
             Shapes.Wall(wb, length, h, t, openings);
             foreach (var (c, s) in WallBoxes(length, h, t, openings))
-                KitPiece.Box(walls, Vector3.Transform(c, place), along ? s : new Vector3(s.Z, s.Y, s.X), spec.Walls);
+                KitPiece.Box(walls, Vector3.Transform(c, place), along ? s : new Vector3(s.Z, s.Y, s.X), plan.Walls);
         }
-        KitPiece.AddRenderer(walls, wb.ToMesh(name + " walls"), spec.Walls.Material);
+        KitPiece.AddRenderer(walls, wb.ToMesh(name + " walls"), plan.Walls.Material);
 
         var floorSize = new Vector3(w - 2 * t + 0.02f, 0.1f, d - 2 * t + 0.02f);
-        var floor = KitPiece.Create(root.Transform, "Floor", BoxMesh(floorSize, Vector3.Zero), spec.Floor, Layers.Ground, new Vector3(0, 0.05f, 0), castShadows: false);
-        KitPiece.Box(floor, Vector3.Zero, floorSize, spec.Floor);
+        var floor = KitPiece.Create(root.Transform, "Floor", BoxMesh(floorSize, Vector3.Zero), plan.Floor, Layers.Ground, new Vector3(0, 0.05f, 0), castShadows: false);
+        KitPiece.Box(floor, Vector3.Zero, floorSize, plan.Floor);
 
         var roof = KitPiece.Node(root.Transform, "Roof", new Vector3(0, h, 0), 0, Layers.Wall);
         var rb = new MeshBuilder();
-        if (spec.ArchedRoof)
+        if (plan.ArchedRoof)
         {
             var rise = MathF.Min(w * 0.16f, 5f);
             Shapes.Extrude(rb, ArchShell(w / 2 + 0.25f, rise, 0.25f, 10), d + 0.5f);
@@ -70,13 +70,13 @@ public static class Structures
             Shapes.Extrude(rb, ArchSolid(w / 2, rise, 10), t);
             rb.Transform = Matrix4x4.CreateTranslation(0, 0, -d / 2 + t / 2);
             Shapes.Extrude(rb, ArchSolid(w / 2, rise, 10), t);
-            KitPiece.Box(roof, new Vector3(0, rise / 2 + 0.1f, 0), new Vector3(w + 0.5f, rise + 0.2f, d + 0.5f), spec.Roof);
+            KitPiece.Box(roof, new Vector3(0, rise / 2 + 0.1f, 0), new Vector3(w + 0.5f, rise + 0.2f, d + 0.5f), plan.Roof);
         }
         else
         {
             var slab = new Vector3(w + 0.3f, 0.3f, d + 0.3f);
             Shapes.Box(rb, new Vector3(0, 0.15f, 0), slab, uvInMetres: true);
-            KitPiece.Box(roof, new Vector3(0, 0.15f, 0), slab, spec.Roof);
+            KitPiece.Box(roof, new Vector3(0, 0.15f, 0), slab, plan.Roof);
             rb.Color = new Color(0.82f, 0.82f, 0.8f);
             const float ph = 0.45f, pt = 0.25f;
             var parapets = new[]
@@ -89,49 +89,49 @@ public static class Structures
             foreach (var (c, s) in parapets)
             {
                 Shapes.Box(rb, c, s, uvInMetres: true);
-                KitPiece.Box(roof, c, s, spec.Roof);
+                KitPiece.Box(roof, c, s, plan.Roof);
             }
         }
-        KitPiece.AddRenderer(roof, rb.ToMesh(name + " roof"), spec.Roof.Material);
+        KitPiece.AddRenderer(roof, rb.ToMesh(name + " roof"), plan.Roof.Material);
 
         // The sign hangs from the walls so a shot into it finds a collider above it.
-        if (spec.Sign != null && spec.Doors.Count > 0) AddSign(walls.Transform, spec);
+        if (plan.Sign != null && plan.Doors.Count > 0) AddSign(walls.Transform, plan);
         return root;
     }
 
-    static void AddSign(Transform root, BuildingSpec spec)
+    static void AddSign(Transform root, BuildingPlan plan)
     {
-        var door = spec.Doors[0];
-        var y = MathF.Min(door.Height + 0.5f, spec.Height - 0.45f);
+        var door = plan.Doors[0];
+        var y = MathF.Min(door.Height + 0.5f, plan.Height - 0.45f);
         var (pos, yaw) = door.Side switch
         {
-            WallSide.South => (new Vector3(door.Offset, y, -spec.Depth / 2 - 0.06f), 0f),
-            WallSide.North => (new Vector3(door.Offset, y, spec.Depth / 2 + 0.06f), 180f),
-            WallSide.East => (new Vector3(spec.Width / 2 + 0.06f, y, door.Offset), -90f),
-            _ => (new Vector3(-spec.Width / 2 - 0.06f, y, door.Offset), 90f),
+            WallSide.South => (new Vector3(door.Offset, y, -plan.Depth / 2 - 0.06f), 0f),
+            WallSide.North => (new Vector3(door.Offset, y, plan.Depth / 2 + 0.06f), 180f),
+            WallSide.East => (new Vector3(plan.Width / 2 + 0.06f, y, door.Offset), -90f),
+            _ => (new Vector3(-plan.Width / 2 - 0.06f, y, door.Offset), 90f),
         };
-        var width = MathF.Max(2f, spec.Sign!.Length * 0.32f);
-        var mat = new Material("Sign " + spec.Sign)
+        var width = MathF.Max(2f, plan.Sign!.Length * 0.32f);
+        var mat = new Material("Sign " + plan.Sign)
         {
-            MainTexture = TextureGen.Sign(spec.Sign, 128, 40, new Color(0.95f, 0.93f, 0.85f), new Color(0.22f, 0.26f, 0.16f)),
+            MainTexture = TextureGen.Sign(plan.Sign, 128, 40, new Color(0.95f, 0.93f, 0.85f), new Color(0.22f, 0.26f, 0.16f)),
         };
         var sign = KitPiece.Node(root, "Sign", pos, yaw, Layers.Wall);
         KitPiece.AddRenderer(sign, Shapes.Box(new Vector3(width, 0.6f, 0.06f)), mat, castShadows: false);
     }
 
-    static List<Rect> Openings(BuildingSpec spec, WallSide side, float length)
+    static List<Rect> Openings(BuildingPlan plan, WallSide side, float length)
     {
         var list = new List<Rect>();
-        var doors = spec.Doors.Where(dd => dd.Side == side).ToList();
+        var doors = plan.Doors.Where(dd => dd.Side == side).ToList();
         foreach (var dd in doors) list.Add(new Rect(length / 2 + dd.Offset - dd.Width / 2, 0, dd.Width, dd.Height));
-        if (spec.WindowSpacing <= 0f) return list;
-        var n = (int)MathF.Floor((length - 2f) / spec.WindowSpacing);
+        if (plan.WindowSpacing <= 0f) return list;
+        var n = (int)MathF.Floor((length - 2f) / plan.WindowSpacing);
         for (var i = 0; i < n; i++)
         {
-            var c = -(n - 1) * spec.WindowSpacing / 2 + i * spec.WindowSpacing;
-            if (doors.Any(dd => MathF.Abs(c - dd.Offset) < (dd.Width + spec.WindowWidth) / 2 + 0.5f)) continue;
-            if (spec.WindowSill + spec.WindowHeight > spec.Height - 0.3f) continue;
-            list.Add(new Rect(length / 2 + c - spec.WindowWidth / 2, spec.WindowSill, spec.WindowWidth, spec.WindowHeight));
+            var c = -(n - 1) * plan.WindowSpacing / 2 + i * plan.WindowSpacing;
+            if (doors.Any(dd => MathF.Abs(c - dd.Offset) < (dd.Width + plan.WindowWidth) / 2 + 0.5f)) continue;
+            if (plan.WindowSill + plan.WindowHeight > plan.Height - 0.3f) continue;
+            list.Add(new Rect(length / 2 + c - plan.WindowWidth / 2, plan.WindowSill, plan.WindowWidth, plan.WindowHeight));
         }
         return list;
     }

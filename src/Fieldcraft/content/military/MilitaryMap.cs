@@ -225,25 +225,25 @@ public static class MilitaryMap
         var hangarWalls = kit.Corrugated.Tinted("Hangar walls", new Color(0.6f, 0.64f, 0.6f));
         foreach (var b in MilitaryLayout.Buildings)
         {
-            var spec = b.Kind switch
+            var plan = b.Kind switch
             {
-                MilitaryBuildingKind.Barracks => new BuildingSpec(b.Width, b.Depth, 3.6f, barrackWalls, kit.Concrete, kit.Planks,
-                    new[] { new DoorSpec(WallSide.South, -6), new DoorSpec(WallSide.North, 6), new DoorSpec(WallSide.East, 0) }) { Sign = b.Sign },
-                MilitaryBuildingKind.Mess => new BuildingSpec(b.Width, b.Depth, 3.8f, kit.Bricks, kit.Concrete, kit.Concrete,
-                    new[] { new DoorSpec(WallSide.East, 0, 1.8f), new DoorSpec(WallSide.West, 2) }) { Sign = b.Sign },
-                MilitaryBuildingKind.Headquarters => new BuildingSpec(b.Width, b.Depth, 4.2f, hqWalls, kit.Concrete, kit.Concrete,
-                    new[] { new DoorSpec(WallSide.East, 0, 2f, 2.6f), new DoorSpec(WallSide.West, -2), new DoorSpec(WallSide.North, 4) }) { Sign = b.Sign },
-                MilitaryBuildingKind.Bunker => new BuildingSpec(b.Width, b.Depth, 2.8f, kit.Concrete, kit.Concrete, kit.Concrete,
-                    new[] { new DoorSpec(WallSide.South, 0, 1.6f, 2.2f) }) { Sign = b.Sign, WindowSpacing = 0, WallThickness = 0.5f },
-                MilitaryBuildingKind.Booth => new BuildingSpec(b.Width, b.Depth, 3f, boothWalls, kit.Concrete, kit.Concrete,
-                    new[] { new DoorSpec(WallSide.West, 0, 1.2f, 2.2f) }) { Sign = b.Sign, WindowSpacing = 1.8f },
-                MilitaryBuildingKind.Garage => new BuildingSpec(b.Width, b.Depth, 5f, garageWalls, kit.Metal, kit.Concrete,
-                    new[] { new DoorSpec(WallSide.West, 0, 6f, 4.2f), new DoorSpec(WallSide.East, 3) }) { Sign = b.Sign, WindowSpacing = 4f, WindowSill = 2.6f },
-                _ => new BuildingSpec(b.Width, b.Depth, 8f, hangarWalls, kit.Metal, kit.Concrete,
-                    new[] { new DoorSpec(WallSide.South, 0, 16f, 7f), new DoorSpec(WallSide.North, 8) })
+                MilitaryBuildingKind.Barracks => new BuildingPlan(b.Width, b.Depth, 3.6f, barrackWalls, kit.Concrete, kit.Planks,
+                    new[] { new Doorway(WallSide.South, -6), new Doorway(WallSide.North, 6), new Doorway(WallSide.East, 0) }) { Sign = b.Sign },
+                MilitaryBuildingKind.Mess => new BuildingPlan(b.Width, b.Depth, 3.8f, kit.Bricks, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.East, 0, 1.8f), new Doorway(WallSide.West, 2) }) { Sign = b.Sign },
+                MilitaryBuildingKind.Headquarters => new BuildingPlan(b.Width, b.Depth, 4.2f, hqWalls, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.East, 0, 2f, 2.6f), new Doorway(WallSide.West, -2), new Doorway(WallSide.North, 4) }) { Sign = b.Sign },
+                MilitaryBuildingKind.Bunker => new BuildingPlan(b.Width, b.Depth, 2.8f, kit.Concrete, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.South, 0, 1.6f, 2.2f) }) { Sign = b.Sign, WindowSpacing = 0, WallThickness = 0.5f },
+                MilitaryBuildingKind.Booth => new BuildingPlan(b.Width, b.Depth, 3f, boothWalls, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.West, 0, 1.2f, 2.2f) }) { Sign = b.Sign, WindowSpacing = 1.8f },
+                MilitaryBuildingKind.Garage => new BuildingPlan(b.Width, b.Depth, 5f, garageWalls, kit.Metal, kit.Concrete,
+                    new[] { new Doorway(WallSide.West, 0, 6f, 4.2f), new Doorway(WallSide.East, 3) }) { Sign = b.Sign, WindowSpacing = 4f, WindowSill = 2.6f },
+                _ => new BuildingPlan(b.Width, b.Depth, 8f, hangarWalls, kit.Metal, kit.Concrete,
+                    new[] { new Doorway(WallSide.South, 0, 16f, 7f), new Doorway(WallSide.North, 8) })
                     { Sign = b.Sign, ArchedRoof = true, WindowSpacing = 5f, WindowSill = 5.2f, WindowHeight = 1.2f },
             };
-            var building = Structures.Building(group.Transform, b.Name, new Vector3(b.X, 0, b.Z), b.Yaw, spec);
+            var building = Structures.Building(group.Transform, b.Name, new Vector3(b.X, 0, b.Z), b.Yaw, plan);
             Furnish(building.Transform, b, kit);
         }
         Structures.Mast(group.Transform, "Radio mast", new Vector3(-28, 0, 54), kit, 16f);

@@ -4,7 +4,7 @@ namespace Fieldcraft.Content.Common;
 /// A walk-in building: outer footprint <see cref="Width"/> (x) by <see cref="Depth"/> (z), walls
 /// <see cref="Height"/> high, door openings, and windows spaced along every side where no door is.
 /// </summary>
-public sealed record BuildingSpec(float Width, float Depth, float Height, KitSurface Walls, KitSurface Roof, KitSurface Floor, IReadOnlyList<DoorSpec> Doors)
+public sealed record BuildingPlan(float Width, float Depth, float Height, KitSurface Walls, KitSurface Roof, KitSurface Floor, IReadOnlyList<Doorway> Doors)
 {
     public float WallThickness { get; init; } = 0.3f;
     /// <summary>Metres between window centres; 0 for none.</summary>
