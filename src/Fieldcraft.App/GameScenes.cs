@@ -1,5 +1,6 @@
 using Fieldcraft.Content.Armory;
 using Fieldcraft.Content.Characters;
+using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Scenes;
 using Fieldcraft.Content.Showcase;
 using Kestrel.Core;
@@ -18,5 +19,6 @@ public static class GameScenes
         ShowcaseScene.Register();
         ArmoryPreviewScene.Register();
         SquadPreviewScene.Register();
+        MapPreviewScene.Register();
     }
 }

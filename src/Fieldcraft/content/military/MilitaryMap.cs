@@ -1,0 +1,379 @@
+using System.Numerics;
+using Fieldcraft.Content.Common;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Navigation;
+using Fieldcraft.Platform.Physics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Rendering.Geometry;
+using Fieldcraft.Platform.Scene;
+
+namespace Fieldcraft.Content.Military;
+
+/// <summary>
+/// Builds the "Military" location: a fenced army base about 180 × 170 m on flat ground in rolling country —
+/// barracks, mess hall, headquarters with a parade ground, an arched hangar with its apron, garages and a motor
+/// pool, a fuel depot, an ammunition bunker, a tent camp, a container yard, a helipad and four watch towers,
+/// with woods and rocks on the hills outside. The gate is in the middle of the south wall.
+/// </summary>
+/// <remarks>
+/// Layers: the terrain and every walkable slab are on <see cref="Layers.Ground"/>; buildings, towers and the
+/// concrete perimeter wall on <see cref="Layers.Wall"/> (they block sight and the camera); props, trees, rocks and
+/// the chain-link fence on <see cref="Layers.Prop"/> (solid, but a sight test on the wall layer sees past them).
+/// Every collider carries a physics material named after its surface (<see cref="SurfaceNames"/>); the terrain's
+/// is "Grass", and its splat layers tell footsteps the rest.
+/// </remarks>
+public static class MilitaryMap
+{
+    /// <summary>Layers whose static colliders the walkable area is baked from.</summary>
+    public static readonly LayerMask NavigationLayers = LayerMask.Of(Layers.Ground, Layers.Wall, Layers.Prop);
+
+    /// <summary>Roads and pads: world centre (x, z), size (x, z), and whether it is asphalt (else concrete).</summary>
+    public static readonly (string Name, Vector2 Center, Vector2 Size, bool Asphalt)[] Paving =
+    {
+        ("Main road", new(0, -12.5f), new(8, 165), true),
+        ("West road", new(-42, 10), new(76, 8), true),
+        ("East road", new(42, 10), new(76, 8), true),
+        ("Hangar apron", new(50, 29), new(30, 27), false),
+        ("Parade ground", new(-16, 42), new(18, 18), false),
+        ("Parade path", new(-5.5f, 42), new(3, 8), false),
+        ("Motor pool", new(48, -31), new(22, 44), false),
+        ("Container yard", new(22, 62), new(20, 28), false),
+        ("Fuel depot", new(70, -68), new(20, 16), false),
+    };
+
+    /// <summary>Ground painted sand: the tent camp and the helipad's surround.</summary>
+    public static readonly (Vector2 Center, Vector2 Size)[] Sandy =
+    {
+        (new(-20, -60), new(30, 24)),
+        (new(-62, 62), new(24, 24)),
+    };
+
+    /// <summary>
+    /// Builds the map under <paramref name="root"/> (which should sit at the origin), with the sun and the scene's
+    /// atmosphere. <paramref name="seed"/> varies the hills, the woods and the small props' details; the base
+    /// itself is the same for every seed, so the layout tables hold.
+    /// </summary>
+    public static BuiltMap Build(Transform root, int seed = 1)
+    {
+        var kit = new KitMaterials(seed);
+        ApplyAtmosphere();
+        var sun = AddSun(root);
+        var terrain = BuildTerrain(root, kit, seed);
+        BuildPaving(root, kit);
+        BuildPerimeter(root, kit);
+        BuildBuildings(root, kit);
+        BuildProps(root, kit, seed, terrain.Data!);
+        BuildCountry(root, kit, seed, terrain.Data!);
+        var spawns = BuildSpawnPoints(root);
+        return new BuiltMap(root.SceneObject, kit, terrain, sun, spawns);
+    }
+
+    /// <summary>Bake settings that suit the map: the fenced base and a margin, people-sized agents.</summary>
+    public static NavBakeSettings NavigationSettings() => new()
+    {
+        Layers = NavigationLayers,
+        CellSize = 0.35f,
+        AgentRadius = 0.4f,
+        MaxStepHeight = 0.45f,
+        Bounds = Bounds.FromMinMax(new Vector3(-MilitaryLayout.NavHalfExtent, -2f, -MilitaryLayout.NavHalfExtent), new Vector3(MilitaryLayout.NavHalfExtent, 20f, MilitaryLayout.NavHalfExtent)),
+    };
+
+    /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
+    public static NavMesh? BakeNavigation()
+    {
+        var mesh = NavMesh.Bake(NavigationSettings());
+        if (mesh == null) { Log.Error("MilitaryMap: the navigation bake failed"); return null; }
+        NavMesh.Active = mesh;
+        return mesh;
+    }
+
+    /// <summary>Warm midday light with a soft haze over the hills.</summary>
+    public static void ApplyAtmosphere()
+    {
+        RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.56f);
+        RenderSettings.AmbientGroundColor = new Color(0.34f, 0.3f, 0.24f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.8f, 0.78f, 0.72f);
+        RenderSettings.FogDensity = 0.0042f;
+        RenderSettings.SkyTopColor = new Color(0.3f, 0.5f, 0.78f);
+        RenderSettings.SkyHorizonColor = new Color(0.84f, 0.82f, 0.74f);
+        // Below the far hills the sky shows the haze, so the land seems to run on into it.
+        RenderSettings.SkyGroundColor = new Color(0.78f, 0.76f, 0.7f);
+        RenderSettings.ShadowDistance = 90f;
+    }
+
+    static Light AddSun(Transform root)
+    {
+        var o = KitPiece.Node(root, "Sun", new Vector3(0, 80, 0));
+        o.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.72f, 0.52f)));
+        var light = o.AddComponent<Light>();
+        light.Color = new Color(1f, 0.92f, 0.78f);
+        light.Intensity = 1.15f;
+        light.Shadows = true;
+        light.ShadowStrength = 0.78f;
+        RenderSettings.Sun = light;
+        return light;
+    }
+
+    static Terrain BuildTerrain(Transform root, KitMaterials kit, int seed)
+    {
+        var paved = Paving.Select(p => (p.Center, p.Size)).ToList();
+        paved.Add((new Vector2(-62, 62), new Vector2(16, 16)));
+        foreach (var b in MilitaryLayout.Buildings) paved.Add((new Vector2(b.X, b.Z), new Vector2(b.Width + 1, b.Depth + 1)));
+        var data = MilitaryTerrain.Make(seed, kit, paved, Sandy);
+        var o = KitPiece.Node(root, "Terrain", MilitaryTerrain.Origin, 0, Layers.Ground);
+        var terrain = o.AddComponent<Terrain>();
+        terrain.Data = data;
+        var collider = o.AddComponent<TerrainCollider>();
+        collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
+        // The drawn mesh is a child: footsteps read a hit object's renderer before its terrain, and the ground
+        // should answer by its splats.
+        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
+        KitPiece.AddRenderer(mesh, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), kit.TerrainDetail, castShadows: false);
+        var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
+        KitPiece.AddRenderer(far, FarCountry(data, seed), kit.TerrainDetail, castShadows: false);
+        return terrain;
+    }
+
+    /// <summary>
+    /// Drawn-only land from the terrain's border out to the fog, so the world has no edge: a band of hills that
+    /// starts at the border's own heights, then a plain sloping away to the horizon.
+    /// </summary>
+    static Mesh FarCountry(TerrainData data, int seed)
+    {
+        var n = new Platform.Rendering.Textures.TileNoise(seed * 17 + 9);
+        var size = data.Size.X;
+        var centre = new Vector3(size / 2, 0, size / 2);
+        var last = data.Resolution - 1;
+        var cell = size / last;
+        // The border's samples, once round, anticlockwise seen from above.
+        var ring = new List<(int X, int Z)>();
+        for (var i = 0; i < last; i++) ring.Add((i, 0));
+        for (var i = 0; i < last; i++) ring.Add((last, i));
+        for (var i = last; i > 0; i--) ring.Add((i, last));
+        for (var i = last; i > 0; i--) ring.Add((0, i));
+        var b = new MeshBuilder();
+        var green = MilitaryTerrain.LayerColors[MilitaryTerrain.LayerGrass];
+        Vector3 At(int k, int band)
+        {
+            var (x, z) = ring[k % ring.Count];
+            var edge = new Vector3(x * cell, data.GetHeight(x, z), z * cell);
+            if (band == 0) return edge;
+            var t = (float)k / ring.Count;
+            var hill = n.Fractal(t, band * 0.37f, 24, 3);
+            var reach = band == 1 ? 1.6f : 6f;
+            var y = band == 1 ? MathF.Max(edge.Y, 0f) + 4f + hill * 20f : -12f + hill * 30f;
+            var flat = centre + (edge - centre) * reach;
+            return new Vector3(flat.X, y, flat.Z);
+        }
+        void Face(Vector3 a, Vector3 c, Vector3 d, Vector3 e)
+        {
+            // Keep every face turned up, whichever way round the ring runs.
+            if (Vector3.Cross(c - a, d - a).Y > 0) b.Quad(a, c, d, e);
+            else b.Quad(a, e, d, c);
+        }
+        for (var k = 0; k < ring.Count; k++)
+        {
+            b.Color = KitPiece.Shade(green, 0.85f + 0.1f * ((k / 5) % 2));
+            Face(At(k, 0), At(k + 1, 0), At(k + 1, 1), At(k, 1));
+            b.Color = KitPiece.Shade(green, 0.75f);
+            Face(At(k, 1), At(k + 1, 1), At(k + 1, 2), At(k, 2));
+        }
+        return b.ToMesh("Far country");
+    }
+
+    static void BuildPaving(Transform root, KitMaterials kit)
+    {
+        var group = KitPiece.Node(root, "Paving", Vector3.Zero, 0, Layers.Ground);
+        foreach (var (name, c, s, asphalt) in Paving)
+            Structures.Slab(group.Transform, name, new Vector3(c.X, 0, c.Y), s, asphalt ? kit.Asphalt : kit.Concrete, asphalt ? 0.06f : 0.1f);
+        Structures.Helipad(group.Transform, "Helipad", new Vector3(-62, 0, 62), kit);
+    }
+
+    static void BuildPerimeter(Transform root, KitMaterials kit)
+    {
+        var group = KitPiece.Node(root, "Perimeter", Vector3.Zero, 0, Layers.Wall);
+        float hw = MilitaryLayout.PerimeterHalfWidth, hd = MilitaryLayout.PerimeterHalfDepth, gate = MilitaryLayout.GateHalfWidth;
+        // Runs are cut into pieces of about 30 m so each stays inside a few culling cells.
+        void Split(Vector3 a, Vector3 b, Action<Vector3, Vector3, int> make)
+        {
+            var n = Math.Max(1, (int)MathF.Round(Vector3.Distance(a, b) / 30f));
+            for (var i = 0; i < n; i++) make(Vector3.Lerp(a, b, (float)i / n), Vector3.Lerp(a, b, (float)(i + 1) / n), i);
+        }
+        Split(new(-hw, 0, -hd), new(-gate, 0, -hd), (a, b, i) => Structures.WallRun(group.Transform, $"South wall W{i}", a, b, kit.Concrete));
+        Split(new(gate, 0, -hd), new(hw, 0, -hd), (a, b, i) => Structures.WallRun(group.Transform, $"South wall E{i}", a, b, kit.Concrete));
+        Split(new(-hw, 0, hd), new(hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"North fence {i}", a, b, kit));
+        Split(new(hw, 0, -hd), new(hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"East fence {i}", a, b, kit));
+        Split(new(-hw, 0, -hd), new(-hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"West fence {i}", a, b, kit));
+        Structures.BoomGate(group.Transform, "Gate barrier", new Vector3(-gate + 0.4f, 0, -hd + 1.2f), 0, kit, 2 * gate - 1f);
+        foreach (var (name, x, z) in MilitaryLayout.Towers)
+        {
+            // The ladder side (local -z) faces the middle of the base.
+            var yaw = MathF.Atan2(x, z) * MathX.Rad2Deg;
+            Structures.Tower(group.Transform, name, new Vector3(x, 0, z), yaw, kit, MilitaryLayout.TowerDeckHeight - 0.2f);
+        }
+    }
+
+    static void BuildBuildings(Transform root, KitMaterials kit)
+    {
+        var group = KitPiece.Node(root, "Buildings", Vector3.Zero, 0, Layers.Wall);
+        var barrackWalls = kit.Plaster.Tinted("Barrack walls", new Color(0.74f, 0.76f, 0.6f));
+        var hqWalls = kit.Plaster.Tinted("HQ walls", new Color(0.88f, 0.8f, 0.64f));
+        var boothWalls = kit.Plaster.Tinted("Booth walls", new Color(0.92f, 0.92f, 0.88f));
+        var garageWalls = kit.Corrugated.Tinted("Garage walls", new Color(0.5f, 0.56f, 0.4f));
+        var hangarWalls = kit.Corrugated.Tinted("Hangar walls", new Color(0.6f, 0.64f, 0.6f));
+        foreach (var b in MilitaryLayout.Buildings)
+        {
+            var plan = b.Kind switch
+            {
+                MilitaryBuildingKind.Barracks => new BuildingPlan(b.Width, b.Depth, 3.6f, barrackWalls, kit.Concrete, kit.Planks,
+                    new[] { new Doorway(WallSide.South, -6), new Doorway(WallSide.North, 6), new Doorway(WallSide.East, 0) }) { Sign = b.Sign },
+                MilitaryBuildingKind.Mess => new BuildingPlan(b.Width, b.Depth, 3.8f, kit.Bricks, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.East, 0, 1.8f), new Doorway(WallSide.West, 2) }) { Sign = b.Sign },
+                MilitaryBuildingKind.Headquarters => new BuildingPlan(b.Width, b.Depth, 4.2f, hqWalls, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.East, 0, 2f, 2.6f), new Doorway(WallSide.West, -2), new Doorway(WallSide.North, 4) }) { Sign = b.Sign },
+                MilitaryBuildingKind.Bunker => new BuildingPlan(b.Width, b.Depth, 2.8f, kit.Concrete, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.South, 0, 1.6f, 2.2f) }) { Sign = b.Sign, WindowSpacing = 0, WallThickness = 0.5f },
+                MilitaryBuildingKind.Booth => new BuildingPlan(b.Width, b.Depth, 3f, boothWalls, kit.Concrete, kit.Concrete,
+                    new[] { new Doorway(WallSide.West, 0, 1.2f, 2.2f) }) { Sign = b.Sign, WindowSpacing = 1.8f },
+                MilitaryBuildingKind.Garage => new BuildingPlan(b.Width, b.Depth, 5f, garageWalls, kit.Metal, kit.Concrete,
+                    new[] { new Doorway(WallSide.West, 0, 6f, 4.2f), new Doorway(WallSide.East, 3) }) { Sign = b.Sign, WindowSpacing = 4f, WindowSill = 2.6f },
+                _ => new BuildingPlan(b.Width, b.Depth, 8f, hangarWalls, kit.Metal, kit.Concrete,
+                    new[] { new Doorway(WallSide.South, 0, 16f, 7f), new Doorway(WallSide.North, 8) })
+                    { Sign = b.Sign, ArchedRoof = true, WindowSpacing = 5f, WindowSill = 5.2f, WindowHeight = 1.2f },
+            };
+            var building = Structures.Building(group.Transform, b.Name, new Vector3(b.X, 0, b.Z), b.Yaw, plan);
+            Furnish(building.Transform, b, kit);
+        }
+        Structures.Mast(group.Transform, "Radio mast", new Vector3(-28, 0, 54), kit, 16f);
+        Structures.Mast(group.Transform, "Flagpole", new Vector3(-16, 0.1f, 42), kit, 9f, new Color(0.7f, 0.18f, 0.14f));
+    }
+
+    /// <summary>Furniture inside a building, in its local space (floor top at 0.1 m).</summary>
+    static void Furnish(Transform building, MilitaryBuilding b, KitMaterials kit)
+    {
+        const float floor = 0.1f;
+        var inner = new Vector2(b.Width / 2 - 0.3f, b.Depth / 2 - 0.3f);
+        var i = 0;
+        switch (b.Kind)
+        {
+            case MilitaryBuildingKind.Barracks:
+                // Bunks head against the long walls, clear of the doors at x = -6 (south) and 6 (north).
+                foreach (var x in new[] { -10f, -3.5f, -1f, 3.5f, 6f, 10f })
+                    Props.Bunk(building, $"Bunk {i++}", new Vector3(x, floor, -inner.Y + 1.05f), 90, kit);
+                foreach (var x in new[] { -10f, -6f, -3.5f, 1f, 3.5f, 10f })
+                    Props.Bunk(building, $"Bunk {i++}", new Vector3(x, floor, inner.Y - 1.05f), 90, kit);
+                break;
+            case MilitaryBuildingKind.Mess:
+                foreach (var z in new[] { -2.6f, 0f, 2.6f })
+                    Props.Table(building, $"Table {i++}", new Vector3(-1f, floor, z), 0, kit, 4f);
+                break;
+            case MilitaryBuildingKind.Headquarters:
+                Props.Table(building, "Map table", new Vector3(0, floor, 0), 0, kit, 3.5f, benches: false);
+                Props.Table(building, "Desk W", new Vector3(-6.5f, floor, 4.5f), 0, kit, 2f, benches: false);
+                Props.Table(building, "Desk E", new Vector3(5.5f, floor, -4.5f), 0, kit, 2f, benches: false);
+                Props.Crate(building, "Files", new Vector3(-7.8f, floor, -4.8f), 0, kit, 0.8f);
+                break;
+            case MilitaryBuildingKind.Garage:
+                Props.Barrels(building, "Drums", new Vector3(3.2f, floor, -4f), 0, 3, kit, b.Name.Length);
+                Props.Crate(building, "Toolbox", new Vector3(-3.6f, floor, 4.4f), 10, kit, 0.8f);
+                break;
+            case MilitaryBuildingKind.Bunker:
+                Props.CrateStack(building, "Ammunition", new Vector3(0, floor, 1.2f), 0, kit, 5, wide: true);
+                break;
+        }
+    }
+
+    static void BuildProps(Transform root, KitMaterials kit, int seed, TerrainData data)
+    {
+        var origin = MilitaryTerrain.Origin;
+        var group = KitPiece.Node(root, "Props", Vector3.Zero, 0, Layers.Prop).Transform;
+        var i = 0;
+        foreach (var (x, z, yaw, wide) in MilitaryLayout.CrateStacks)
+            Props.CrateStack(group, $"Crates {i}", new Vector3(x, Ground(x, z), z), yaw, kit, seed * 97 + i++, wide);
+        i = 0;
+        foreach (var (x, z, yaw) in MilitaryLayout.SingleCrates)
+            Props.Crate(group, $"Crate {i++}", new Vector3(x, Ground(x, z), z), yaw, kit, 1.1f);
+        i = 0;
+        foreach (var (x, y, z, yaw) in MilitaryLayout.Containers)
+            Props.Container(group, $"Container {i}", new Vector3(x, Ground(x, z) + y, z), yaw, Props.ContainerColors[i++ % Props.ContainerColors.Length], kit);
+        i = 0;
+        foreach (var (x, z, yaw, count) in MilitaryLayout.BarrelGroups)
+            Props.Barrels(group, $"Barrels {i}", new Vector3(x, Ground(x, z), z), yaw, count, kit, seed * 31 + i++);
+        i = 0;
+        foreach (var (x, z, yaw) in MilitaryLayout.Tents)
+            Props.Tent(group, $"Tent {i++}", new Vector3(x, Ground(x, z), z), yaw, kit);
+        i = 0;
+        foreach (var (x, z, yaw) in MilitaryLayout.Wrecks)
+            Props.Wreck(group, $"Wreck {i}", new Vector3(x, data.SampleHeight(x - origin.X, z - origin.Z) + Ground(x, z), z), yaw, kit, seed + i++);
+        i = 0;
+        foreach (var (x, z, r, from, to) in MilitaryLayout.SandbagRings)
+            Props.SandbagRing(group, $"Sandbag ring {i}", new Vector3(x, Ground(x, z), z), r, from, to, kit, 3, seed + 7 * i++);
+        i = 0;
+        foreach (var (x0, z0, x1, z1) in MilitaryLayout.SandbagLines)
+            Props.SandbagLine(group, $"Sandbags {i}", new Vector3(x0, Ground(x0, z0), z0), new Vector3(x1, Ground(x1, z1), z1), kit, 3, seed + 11 * i++);
+        i = 0;
+        foreach (var (x, z, yaw) in MilitaryLayout.Barriers)
+            Props.Barrier(group, $"Barrier {i++}", new Vector3(x, Ground(x, z), z), yaw, kit);
+        Props.FuelTank(group, "Fuel tank A", new Vector3(66, 0.1f, -64), 0, new Color(0.38f, 0.44f, 0.3f), kit);
+        Props.FuelTank(group, "Fuel tank B", new Vector3(66, 0.1f, -72), 0, new Color(0.85f, 0.85f, 0.82f), kit);
+    }
+
+    /// <summary>The top of the paving under a base point (or the bare ground level).</summary>
+    static float Ground(float x, float z)
+    {
+        foreach (var (_, c, s, asphalt) in Paving)
+            if (MathF.Abs(x - c.X) <= s.X / 2 && MathF.Abs(z - c.Y) <= s.Y / 2) return asphalt ? 0.06f : 0.1f;
+        return 0f;
+    }
+
+    static void BuildCountry(Transform root, KitMaterials kit, int seed, TerrainData data)
+    {
+        var group = KitPiece.Node(root, "Country", Vector3.Zero, 0, Layers.Prop).Transform;
+        var rng = new Random(seed * 7919 + 17);
+        var half = MilitaryLayout.TerrainSize / 2 - 6f;
+        var o = MilitaryTerrain.Origin;
+        float H(float x, float z) => data.SampleHeight(x - o.X, z - o.Z);
+        bool Clear(float x, float z)
+            => MathF.Abs(x) > MilitaryLayout.PerimeterHalfWidth + 8 || MathF.Abs(z) > MilitaryLayout.PerimeterHalfDepth + 8;
+        bool OnTrack(float x, float z) => z < -MilitaryLayout.PerimeterHalfDepth + 5 && MathF.Abs(x) < 12f;
+        var trees = 0;
+        for (var tries = 0; trees < MilitaryLayout.TreeCount && tries < 5000; tries++)
+        {
+            var x = ((float)rng.NextDouble() * 2 - 1) * half;
+            var z = ((float)rng.NextDouble() * 2 - 1) * half;
+            if (!Clear(x, z) || OnTrack(x, z)) continue;
+            // Woods gather in clumps: keep a point more often where the noise is high.
+            var clump = new Platform.Rendering.Textures.TileNoise(seed + 3).Fractal(x / 300f + 0.5f, z / 300f + 0.5f, 5, 2);
+            if (rng.NextDouble() > clump * 1.6) continue;
+            Nature.Tree(group, $"Tree {trees}", new Vector3(x, H(x, z) - 0.15f, z), (float)rng.NextDouble() * 360, 0.8f + (float)rng.NextDouble() * 0.6f, rng.Next(8), kit);
+            trees++;
+        }
+        var shade = 0;
+        foreach (var (x, z) in MilitaryLayout.BaseTrees)
+            Nature.Tree(group, $"Base tree {shade}", new Vector3(x, -0.1f, z), shade * 47f, 0.9f + 0.05f * (shade % 4), 1 + 2 * (shade++ % 4), kit);
+        var rocks = 0;
+        for (var tries = 0; rocks < MilitaryLayout.RockCount && tries < 5000; tries++)
+        {
+            var x = ((float)rng.NextDouble() * 2 - 1) * half;
+            var z = ((float)rng.NextDouble() * 2 - 1) * half;
+            if (!Clear(x, z) || OnTrack(x, z)) continue;
+            Nature.Rock(group, $"Rock {rocks}", new Vector3(x, H(x, z) - 0.2f, z), (float)rng.NextDouble() * 360, 0.8f + (float)rng.NextDouble() * 2.2f, seed * 131 + rocks, kit);
+            rocks++;
+        }
+    }
+
+    static List<Transform> BuildSpawnPoints(Transform root)
+    {
+        var group = KitPiece.Node(root, "Spawn Points", Vector3.Zero);
+        var list = new List<Transform>();
+        for (var i = 0; i < MilitaryLayout.SpawnPoints.Length; i++)
+        {
+            var p = MilitaryLayout.SpawnPoints[i];
+            var o = KitPiece.Node(group.Transform, $"Spawn {i + 1:00}", p.Position, p.Yaw);
+            list.Add(o.Transform);
+        }
+        return list;
+    }
+}
