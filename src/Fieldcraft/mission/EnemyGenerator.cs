@@ -1,0 +1,49 @@
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Scene;
+using Kestrel;
+
+namespace Fieldcraft;
+
+/// <summary>Spawns waves of enemies: the next wave comes when as many kills as the last wave had enemies are reported.</summary>
+public class EnemyGenerator : Behaviour
+{
+    public readonly List<GenerationWave> generationWaves = new();
+    public int _currentWaveIndex;
+    public int _aliveEnemies;
+    bool _subscribed;
+
+    protected override void OnStart()
+    {
+        SpawnWave();
+        Events.EnemyKilled += OnEnemyKilled;
+        _subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_subscribed) Events.EnemyKilled -= OnEnemyKilled;
+    }
+
+    public void SpawnWave()
+    {
+        if (_currentWaveIndex >= generationWaves.Count) return;
+        var wave = generationWaves[_currentWaveIndex];
+        if (wave?.enemyTemplate == null) { Log.Error($"{SceneObject.Name}: wave {_currentWaveIndex} has no enemy template"); return; }
+        foreach (var point in wave.spawnPoints)
+        {
+            if (point == null) continue;
+            wave.enemyTemplate.Instantiate(point.Position, point.Rotation);
+            _aliveEnemies += 1;
+        }
+    }
+
+    /// <summary>Counts every kill, also of enemies this generator did not make.</summary>
+    public void OnEnemyKilled(EnemyBehaviour enemy)
+    {
+        var before = _aliveEnemies;
+        _aliveEnemies -= 1;
+        if (before != 1) return;
+        _currentWaveIndex += 1;
+        SpawnWave();
+    }
+}
