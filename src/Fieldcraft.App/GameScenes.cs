@@ -1,6 +1,7 @@
 using Fieldcraft.Content.Armory;
 using Fieldcraft.Content.Characters;
 using Fieldcraft.Content.Military;
+using Fieldcraft.Content.Missions;
 using Fieldcraft.Content.Scenes;
 using Fieldcraft.Content.Showcase;
 using Kestrel.Core;
@@ -16,6 +17,7 @@ public static class GameScenes
         AutoLoader.LoadAutoLoadableObjects();
         StartupScenes.Register();
         PlaceholderMenu.Register();
+        MissionScenes.Register();
         ShowcaseScene.Register();
         ArmoryPreviewScene.Register();
         SquadPreviewScene.Register();

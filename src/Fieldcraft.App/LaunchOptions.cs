@@ -4,7 +4,7 @@ namespace Fieldcraft.App;
 public sealed record LaunchOptions
 {
     /// <summary>The scene the game starts in when --scene is not given.</summary>
-    public const string DefaultStartScene = "Showcase";
+    public const string DefaultStartScene = "Splash";
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

@@ -1,4 +1,7 @@
+using Fieldcraft.Platform.Audio;
 using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Prefs;
+using Fieldcraft.Platform.Raylib.Audio;
 using Fieldcraft.Platform.Hosting;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Raylib.Hosting;
@@ -25,8 +28,11 @@ public static class Program
             return 1;
         }
 
-        Log.OpenFile(Path.Combine(Application.DataFolder, "fieldcraft.log"));
+        Log.OpenDefaultFile();
         Engine.Reset();
+        // Progress lives in the preference store; a damaged or unwritable file is dealt with inside (moved aside,
+        // or kept in memory) with a clear message, so the game always starts.
+        if (options.PrefsPath != null) Prefs.Open(options.PrefsPath); else Prefs.OpenDefault();
         Rng.Reseed(options.Seed ?? Environment.TickCount);
         AppOptions.PrefsPath = options.PrefsPath;
         AppOptions.Mute = options.Mute;
@@ -45,10 +51,15 @@ public static class Program
             TouchMode = options.Touch,
         });
         if (window == null) { Console.Error.WriteLine("Fieldcraft: the window could not be opened (see the log)."); return 1; }
+        RaylibAudioDevice? audio = null;
+        if (options.Mute) Log.Info("Audio: muted by --mute");
+        else if (RaylibAudioDevice.TryCreate(out audio)) AudioSystem.Install(audio!);
         SceneManager.Load(options.Scene);
         var frames = window.Run(options.Frames, options.ScreenshotPath);
         Log.Info($"{frames} frames run");
         Engine.Reset();
+        audio?.Dispose();
+        Prefs.Close();
         return 0;
     }
 }

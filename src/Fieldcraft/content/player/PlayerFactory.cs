@@ -18,18 +18,18 @@ namespace Fieldcraft.Content.Players;
 public static class PlayerFactory
 {
     /// <summary>One template per character of the squad sheet, in order (index = "selectedplayer" − 1).</summary>
-    public static List<Template> AllPlayers(Func<SceneObject?>? grenade = null)
+    public static List<Template> AllPlayers(FootsetpData? footsteps = null)
     {
         var list = new List<Template>();
         for (var i = 0; i < CharacterTable.All.Count; i++)
         {
             var index = i;
-            list.Add(new Template(CharacterTable.All[i].Name, () => Build(index, grenade)));
+            list.Add(new Template(CharacterTable.All[i].Name, () => Build(index, footsteps)));
         }
         return list;
     }
 
-    public static SceneObject Build(int characterIndex, Func<SceneObject?>? grenade = null)
+    public static SceneObject Build(int characterIndex, FootsetpData? footsteps = null)
     {
         var body = CharacterTable.BuildBody(characterIndex) ?? CharacterTable.BuildBody(0)!.Value;
         var root = body.Root;
@@ -64,6 +64,13 @@ public static class PlayerFactory
         player.grenadeSettings.GrenadePosition = body.Rig.LeftHandAttach;
         root.AddComponent(player);
         root.AddComponent<PlayerAutoshoot>();
+        var feet = root.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.55f });
+        root.AddComponent(new FootstepSounds
+        {
+            audioSource = feet,
+            footsetpData = footsteps,
+            footstepLayers = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Wall, Layers.Prop),
+        });
         return root;
     }
 

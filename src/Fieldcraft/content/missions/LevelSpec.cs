@@ -1,0 +1,23 @@
+using Fieldcraft.Content.Enemies;
+
+namespace Fieldcraft.Content.Missions;
+
+/// <summary>
+/// One level of a location as a designer writes it: where it is fought, who is there and how they come.
+/// Difficulty rises with the number of enemies, how they arrive, the layout, and how briefly they hold their
+/// aim before a shot — never with tougher enemies.
+/// </summary>
+/// <param name="Number">Level number, from 1.</param>
+/// <param name="Area">Name of the map area the level is fought in.</param>
+/// <param name="Fixed">Enemies standing at the area's enemy poses when the level starts.</param>
+/// <param name="Patrols">How many of the fixed enemies walk the area's patrol loops instead of standing.</param>
+/// <param name="Waves">Sizes of the waves that come one after another, each once the previous one is down.</param>
+/// <param name="Chain">Enemies revealed one at a time, each when the previous one dies.</param>
+/// <param name="Group">Pre-placed enemies that show themselves one after another.</param>
+/// <param name="AimHold">Seconds an enemy's aim stops following the player before each shot.</param>
+/// <param name="Look">The uniform the level's soldiers wear.</param>
+public sealed record LevelSpec(int Number, string Area, int Fixed, int Patrols, int[] Waves, int Chain, int Group, float AimHold, EnemyLook Look)
+{
+    /// <summary>Every enemy the level holds, which is what must be killed to complete it.</summary>
+    public int TotalEnemies => Fixed + Waves.Sum() + Chain + Group;
+}

@@ -1,0 +1,50 @@
+using Fieldcraft.Content.Enemies;
+
+namespace Fieldcraft.Content.Missions;
+
+/// <summary>The level sheets of the two story locations.</summary>
+public static class LocationLevels
+{
+    static LevelSpec L(int n, string area, int fixedCount, int patrols, int[] waves, int chain, int group, float hold, EnemyLook look)
+        => new(n, area, fixedCount, patrols, waves, chain, group, hold, look);
+
+    static readonly int[] None = Array.Empty<int>();
+
+    /// <summary>
+    /// "Military": the first levels teach (a few guards, long aim holds), then waves and chains arrive, and the
+    /// last levels mix every scheme with quick shooters.
+    /// </summary>
+    public static IReadOnlyList<LevelSpec> Military(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Rifleman, EnemyLook.Commando);
+
+    /// <summary>"MilitaryNew": the same climb in desert kit, a little denser from the start.</summary>
+    public static IReadOnlyList<LevelSpec> Desert(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Desert, EnemyLook.Commando, extra: 1);
+
+    static IReadOnlyList<LevelSpec> Sheet(IReadOnlyList<string> areas, EnemyLook look, EnemyLook elite, int extra = 0)
+    {
+        string A(int n) => areas.Count == 0 ? "" : areas[(n - 1) % areas.Count];
+        var rows = new List<LevelSpec>
+        {
+            L(1, A(1), 2 + extra, 0, None, 0, 0, 0.45f, look),
+            L(2, A(2), 3 + extra, 1, None, 0, 0, 0.42f, look),
+            L(3, A(3), 3 + extra, 1, None, 2, 0, 0.40f, look),
+            L(4, A(4), 2 + extra, 1, new[] { 2 }, 0, 0, 0.38f, look),
+            L(5, A(5), 4 + extra, 2, None, 0, 2, 0.36f, look),
+            L(6, A(6), 3 + extra, 1, new[] { 2, 2 }, 0, 0, 0.34f, look),
+            L(7, A(7), 4 + extra, 2, None, 3, 0, 0.32f, look),
+            L(8, A(8), 3 + extra, 2, new[] { 3 }, 0, 2, 0.30f, look),
+            L(9, A(9), 5 + extra, 2, None, 2, 2, 0.28f, look),
+            L(10, A(10), 4 + extra, 2, new[] { 2, 3 }, 0, 0, 0.26f, elite),
+            L(11, A(11), 5 + extra, 2, new[] { 3 }, 2, 0, 0.25f, look),
+            L(12, A(12), 4 + extra, 2, new[] { 2, 2 }, 0, 3, 0.24f, look),
+            L(13, A(13), 6 + extra, 2, None, 4, 0, 0.22f, look),
+            L(14, A(14), 5 + extra, 2, new[] { 3, 3 }, 0, 0, 0.21f, elite),
+            L(15, A(15), 6 + extra, 2, new[] { 2 }, 2, 2, 0.20f, look),
+            L(16, A(16), 6 + extra, 2, new[] { 3, 3 }, 0, 2, 0.18f, look),
+            L(17, A(17), 7 + extra, 2, new[] { 2, 3 }, 3, 0, 0.17f, elite),
+            L(18, A(18), 6 + extra, 2, new[] { 3, 3, 3 }, 0, 0, 0.16f, look),
+            L(19, A(19), 7 + extra, 2, new[] { 3, 4 }, 2, 2, 0.15f, elite),
+            L(20, A(20), 8, 2, new[] { 4, 4 }, 3, 3, 0.12f, elite),
+        };
+        return rows;
+    }
+}

@@ -1,0 +1,43 @@
+using Fieldcraft.Content.Missions;
+using Fieldcraft.Platform.Navigation;
+using Fieldcraft.Platform.Prefs;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Scenes;
+
+namespace Fieldcraft.Tests.content.missions;
+
+[Collection(GameCollection.Name)]
+public sealed class MissionSceneTests : IDisposable
+{
+    readonly GameHost _game = new(1f / 30f);
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(20)]
+    public void The_Military_mission_builds_with_its_lists_filled_and_its_level_populated(int level)
+    {
+        Prefs.SetString(GameData.currentTheme, "Military");
+        Prefs.SetInt("selectedlevel", level);
+        Prefs.SetInt("selectedplayer", 2);
+        Prefs.SetInt("selectedgun", 0);
+        MissionScenes.Register();
+        _game.Host.Boot(MissionScenes.Military);
+        var gm = GameManager._instance!;
+        Assert.Equal(20, gm.AllLevels.Count);
+        Assert.Equal(20, gm.playerPositions.Count);
+        Assert.True(gm.allPlayers.Count >= 6);
+        Assert.NotNull(NavMesh.Active);
+        Assert.NotNull(gm.hud);
+        Assert.NotNull(gm._soundManager);
+        Assert.True(gm.AllLevels[level - 1].ActiveSelf);
+        Assert.NotNull(PlayerBehaviour.instance);
+        _game.Step(30);
+        var spec = MissionScenes.MilitaryLocation().Levels[level - 1];
+        var firstArrivals = spec.Fixed + (spec.Waves.Length > 0 ? spec.Waves[0] : 0) + spec.Chain + spec.Group;
+        Assert.Equal(firstArrivals, gm.target);
+        Assert.True(SceneObject.FindObjectsOfType<EnemyBehaviour>().Length > 0);
+        Assert.Equal(MissionScenes.Military, SceneManager.ActiveName);
+    }
+}
