@@ -46,7 +46,8 @@ public sealed class EnemyDamageTests : IDisposable
     [Theory]
     [InlineData("HitHead", 60f)]
     [InlineData("HitChest", 90f)]
-    [InlineData("HitLeftUpperLeg", 94f)]
+    [InlineData("HitLeftLeg", 94f)]
+    [InlineData("HitRightArm", 94f)]
     public void Each_zone_scales_the_bullet_damage(string zone, float hpLeft)
     {
         var e = QuietEnemy(Vector3.Zero);
