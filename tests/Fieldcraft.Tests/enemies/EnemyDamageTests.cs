@@ -80,14 +80,14 @@ public sealed class EnemyDamageTests : IDisposable
         Events.EnemyHeadshot += () => headshots++;
         var e = QuietEnemy(new Vector3(0, 0, 6));
         _game.Step(3);
-        var head = Zone(e, "HitHead").Transform.Position + new Vector3(0, 0.1f, 0);
+        var head = Zone(e, "HitHead").Transform.Position;
         var from = new Vector3(head.X, head.Y, 0f);
         for (var shot = 0; shot < 2; shot++)
         {
             var b = new Template("Shot", () =>
             {
                 var o = new SceneObject("Shot");
-                o.AddComponent(new PlayerBullet { damage = 10f, speed = 100f, hitLayers = LayerMask.Of(Layers.EnemyDamagable, Layers.Ground) });
+                o.AddComponent(new PlayerBullet { damage = 10f, speed = 100f }); // the default layers: the capsule lets it through
                 return o;
             });
             b.Instantiate(from, Platform.Mathematics.Rotation.LookRotation(Vector3.Normalize(head - from)));

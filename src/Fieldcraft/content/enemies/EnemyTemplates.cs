@@ -67,7 +67,8 @@ public static class EnemyTemplates
     static SceneObject BuildSoldier(EnemyLook look, PatrolPoint[] route, Action<EnemyBehaviour>? setUp)
     {
         var root = new SceneObject("Enemy" + look) { Layer = Layers.Enemy, Tag = "Enemy" };
-        root.AddComponent(new CharacterController { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0f, 0.9f, 0f) });
+        // The capsule only carries the soldier; bullets, eyes and other bodies meet his hit zones instead.
+        root.AddComponent(new CharacterController { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0f, 0.9f, 0f), DetectCollisions = false });
         root.AddComponent(new NavAgent { Radius = 0.4f, Height = 1.8f, UpdateRotation = false });
 
         var body = CharacterBuilder.Create("Body", Looks[(int)look % Looks.Length], Controller, root.Transform);
