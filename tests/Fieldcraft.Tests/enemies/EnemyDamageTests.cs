@@ -235,4 +235,18 @@ public sealed class EnemyDamageTests : IDisposable
         Assert.Equal(100f - EnemyTemplates.BulletDamage, player.hp, 3);
         Assert.True(weapon.Fire(aim));
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_players_car_kills_only_while_he_drives_it(bool driving, bool aliveAfter)
+    {
+        var gm = Mission();
+        var player = EnemyArena.Player(new Vector3(0, 0.05f, -20f));
+        var e = QuietEnemy(Vector3.Zero);
+        player.IsDrivingVehicle = driving;
+        e.OnVehicleCollision();
+        Assert.Equal(aliveAfter, e.IsAlive);
+        Assert.Equal(aliveAfter ? 0 : 1, gm.killCount);
+    }
 }

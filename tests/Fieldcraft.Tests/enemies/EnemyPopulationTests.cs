@@ -143,4 +143,22 @@ public sealed class EnemyPopulationTests : IDisposable
         _game.Step(60);
         Assert.True(Vector3.Distance(new Vector3(30, 0, 30), spawner._enemySpawned!.Transform.Position) < 0.5f);
     }
+
+    [Fact]
+    public void A_level_places_patrolling_soldiers_from_templates_with_their_routes()
+    {
+        var gm = Mission();
+        var pose = new SceneObject("Pose");
+        pose.Transform.Position = new Vector3(10, 0, 10);
+        var level = new LevelManager();
+        level.enemies.Add(EnemyTemplates.Soldier(EnemyLook.Commando, new[] { new PatrolPoint(new Vector3(10, 0, 20), 0.5f), new PatrolPoint(new Vector3(10, 0, 10)) }));
+        level.enemyPoses.Add(pose);
+        new SceneObject("Level").AddComponent(level);
+        _game.Step(2);
+        var enemy = Assert.Single(_created);
+        Assert.Equal(1, gm.target);
+        Assert.Same(enemy.patrolState, enemy.currentState);
+        Assert.True(_game.RunUntil(() => enemy.patrolState.destinationIndex == 1, 300));
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 20), enemy.Transform.Position) < 1.5f);
+    }
 }
