@@ -7,7 +7,6 @@ using Fieldcraft.Platform.Navigation;
 using Fieldcraft.Platform.Physics;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.Timing;
-using Fieldcraft.Platform.Tweening;
 using Kestrel;
 using Kestrel.Core;
 
@@ -66,6 +65,15 @@ public partial class EnemyBehaviour : Base
     /// <summary>Called once, when the enemy dies.</summary>
     public event Action? onDied;
 
+    const float ParameterRampTime = 0.3f;
+
+    struct ParameterRamp
+    {
+        public float From, To, Elapsed;
+        public bool Running;
+    }
+
+    ParameterRamp _forwardRamp, _strafeRamp;
     Rigidbody[] _bodies = Array.Empty<Rigidbody>();
     bool _toldNoNavMesh;
 
@@ -105,6 +113,10 @@ public partial class EnemyBehaviour : Base
         if (animator != null) animator.ApplyRootMotion = false;
         if (navmeshAgent != null) navmeshAgent.AutoBraking = false;
 
+        // A soldier's capsule wraps his own hit zones and gun: moving it must not bump into them.
+        Physics.IgnoreLayerCollision(SceneObject.Layer, Layers.EnemyDamagable);
+        Physics.IgnoreLayerCollision(SceneObject.Layer, Layers.Ragdoll);
+
         currentState = HasWaypoints ? patrolState : idleState;
         currentState.OnEnter();
 
@@ -129,6 +141,8 @@ public partial class EnemyBehaviour : Base
     protected override void OnFrame()
     {
         currentState?.OnUpdate();
+        AdvanceRamp(ref _forwardRamp, AnimatorParameters.ForwardHash);
+        AdvanceRamp(ref _strafeRamp, AnimatorParameters.StrafeHash);
         var cc = characterController;
         if (cc != null && cc.Enabled && !cc.IsGrounded)
         {
@@ -164,19 +178,43 @@ public partial class EnemyBehaviour : Base
         if (dir.LengthSquared() < 1e-8f || !MathX.IsFinite(dir)) return;
         var r0 = t.Rotation;
         var r1 = Rotation.LookRotation(Vector3.Normalize(dir));
+        // Already facing it: leave the transform untouched, so a soldier holding his aim does not make the physics
+        // world re-place his hit zones every frame.
+        if (MathF.Abs(Quaternion.Dot(r0, r1)) > 0.9999999f) return;
         t.Rotation = Quaternion.Normalize(Quaternion.Lerp(r0, r1, MathF.Min(1f, Time.Delta * rate)));
     }
 
-    public void SetForwardAnimatorParameter(float value) => TweenParameter(forwardAnimParamSequenceID, AnimatorParameters.ForwardHash, value);
-    public void SetStrafeAnimatorParameter(float value) => TweenParameter(strafeAnimParamSequenceID, AnimatorParameters.StrafeHash, value);
+    /// <summary>Moves the animation float "Forward" linearly to the value over 0.3 s (a new call replaces a running one).</summary>
+    public void SetForwardAnimatorParameter(float value) => StartRamp(ref _forwardRamp, AnimatorParameters.ForwardHash, value);
 
-    void TweenParameter(string id, string parameter, float value)
+    /// <summary>Moves the animation float "Strafe" linearly to the value over 0.3 s (a new call replaces a running one).</summary>
+    public void SetStrafeAnimatorParameter(float value) => StartRamp(ref _strafeRamp, AnimatorParameters.StrafeHash, value);
+
+    // The two parameter moves are kept as plain ramps on the enemy rather than a tween per call: state changes and
+    // strafe turns are frequent in a fight, and a tween and its closures per call would be garbage each time.
+    void StartRamp(ref ParameterRamp ramp, string parameter, float value)
     {
-        KillSequence(id);
-        var a = animator;
-        if (a == null) return;
-        Sequence(Tween.To(() => a.GetFloat(parameter), v => a.SetFloat(parameter, v), value, 0.3f).SetEase(Ease.Linear)).SetId(id);
+        if (animator == null || !float.IsFinite(value)) { ramp.Running = false; return; }
+        ramp.From = animator.GetFloat(parameter);
+        ramp.To = value;
+        ramp.Elapsed = 0f;
+        ramp.Running = true;
     }
+
+    void AdvanceRamp(ref ParameterRamp ramp, string parameter)
+    {
+        if (!ramp.Running || animator == null) return;
+        ramp.Elapsed += Time.Delta;
+        var k = MathF.Min(1f, ramp.Elapsed / ParameterRampTime);
+        animator.SetFloat(parameter, ramp.From + (ramp.To - ramp.From) * k);
+        if (k >= 1f) ramp.Running = false;
+    }
+
+    /// <summary>Where the "Forward" parameter is heading (its ramp's end value, or its value when none runs).</summary>
+    public float ForwardTarget => _forwardRamp.Running ? _forwardRamp.To : animator?.GetFloat(AnimatorParameters.ForwardHash) ?? 0f;
+
+    /// <summary>Where the "Strafe" parameter is heading.</summary>
+    public float StrafeTarget => _strafeRamp.Running ? _strafeRamp.To : animator?.GetFloat(AnimatorParameters.StrafeHash) ?? 0f;
 
     public void StopNavMeshAgent()
     {
@@ -184,6 +222,9 @@ public partial class EnemyBehaviour : Base
         if (agent == null || !agent.Enabled) return;
         agent.IsStopped = true;
         agent.Velocity = Vector3.Zero;
+        // A standing soldier's agent would still rewrite his position every frame, and every rewrite makes the
+        // physics world re-place his hit zones; while stopped the agent only follows where he is.
+        agent.UpdatePosition = false;
     }
 
     public void ResumeNavMeshAgent()
@@ -191,6 +232,7 @@ public partial class EnemyBehaviour : Base
         var agent = navmeshAgent;
         if (agent == null || !agent.Enabled) return;
         agent.IsStopped = false;
+        agent.UpdatePosition = true;
     }
 
     internal void SetRunSpeed()

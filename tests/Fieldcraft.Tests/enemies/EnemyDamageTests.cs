@@ -46,7 +46,8 @@ public sealed class EnemyDamageTests : IDisposable
     [Theory]
     [InlineData("HitHead", 60f)]
     [InlineData("HitChest", 90f)]
-    [InlineData("HitLeftUpperLeg", 94f)]
+    [InlineData("HitLeftLeg", 94f)]
+    [InlineData("HitRightArm", 94f)]
     public void Each_zone_scales_the_bullet_damage(string zone, float hpLeft)
     {
         var e = QuietEnemy(Vector3.Zero);
@@ -79,14 +80,14 @@ public sealed class EnemyDamageTests : IDisposable
         Events.EnemyHeadshot += () => headshots++;
         var e = QuietEnemy(new Vector3(0, 0, 6));
         _game.Step(3);
-        var head = Zone(e, "HitHead").Transform.Position + new Vector3(0, 0.1f, 0);
+        var head = Zone(e, "HitHead").Transform.Position;
         var from = new Vector3(head.X, head.Y, 0f);
         for (var shot = 0; shot < 2; shot++)
         {
             var b = new Template("Shot", () =>
             {
                 var o = new SceneObject("Shot");
-                o.AddComponent(new PlayerBullet { damage = 10f, speed = 100f, hitLayers = LayerMask.Of(Layers.EnemyDamagable, Layers.Ground) });
+                o.AddComponent(new PlayerBullet { damage = 10f, speed = 100f }); // the default layers: the capsule lets it through
                 return o;
             });
             b.Instantiate(from, Platform.Mathematics.Rotation.LookRotation(Vector3.Normalize(head - from)));
@@ -233,5 +234,19 @@ public sealed class EnemyDamageTests : IDisposable
         Assert.Equal(weapon.Transform, hits[0].MasterOfBullet);
         Assert.Equal(100f - EnemyTemplates.BulletDamage, player.hp, 3);
         Assert.True(weapon.Fire(aim));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_players_car_kills_only_while_he_drives_it(bool driving, bool aliveAfter)
+    {
+        var gm = Mission();
+        var player = EnemyArena.Player(new Vector3(0, 0.05f, -20f));
+        var e = QuietEnemy(Vector3.Zero);
+        player.IsDrivingVehicle = driving;
+        e.OnVehicleCollision();
+        Assert.Equal(aliveAfter, e.IsAlive);
+        Assert.Equal(aliveAfter ? 0 : 1, gm.killCount);
     }
 }

@@ -83,4 +83,25 @@ public sealed class EnemySenseTests : IDisposable
         enemy.cachedFOVFrame = -1;
         Assert.Equal(inView, enemy.IsPlayerInFieldOfView());
     }
+
+    [Theory]
+    [InlineData(35f, 40f, 150f, 0.1f, 35f, 40f, 150f, 0.1f, 0)]
+    [InlineData(35f, 30f, 150f, 0.1f, 30f, 30.1f, 150f, 0.1f, 1)]    // inner beyond outer
+    [InlineData(-1f, 40f, 20f, 0.5f, 0f, 40f, 40.1f, 0.14f, 3)]     // negative, detection too short, hold longer than a shot
+    public void Designer_values_out_of_range_are_clamped_with_an_error_each(float inner, float outer, float max, float hold,
+        float innerAfter, float outerAfter, float maxAfter, float holdAfter, int errors)
+    {
+        var (enemy, _) = Stage(50f);
+        enemy.InnerAttackRadius = inner;
+        enemy.OuterAttackRadius = outer;
+        enemy.MaxPlayerDetectionRadius = max;
+        enemy.WeaponSettings.TimeBeforeShot = hold;
+        using var log = Platform.Diagnostics.Log.Capture();
+        enemy.Validate();
+        Assert.Equal(errors, log.Errors.Count());
+        Assert.Equal(innerAfter, enemy.InnerAttackRadius, 3);
+        Assert.Equal(outerAfter, enemy.OuterAttackRadius, 3);
+        Assert.Equal(maxAfter, enemy.MaxPlayerDetectionRadius, 3);
+        Assert.Equal(holdAfter, enemy.WeaponSettings.TimeBeforeShot, 3);
+    }
 }

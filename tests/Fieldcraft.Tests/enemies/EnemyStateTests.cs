@@ -180,4 +180,53 @@ public sealed class EnemyStateTests : IDisposable
         _game.Step(2);
         Assert.Equal(2, shots);
     }
+
+    [Fact]
+    public void A_strafing_attacker_steps_left_first_and_turns_round_every_strafe_time()
+    {
+        var (enemy, _) = Stage(wall: false, heard: false, distance: 10f, behind: false, searching: false, waypoints: false);
+        var strafe = new EnemyBehaviour.StrafeAttackState(enemy);
+        enemy.AI_Behaviour.AttackMotion = AttackMotion.Strafe;
+        enemy.attackState = strafe;
+        enemy.ChangeState(enemy.playerDiedState);
+        var start = enemy.Transform.Position.X;
+        enemy.ChangeState(strafe);
+        _game.Step(25); // 0.5 s
+        Assert.Equal(-1f, strafe.moveDirection);
+        Assert.InRange(start - enemy.Transform.Position.X, 0.8f, 1.1f); // 2 m/s to his left (-x while facing +z)
+        Assert.Equal(-1f, enemy.animator!.GetFloat("Strafe"), 3);
+        Assert.False(enemy.updateSpineIK);
+        _game.Step(50); // past 1.5 s: the other way
+        Assert.Equal(1f, strafe.moveDirection);
+        enemy.ChangeState(enemy.idleState);
+        Assert.False(enemy.ContainsSequence(strafe.attackMotionSequence));
+    }
+
+    [Theory]
+    [InlineData("Military", 1, false)]
+    [InlineData("MilitaryNew2", 1, true)]
+    [InlineData("Military", 2, true)]
+    public void About_one_soldier_in_three_strafes_but_none_on_the_first_story_level(string theme, int level, bool some)
+    {
+        GameData.SetCurrentTheme(theme);
+        Keys.SelectedLevel.SetInt(level);
+        EnemyArena.Floor();
+        var strafers = Enumerable.Range(0, 60).Count(i => EnemyArena.Enemy(new Vector3(i % 10 * 3, 0, i / 10 * 3)).attackState is EnemyBehaviour.StrafeAttackState);
+        if (some) Assert.InRange(strafers, 10, 32);
+        else Assert.Equal(0, strafers);
+    }
+
+    [Fact]
+    public void Animation_parameters_move_to_their_value_in_three_tenths_of_a_second()
+    {
+        var (enemy, _) = Stage(wall: false, heard: false, distance: 40f, behind: false, searching: true, waypoints: false);
+        enemy.ChangeState(enemy.playerDiedState);
+        _game.Step(20);
+        Assert.Equal(0f, enemy.animator!.GetFloat("Forward"));
+        enemy.ChangeState(enemy.chaseState);
+        _game.Step(8);
+        Assert.InRange(enemy.animator.GetFloat("Forward"), 0.45f, 0.6f);
+        _game.Step(8);
+        Assert.Equal(1f, enemy.animator.GetFloat("Forward"));
+    }
 }

@@ -67,7 +67,8 @@ public static class EnemyTemplates
     static SceneObject BuildSoldier(EnemyLook look, PatrolPoint[] route, Action<EnemyBehaviour>? setUp)
     {
         var root = new SceneObject("Enemy" + look) { Layer = Layers.Enemy, Tag = "Enemy" };
-        root.AddComponent(new CharacterController { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0f, 0.9f, 0f) });
+        // The capsule only carries the soldier; bullets, eyes and other bodies meet his hit zones instead.
+        root.AddComponent(new CharacterController { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0f, 0.9f, 0f), DetectCollisions = false });
         root.AddComponent(new NavAgent { Radius = 0.4f, Height = 1.8f, UpdateRotation = false });
 
         var body = CharacterBuilder.Create("Body", Looks[(int)look % Looks.Length], Controller, root.Transform);
@@ -75,18 +76,17 @@ public static class EnemyTemplates
         var rig = body.GetComponent<HumanoidRig>()!;
         rig.EnsureBones();
 
-        Zone<EnemyDamagableHead>(rig.Head, "HitHead", HeadMultiplier, new SphereCollider { Radius = 0.14f, Center = new Vector3(0f, 0.1f, 0.01f) }).SceneObject.Tag = "head";
-        Zone<EnemyDamagable>(rig.Chest, "HitChest", TorsoMultiplier, new BoxCollider { Size = new Vector3(0.4f, 0.3f, 0.26f), Center = new Vector3(0f, 0.11f, 0f) });
-        Zone<EnemyDamagable>(rig.Spine, "HitBelly", TorsoMultiplier, new BoxCollider { Size = new Vector3(0.32f, 0.22f, 0.22f), Center = new Vector3(0f, 0.06f, 0f) });
-        Zone<EnemyDamagable>(rig.Hips, "HitHips", TorsoMultiplier, new BoxCollider { Size = new Vector3(0.32f, 0.18f, 0.22f) });
-        foreach (var (bone, length, width) in new[]
-        {
-            (HumanBone.LeftUpperArm, 0.29f, 0.1f), (HumanBone.RightUpperArm, 0.29f, 0.1f),
-            (HumanBone.LeftLowerArm, 0.27f, 0.09f), (HumanBone.RightLowerArm, 0.27f, 0.09f),
-            (HumanBone.LeftUpperLeg, 0.43f, 0.15f), (HumanBone.RightUpperLeg, 0.43f, 0.15f),
-            (HumanBone.LeftLowerLeg, 0.42f, 0.13f), (HumanBone.RightLowerLeg, 0.42f, 0.13f),
-        })
-            Zone<EnemyDamagable>(rig.GetBone(bone), "Hit" + bone, LimbMultiplier, new BoxCollider { Size = new Vector3(width, length, width), Center = new Vector3(0f, -length / 2f, 0f) });
+        // The zones hang on the body, not on the animated bones: the physics world then re-places them only when
+        // the soldier walks or turns, not every frame of every pose. Soldiers stand upright in all their poses but
+        // death, when the zones no longer matter.
+        var zones = SceneObject.CreateChild("HitZones", root.Transform);
+        Zone<EnemyDamagableHead>(zones, "HitHead", HeadMultiplier, new SphereCollider { Radius = 0.15f }, new Vector3(0f, 1.68f, 0.02f)).SceneObject.Tag = "head";
+        Zone<EnemyDamagable>(zones, "HitChest", TorsoMultiplier, new BoxCollider { Size = new Vector3(0.46f, 0.42f, 0.3f) }, new Vector3(0f, 1.33f, 0f));
+        Zone<EnemyDamagable>(zones, "HitBelly", TorsoMultiplier, new BoxCollider { Size = new Vector3(0.38f, 0.3f, 0.26f) }, new Vector3(0f, 0.98f, 0f));
+        Zone<EnemyDamagable>(zones, "HitLeftLeg", LimbMultiplier, new BoxCollider { Size = new Vector3(0.17f, 0.82f, 0.2f) }, new Vector3(-0.1f, 0.42f, 0f));
+        Zone<EnemyDamagable>(zones, "HitRightLeg", LimbMultiplier, new BoxCollider { Size = new Vector3(0.17f, 0.82f, 0.2f) }, new Vector3(0.1f, 0.42f, 0f));
+        Zone<EnemyDamagable>(zones, "HitLeftArm", LimbMultiplier, new BoxCollider { Size = new Vector3(0.11f, 0.5f, 0.12f) }, new Vector3(-0.3f, 1.22f, 0f));
+        Zone<EnemyDamagable>(zones, "HitRightArm", LimbMultiplier, new BoxCollider { Size = new Vector3(0.11f, 0.5f, 0.12f) }, new Vector3(0.3f, 1.22f, 0f));
 
         var eyes = SceneObject.CreateChild("Eyes", rig.Head);
         eyes.Transform.LocalPosition = new Vector3(0f, 0.12f, 0.1f);
@@ -118,10 +118,11 @@ public static class EnemyTemplates
         return root;
     }
 
-    static T Zone<T>(Transform bone, string name, float multiplier, Collider shape) where T : EnemyDamagable, new()
+    static T Zone<T>(SceneObject holder, string name, float multiplier, Collider shape, Vector3 at) where T : EnemyDamagable, new()
     {
-        var o = SceneObject.CreateChild(name, bone);
+        var o = SceneObject.CreateChild(name, holder.Transform);
         o.Layer = Layers.EnemyDamagable;
+        o.Transform.LocalPosition = at;
         o.AddComponent(shape);
         return o.AddComponent(new T { _damageMultiplier = multiplier });
     }
