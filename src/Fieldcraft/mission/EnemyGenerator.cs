@@ -11,9 +11,29 @@ public class EnemyGenerator : Behaviour
     public int _currentWaveIndex;
     public int _aliveEnemies;
     bool _subscribed;
+    static readonly List<EnemyGenerator> Running = new();
+
+    static EnemyGenerator() => Platform.Hosting.Engine.RegisterReset(Running.Clear);
+
+    /// <summary>True while this generator still has waves to send.</summary>
+    public bool HasWavesLeft => _currentWaveIndex < generationWaves.Count - 1;
+
+    /// <summary>
+    /// True while any running generator still has waves to send. The kill that ends a wave is counted before the
+    /// next wave appears, so without this a mission would complete while enemies are still to come.
+    /// </summary>
+    public static bool AnyWavesLeft
+    {
+        get
+        {
+            foreach (var g in Running) if (g.HasWavesLeft && !g.IsDestroyed) return true;
+            return false;
+        }
+    }
 
     protected override void OnStart()
     {
+        Running.Add(this);
         SpawnWave();
         Events.EnemyKilled += OnEnemyKilled;
         _subscribed = true;
@@ -21,6 +41,7 @@ public class EnemyGenerator : Behaviour
 
     protected override void OnDestroyed()
     {
+        Running.Remove(this);
         if (_subscribed) Events.EnemyKilled -= OnEnemyKilled;
     }
 

@@ -179,6 +179,7 @@ public sealed class GameManager : Behaviour
     {
         Log.Info($"GameManager: {killCount} of {target} targets killed");
         if (killCount < target) return;
+        if (EnemyGenerator.AnyWavesLeft) return;
         // A kill that lands after the player died (a grenade in flight) must not turn a failed mission into a
         // completed one.
         if (IsGameFinished && !isComplete) return;
