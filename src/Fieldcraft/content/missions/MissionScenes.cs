@@ -46,6 +46,7 @@ public static class MissionScenes
         new SceneObject("Navigation").AddComponent(new NavBaker { Settings = location.Navigation() });
 
         var ui = MissionUiBuilder.Build();
+        HitFeedbackUiBuilder.Build(ui.Screens);
         yield return 0.6f;
         var mission = new SceneObject("Mission");
         var sound = SoundManagerBuilder.Build(SoundTables.Mission, mission.Transform);
