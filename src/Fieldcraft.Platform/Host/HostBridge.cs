@@ -1,8 +1,7 @@
 using Fieldcraft.Platform.Diagnostics;
-using Fieldcraft.Platform.Hosting;
 using Fieldcraft.Platform.Scene;
 
-namespace Fieldcraft.Platform.Host;
+namespace Fieldcraft.Platform.Hosting;
 
 /// <summary>
 /// The line to the native application the game may be embedded in. On the desktop there is none: a call into

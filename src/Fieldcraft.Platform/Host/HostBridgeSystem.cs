@@ -1,6 +1,5 @@
-using Fieldcraft.Platform.Hosting;
 
-namespace Fieldcraft.Platform.Host;
+namespace Fieldcraft.Platform.Hosting;
 
 /// <summary>Delivers the host's messages at the start of each frame, before any component runs.</summary>
 internal sealed class HostBridgeSystem : EngineSystem

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Fieldcraft.Platform.Host;
+namespace Fieldcraft.Platform.Hosting;
 
 /// <summary>
 /// A stand-in host application for the desktop: it answers the game's ads-status query with

@@ -2,7 +2,6 @@ using Fieldcraft.Platform.Ads;
 using Fieldcraft.Platform.Audio;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Hosting;
-using Fieldcraft.Platform.Host;
 using Fieldcraft.Platform.Routines;
 using Fieldcraft.Platform.Scene;
 

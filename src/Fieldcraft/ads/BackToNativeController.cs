@@ -1,5 +1,5 @@
 using Fieldcraft.Platform.Diagnostics;
-using Fieldcraft.Platform.Host;
+using Fieldcraft.Platform.Hosting;
 using Fieldcraft.Platform.Scene;
 
 /// <summary>Owns the button that leaves the game for the host application; the host decides whether it shows.</summary>
