@@ -104,7 +104,7 @@ public static class Advertising
         Log.Info($"Advertising: starting for game {gameId} (test mode {testMode})");
     }
 
-    /// <summary>Asks for a placement to be filled; it becomes ready <see cref="LoadDelay"/> after the service has started.</summary>
+    /// <summary>Asks for a placement to be filled; it becomes ready <see cref="LoadDelay"/> after the service has started (or at once, when it has).</summary>
     public static void Load(string placementId, IAdsLoadListener? listener)
     {
         if (!Known.ContainsKey(placementId ?? ""))
@@ -113,11 +113,8 @@ public static class Advertising
             listener?.OnAdFailedToLoad(placementId ?? "", AdsLoadError.InvalidArgument, $"no placement named '{placementId}'");
             return;
         }
-        if (!IsInitialized && !_starting)
-        {
-            listener?.OnAdFailedToLoad(placementId!, AdsLoadError.Initialization, "the service has not been started");
-            return;
-        }
+        // Asked before the service was started, the load waits for the start: a host may answer before the
+        // game has started its adverts.
         StartLoad(placementId!, listener);
     }
 
