@@ -41,7 +41,8 @@ public sealed class PlaceholderGunTable : IMenuItemTable
         if (r.Stock > 0) Part(gun, "Stock", new Vector3(-r.Body / 2 - r.Stock / 2, -0.02f, 0), new Vector3(r.Stock, 0.08f, 0.05f), metal);
         if (r.Scope) Part(gun, "Scope", new Vector3(0, 0.08f, 0), new Vector3(r.Body * 0.55f, 0.05f, 0.05f), dark);
         gun.Tag = r.Name;
-        gun.Transform.LocalScale = new Vector3(2.2f);
+        gun.Transform.LocalScale = new Vector3(3.2f);
+        gun.Transform.LocalEulerAngles = new Vector3(0f, 0f, 8f);
         return gun;
     }
 
