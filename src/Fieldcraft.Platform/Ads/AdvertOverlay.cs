@@ -100,7 +100,7 @@ internal sealed class AdvertOverlay
         ad.Bold = true;
         ad.Color = new Color(0.1f, 0.1f, 0.1f);
         ad.RectTransform!.Stretch();
-        var title = UIBuilder.Text("Title", panel.Transform, "FIELDCRAFT ELITE PACK  -  new guns every week", 28f, TextAlignment.MiddleLeft);
+        var title = UIBuilder.Text("Title", panel.Transform, "ELITE PACK - NEW GUNS EVERY WEEK", 26f, TextAlignment.MiddleLeft);
         title.Bold = true;
         title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(BannerSize.X - 124f, 60f));
         return panel.SceneObject;

@@ -1,5 +1,8 @@
 using Fieldcraft.Platform.Animation;
+using System.Numerics;
 using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Rendering.Geometry;
 using Fieldcraft.Platform.Scene;
 
 namespace Fieldcraft.UI.Menu;
@@ -27,7 +30,30 @@ public sealed class PlaceholderCharacterTable : IMenuItemTable
     public SceneObject BuildPreview(int index, Transform parent)
     {
         var obj = CharacterBuilder.Create("Character" + index, Rows[index].Look, HumanoidControllers.Showcase(), parent);
-        obj.AddComponent<AnimationEvent>();
+        var rig = obj.GetComponent<HumanoidRig>()!;
+        obj.AddComponent(new AnimationEvent { weapon = HeldRifle(rig.RightHandAttach) });
         return obj;
+    }
+
+    static readonly Material Gunmetal = new("Held rifle") { Color = new Color(0.16f, 0.17f, 0.18f) };
+
+    /// <summary>A plain rifle in the right hand, pointing along the forearm, for the swap animation to lower and raise.</summary>
+    static SceneObject HeldRifle(Transform hand)
+    {
+        var gun = SceneObject.CreateChild("HeldRifle", hand);
+        Box(gun, new Vector3(0f, 0.03f, 0.12f), new Vector3(0.05f, 0.08f, 0.42f));
+        Box(gun, new Vector3(0f, 0.045f, 0.46f), new Vector3(0.03f, 0.03f, 0.28f));
+        Box(gun, new Vector3(0f, -0.06f, 0.16f), new Vector3(0.04f, 0.14f, 0.05f));
+        Box(gun, new Vector3(0f, 0.0f, -0.16f), new Vector3(0.045f, 0.09f, 0.2f));
+        return gun;
+    }
+
+    static void Box(SceneObject gun, Vector3 at, Vector3 size)
+    {
+        var part = SceneObject.CreateChild("Part", gun.Transform);
+        part.Transform.LocalPosition = at;
+        var mr = part.AddComponent<MeshRenderer>();
+        mr.Mesh = Shapes.Box(size);
+        mr.Material = Gunmetal;
     }
 }
