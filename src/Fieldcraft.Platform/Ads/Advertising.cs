@@ -59,6 +59,12 @@ public static class Advertising
     /// <summary>Length of an interstitial advert.</summary>
     public static float InterstitialLength { get; set; } = 3f;
 
+    /// <summary>
+    /// Fill every video placement as soon as the service has started, without waiting for a load request
+    /// (the desktop build has no host to trigger the first load, and its adverts stay allowed).
+    /// </summary>
+    public static bool PreloadPlacements { get; set; } = true;
+
     public static bool IsInitialized { get; private set; }
     public static bool IsSupported => true;
     public static string GameId { get; private set; } = "";
@@ -231,6 +237,9 @@ public static class Advertising
                 IsInitialized = true;
                 Log.Info("Advertising: started");
                 StartLoad(DefaultPlacement, null);
+                if (PreloadPlacements)
+                    foreach (var (placement, kind) in Known)
+                        if (kind == AdvertKind.Rewarded) StartLoad(placement, null);
                 _initListener?.OnInitializationComplete();
             }
         }
@@ -268,6 +277,7 @@ public static class Advertising
         PerPlacementLoad = false;
         BannerPosition = BannerPosition.BottomCenter;
         BannerPlacement = null;
+        PreloadPlacements = true;
         InitializationDelay = 0.5f;
         LoadDelay = 0.3f;
         RewardedLength = 5f;

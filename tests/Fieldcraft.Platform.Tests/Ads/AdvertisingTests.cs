@@ -35,6 +35,7 @@ public sealed class AdvertisingTests : IDisposable
     [Fact]
     public void Starts_after_its_delay_and_fills_a_placement_only_after_starting()
     {
+        Advertising.PreloadPlacements = false;
         Advertising.Initialize("1234", true, true, _listener);
         Advertising.Load("Rewarded_Android", _listener);
         _host.Step(4);
@@ -48,6 +49,17 @@ public sealed class AdvertisingTests : IDisposable
         Assert.True(Advertising.IsReady("Rewarded_Android"));
         Assert.True(Advertising.IsReady(), "the default placement fills by itself");
         Assert.Equal(new[] { "init", "loaded Rewarded_Android" }, _listener.Calls);
+    }
+
+    [Fact]
+    public void Preloading_fills_the_rewarded_placements_without_a_request()
+    {
+        Advertising.Initialize("1234", false, true, _listener);
+        _host.Step(9);
+        Assert.True(Advertising.IsReady("Rewarded_Android"));
+        Assert.True(Advertising.IsReady("Rewarded_iOS"));
+        Assert.False(Advertising.IsReady("Banner_Android"));
+        Assert.Equal(new[] { "init" }, _listener.Calls);
     }
 
     [Theory]

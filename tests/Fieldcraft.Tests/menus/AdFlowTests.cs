@@ -33,6 +33,7 @@ public sealed class AdFlowTests : MenuFixture
         Assert.False(AdManager.isNativeCallBackReceive);
         Assert.True(Advertising.IsInitialized);
         Assert.Equal(PublishingSettings.GameId, Advertising.GameId);
+        Assert.True(AdManager.Instance!.isVideoAvaiable(), "rewarded videos are on offer on the desktop");
     }
 
     [Theory]
