@@ -1,0 +1,8 @@
+namespace Fieldcraft.Platform.Ads;
+
+internal enum AdvertKind
+{
+    Banner,
+    Rewarded,
+    Interstitial,
+}

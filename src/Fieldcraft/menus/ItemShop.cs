@@ -1,0 +1,33 @@
+using Fieldcraft.Platform.Diagnostics;
+
+namespace Fieldcraft.UI.Menu;
+
+/// <summary>The coin purchase shared by the character and gun screens.</summary>
+internal static class ItemShop
+{
+    /// <summary>
+    /// Takes the price from the balance and marks the item owned; refused, with nothing changed, when the
+    /// coins do not reach the price.
+    /// </summary>
+    public static bool TryBuy(PrefKey owned, PrefKey trial, int price)
+    {
+        if (Keys.TotalMoney.GetInt() < price)
+        {
+            Log.Info("not Enough Coins");
+            return false;
+        }
+        Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() - price);
+        owned.SetString("unlocked");
+        // Bought outright: the item must not be taken back like a lent one.
+        if (trial.IsTrue) trial.SetString("false");
+        return true;
+    }
+
+    public static void Count(PrefKey first, PrefKey second)
+    {
+        first.SetFloat(first.GetFloat() + 1f);
+        second.SetFloat(second.GetFloat() + 1f);
+    }
+
+    public static int Wrap(int index, int count) => count <= 0 ? 0 : ((index % count) + count) % count;
+}
