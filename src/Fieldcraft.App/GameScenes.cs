@@ -1,5 +1,6 @@
 using Fieldcraft.Content.Armory;
 using Fieldcraft.Content.Characters;
+using Fieldcraft.Content.Menu;
 using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Missions;
 using Fieldcraft.Content.Scenes;
@@ -16,7 +17,9 @@ public static class GameScenes
         // The game's start-up set-up (event relays, pools, tweens) runs before any scene's objects.
         AutoLoader.LoadAutoLoadableObjects();
         StartupScenes.Register();
-        PlaceholderMenu.Register();
+        SquadMenuTables.Install();
+        Results.SetMenuFromLevelComplete = v => MenuManager.fromLevelComplete = v;
+        MenuScene.Register();
         MissionScenes.Register();
         ShowcaseScene.Register();
         ArmoryPreviewScene.Register();

@@ -18,4 +18,6 @@ public sealed record LaunchOptions
     public bool Mute { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
+    /// <summary>A stand-in host application, when one was asked for.</summary>
+    public Fieldcraft.Platform.Hosting.HostSimulation? Host { get; init; }
 }

@@ -38,6 +38,7 @@ public static class Program
         AppOptions.Mute = options.Mute;
         AppOptions.TouchMode = options.Touch;
         GameScenes.RegisterAll();
+        if (options.Host != null) HostBridge.Simulate(options.Host);
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"Fieldcraft: there is no scene named '{options.Scene}'; scenes: {string.Join(", ", SceneManager.All.Select(s => s.Name))}");

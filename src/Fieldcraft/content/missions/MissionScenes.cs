@@ -57,6 +57,7 @@ public static class MissionScenes
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
         };
+        gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
         foreach (var spec in location.Levels) gm.AllLevels.Add(LevelBuilder.Build(spec, location.Areas, levels.Transform));
         yield return 0.75f;
         gm.playerPositions.AddRange(map.SpawnPoints);
