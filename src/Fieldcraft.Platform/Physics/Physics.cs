@@ -169,4 +169,20 @@ public static class Physics
         unit = direction / l;
         return true;
     }
+
+    /// <summary>
+    /// Appends the world triangles of the solid, static colliders in an object tree on the masked layers — also
+    /// for a tree still being built (a scene loading in the background), so its walkable area can be baked
+    /// before it goes live.
+    /// </summary>
+    public static void CollectStaticTriangles(SceneObject root, LayerMask layers, List<Vector3> triangleCorners)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: false))
+        {
+            if (c.IsTrigger || c is CharacterController || !c.Enabled) continue;
+            if (c.GetComponentInParent<Rigidbody>() is { IsKinematic: false }) continue;
+            if (!layers.Contains(c.SceneObject.Layer)) continue;
+            c.AppendTriangles(triangleCorners);
+        }
+    }
 }

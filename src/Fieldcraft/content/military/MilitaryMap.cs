@@ -69,6 +69,31 @@ public static class MilitaryMap
         return new BuiltMap(root.SceneObject, kit, terrain, sun, spawns);
     }
 
+    /// <summary>
+    /// The same build in steps, for a loading screen that keeps drawing: each yield ends one piece of work
+    /// (the float says how far the map is built); <paramref name="done"/> receives the result at the end.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
+    {
+        var kit = new KitMaterials(seed);
+        ApplyAtmosphere();
+        var sun = AddSun(root);
+        yield return 0.1f;
+        var terrain = BuildTerrain(root, kit, seed);
+        yield return 0.35f;
+        BuildPaving(root, kit);
+        BuildPerimeter(root, kit);
+        yield return 0.5f;
+        BuildBuildings(root, kit);
+        yield return 0.7f;
+        BuildProps(root, kit, seed, terrain.Data!);
+        yield return 0.85f;
+        BuildCountry(root, kit, seed, terrain.Data!);
+        var spawns = BuildSpawnPoints(root);
+        done(new BuiltMap(root.SceneObject, kit, terrain, sun, spawns));
+        yield return 1f;
+    }
+
     /// <summary>Bake settings that suit the map: the fenced base and a margin, people-sized agents.</summary>
     public static NavBakeSettings NavigationSettings() => new()
     {

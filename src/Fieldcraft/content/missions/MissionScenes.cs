@@ -23,11 +23,22 @@ public static class MissionScenes
     public const int MilitaryIndex = 4;
 
     /// <summary>Everything that differs between the locations.</summary>
-    public sealed record Location(string Name, int BuildIndex, Func<Transform, BuiltMap> BuildMap, Func<NavBakeSettings> Navigation,
+    /// <param name="BuildMap">Builds the map in steps (each yield ends one piece of work) and hands over the result.</param>
+    public sealed record Location(string Name, int BuildIndex, Func<Transform, Action<BuiltMap>, IEnumerable<float>> BuildMap, Func<NavBakeSettings> Navigation,
         IReadOnlyList<MapArea> Areas, IReadOnlyList<LevelSpec> Levels);
 
-    public static Location MilitaryLocation() => new(Military, MilitaryIndex, t => MilitaryMap.Build(t), MilitaryMap.NavigationSettings,
+    public static Location MilitaryLocation() => new(Military, MilitaryIndex, (t, done) => MilitaryMap.BuildInSteps(t, 1, done), MilitaryMap.NavigationSettings,
         MilitaryLayout.Areas, LocationLevels.Military(MilitaryLayout.Areas.Select(a => a.Name).ToArray()));
+
+    /// <summary>A map builder that makes the whole map in one go, as one step.</summary>
+    public static Func<Transform, Action<BuiltMap>, IEnumerable<float>> InOneStep(Func<Transform, BuiltMap> build)
+        => (t, done) => OneStep(t, done, build);
+
+    static IEnumerable<float> OneStep(Transform root, Action<BuiltMap> done, Func<Transform, BuiltMap> build)
+    {
+        done(build(root));
+        yield return 1f;
+    }
 
     public static void Register()
     {
@@ -38,12 +49,19 @@ public static class MissionScenes
     public static IEnumerable Build(Location location)
     {
         var world = new SceneObject("World");
-        yield return 0.05f;
-        var map = location.BuildMap(world.Transform);
-        yield return 0.5f;
+        yield return 0.02f;
+        BuiltMap? map = null;
+        foreach (var f in location.BuildMap(world.Transform, m => map = m)) yield return 0.02f + f * 0.45f;
+        if (map == null) throw new InvalidOperationException($"the map of '{location.Name}' was not built");
 
-        // Baked before the mission controller places the player and switches the level on.
-        new SceneObject("Navigation").AddComponent(new NavBaker { Settings = location.Navigation() });
+        // The walkable area is baked on a worker while the loading screen keeps drawing, and becomes the active
+        // one when the scene goes live — before the mission controller places anyone.
+        var settings = location.Navigation();
+        var corners = new List<System.Numerics.Vector3>(1 << 16);
+        Platform.Physics.Physics.CollectStaticTriangles(world, settings.Layers, corners);
+        yield return 0.5f;
+        var bake = Task.Run(() => NavMesh.Bake(settings, corners));
+        var baker = new SceneObject("Navigation").AddComponent(new NavBaker { Settings = settings });
 
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
@@ -66,6 +84,8 @@ public static class MissionScenes
 
         new SceneObject("Input").AddComponent<DesktopInput>();
         CameraRig.Build();
+        while (!bake.IsCompleted) yield return 0.85f;
+        baker.Baked = bake.Status == TaskStatus.RanToCompletion ? bake.Result : null;
         yield return 1f;
     }
 

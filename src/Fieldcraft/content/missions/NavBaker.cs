@@ -5,15 +5,17 @@ using Fieldcraft.Platform.Scene;
 namespace Fieldcraft.Content.Missions;
 
 /// <summary>
-/// Bakes the mission map's walkable area when the scene is created — after the map's colliders exist and before
-/// the mission places anyone who walks on it.
+/// Makes the mission map's walkable area the active one when the scene goes live: the area baked while the
+/// scene was loading, or — when there is none — a bake from the live colliders, before anyone walks.
 /// </summary>
 public sealed class NavBaker : Behaviour
 {
     public NavBakeSettings? Settings;
+    public NavMesh? Baked;
 
     protected override void OnCreate()
     {
+        if (Baked != null) { NavMesh.Active = Baked; return; }
         var started = System.Diagnostics.Stopwatch.StartNew();
         var mesh = NavMesh.Bake(Settings);
         if (mesh == null) { Log.Error($"{Name}: the walkable area could not be baked; enemies will stand still"); return; }
@@ -23,6 +25,6 @@ public sealed class NavBaker : Behaviour
 
     protected override void OnDestroyed()
     {
-        NavMesh.Active = null;
+        if (NavMesh.Active == Baked || Baked == null) NavMesh.Active = null;
     }
 }
