@@ -10,6 +10,7 @@ using Fieldcraft.Platform.Effects;
 using Fieldcraft.Platform.Navigation;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.Scenes;
+using ArmoryTable = Fieldcraft.Content.Armory.Armory;
 
 namespace Fieldcraft.Content.Missions;
 
@@ -63,6 +64,7 @@ public static class MissionScenes
         var bake = Task.Run(() => NavMesh.Bake(settings, corners));
         var baker = new SceneObject("Navigation").AddComponent(new NavBaker { Settings = settings });
 
+        PlaceLooseGuns(world.Transform, location.Areas);
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         yield return 0.6f;
@@ -87,6 +89,20 @@ public static class MissionScenes
         while (!bake.IsCompleted) yield return 0.85f;
         baker.Baked = bake.Status == TaskStatus.RanToCompletion ? bake.Result : null;
         yield return 1f;
+    }
+
+    /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for.</summary>
+    static void PlaceLooseGuns(Transform parent, IReadOnlyList<MapArea> areas)
+    {
+        var holder = SceneObject.CreateChild("Loose guns", parent);
+        for (var k = 0; k < areas.Count; k++)
+        {
+            var spawn = areas[k].Spawn;
+            var gun = ArmoryTable.LooseGunTemplate(1 + k % (ArmoryTable.Guns.Count - 1));
+            if (gun == null) continue;
+            var at = spawn.Position + spawn.Forward * 4f + new System.Numerics.Vector3(0f, ArmoryTable.LooseGunHeight, 0f);
+            gun.Instantiate(at, spawn.Rotation, holder.Transform);
+        }
     }
 
     /// <summary>The footsteps each ground texture of the map plays.</summary>

@@ -39,5 +39,6 @@ public sealed class MissionSceneTests : IDisposable
         Assert.Equal(firstArrivals, gm.target);
         Assert.True(SceneObject.FindObjectsOfType<EnemyBehaviour>().Length > 0);
         Assert.Equal(MissionScenes.Military, SceneManager.ActiveName);
+        Assert.Equal(20, SceneObject.Find("Loose guns")!.Transform.ChildCount);
     }
 }
