@@ -168,8 +168,8 @@ public static class DesertMap
         {
             var along = h.Front is WallSide.North or WallSide.South ? h.Width : h.Depth;
             var offset = MathF.Round((((k * 37) % 7) - 3) * 0.35f * MathF.Max(0, along / 2 - 2f) / 3f, 1);
-            var doors = new List<Doorway> { new(h.Front, offset, h.Sign != null ? 2.2f : 1.2f, 2.2f) };
-            if (h.Back is { } back) doors.Add(new Doorway(back, -offset * 0.5f, 1.1f, 2.1f));
+            var doors = new List<Doorway> { new(h.Front, offset, h.Sign != null ? 2.2f : 1.5f, 2.2f) };
+            if (h.Back is { } back) doors.Add(new Doorway(back, -offset * 0.5f, 1.4f, 2.1f));
             var plan = new BuildingPlan(h.Width, h.Depth, h.Height, tints[h.Tint], tints[h.Tint], floor, doors)
             {
                 Sign = h.Sign, WindowSpacing = 3.2f, WindowWidth = 0.8f, WindowSill = 1.4f, WindowHeight = 0.9f, WallThickness = 0.35f,
