@@ -1,5 +1,6 @@
 using Fieldcraft.Content.Armory;
 using Fieldcraft.Content.Characters;
+using Fieldcraft.Content.Desert;
 using Fieldcraft.Content.Menu;
 using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Missions;
@@ -25,5 +26,6 @@ public static class GameScenes
         ArmoryPreviewScene.Register();
         SquadPreviewScene.Register();
         MapPreviewScene.Register();
+        DesertPreviewScene.Register();
     }
 }

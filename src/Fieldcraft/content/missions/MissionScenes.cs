@@ -1,5 +1,6 @@
 using System.Collections;
 using Fieldcraft.Content.Common;
+using Fieldcraft.Content.Desert;
 using Fieldcraft.Content.Enemies;
 using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Players;
@@ -22,6 +23,8 @@ public static class MissionScenes
 {
     public const string Military = "Military";
     public const int MilitaryIndex = 4;
+    public const string Desert = "MilitaryNew";
+    public const int DesertIndex = 5;
 
     /// <summary>Everything that differs between the locations.</summary>
     /// <param name="BuildMap">Builds the map in steps (each yield ends one piece of work) and hands over the result.</param>
@@ -30,6 +33,9 @@ public static class MissionScenes
 
     public static Location MilitaryLocation() => new(Military, MilitaryIndex, (t, done) => MilitaryMap.BuildInSteps(t, 1, done), MilitaryMap.NavigationSettings,
         MilitaryLayout.Areas, LocationLevels.Military(MilitaryLayout.Areas.Select(a => a.Name).ToArray()));
+
+    public static Location DesertLocation() => new(Desert, DesertIndex, InOneStep(t => DesertMap.Build(t)), DesertMap.NavigationSettings,
+        DesertLayout.Areas, LocationLevels.Desert(DesertLayout.Areas.Select(a => a.Name).ToArray()));
 
     /// <summary>A map builder that makes the whole map in one go, as one step.</summary>
     public static Func<Transform, Action<BuiltMap>, IEnumerable<float>> InOneStep(Func<Transform, BuiltMap> build)
@@ -43,8 +49,8 @@ public static class MissionScenes
 
     public static void Register()
     {
-        var military = MilitaryLocation();
-        SceneManager.Register(military.Name, military.BuildIndex, () => Build(military));
+        foreach (var location in new[] { MilitaryLocation(), DesertLocation() })
+            SceneManager.Register(location.Name, location.BuildIndex, () => Build(location));
     }
 
     public static IEnumerable Build(Location location)

@@ -13,17 +13,19 @@ public sealed class MissionSceneTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    [InlineData(20)]
-    public void The_Military_mission_builds_with_its_lists_filled_and_its_level_populated(int level)
+    [InlineData("Military", 1)]
+    [InlineData("Military", 7)]
+    [InlineData("Military", 20)]
+    [InlineData("MilitaryNew", 1)]
+    [InlineData("MilitaryNew", 13)]
+    public void A_story_mission_builds_with_its_lists_filled_and_its_level_populated(string theme, int level)
     {
-        Prefs.SetString(GameData.currentTheme, "Military");
+        Prefs.SetString(GameData.currentTheme, theme);
         Prefs.SetInt("selectedlevel", level);
         Prefs.SetInt("selectedplayer", 2);
         Prefs.SetInt("selectedgun", 0);
         MissionScenes.Register();
-        _game.Host.Boot(MissionScenes.Military);
+        _game.Host.Boot(theme);
         var gm = GameManager._instance!;
         Assert.Equal(20, gm.AllLevels.Count);
         Assert.Equal(20, gm.playerPositions.Count);
@@ -34,11 +36,11 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(gm.AllLevels[level - 1].ActiveSelf);
         Assert.NotNull(PlayerBehaviour.instance);
         _game.Step(30);
-        var spec = MissionScenes.MilitaryLocation().Levels[level - 1];
+        var spec = (theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation()).Levels[level - 1];
         var firstArrivals = spec.Fixed + (spec.Waves.Length > 0 ? spec.Waves[0] : 0) + spec.Chain + spec.Group;
         Assert.Equal(firstArrivals, gm.target);
         Assert.True(SceneObject.FindObjectsOfType<EnemyBehaviour>().Length > 0);
-        Assert.Equal(MissionScenes.Military, SceneManager.ActiveName);
+        Assert.Equal(theme, SceneManager.ActiveName);
         Assert.Equal(20, SceneObject.Find("Loose guns")!.Transform.ChildCount);
     }
 }

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Fieldcraft.Content.Common;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Navigation;
+using Fieldcraft.Platform.Physics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Rendering.Geometry;
+using Fieldcraft.Platform.Scene;
+
+namespace Fieldcraft.Content.Desert;
+
+/// <summary>
+/// Builds the "MilitaryNew" location: a desert town about 140 m across on level ground among dunes — blocks of
+/// flat-roofed adobe houses with narrow alleys, a paved market square with stalls under awnings, a mosque with a
+/// domed prayer hall and a minaret, a water tower, a walled car yard, sandbag checkpoints on the four roads out,
+/// wrecked cars, a palm grove round a pool, and rocks in the dunes, all in warm evening light.
+/// </summary>
+/// <remarks>
+/// Layers and surfaces as on every map: terrain and walkable slabs on <see cref="Layers.Ground"/>; houses, walls
+/// and towers on <see cref="Layers.Wall"/>; props, palms and rocks on <see cref="Layers.Prop"/>. Every collider
+/// carries a physics material named from <see cref="SurfaceNames"/>; the terrain's is "Sand".
+/// </remarks>
+public static class DesertMap
+{
+    public static readonly LayerMask NavigationLayers = LayerMask.Of(Layers.Ground, Layers.Wall, Layers.Prop);
+
+    public static readonly Color[] WallTints =
+    {
+        new(0.86f, 0.74f, 0.56f), new(0.8f, 0.66f, 0.5f), new(0.9f, 0.82f, 0.66f), new(0.76f, 0.62f, 0.46f),
+        new(0.92f, 0.88f, 0.78f), new(0.84f, 0.7f, 0.6f),
+    };
+
+    static readonly Color[] AwningColors =
+    {
+        new(0.78f, 0.22f, 0.16f), new(0.2f, 0.42f, 0.62f), new(0.9f, 0.7f, 0.2f), new(0.3f, 0.55f, 0.35f), new(0.7f, 0.35f, 0.55f),
+    };
+
+    static readonly Color[] CarPaints =
+    {
+        new(0.7f, 0.7f, 0.68f), new(0.55f, 0.2f, 0.15f), new(0.3f, 0.4f, 0.55f), new(0.85f, 0.8f, 0.6f), new(0.4f, 0.45f, 0.3f),
+    };
+
+    /// <summary>Roads and pads: world centre (x, z), size (x, z), and whether it is asphalt (else stone paving).</summary>
+    public static readonly (string Name, Vector2 Center, Vector2 Size, bool Asphalt)[] Paving =
+    {
+        ("North road", new(0, 66), new(6, 90), true),
+        ("South road", new(0, -66), new(6, 90), true),
+        ("East road", new(66, 0), new(90, 6), true),
+        ("West road", new(-66, 0), new(90, 6), true),
+        ("Market square", new(0, 0), new(2 * DesertLayout.SquareHalf, 2 * DesertLayout.SquareHalf), false),
+        ("Mosque court", new(36, 30), new(17, 5), false),
+    };
+
+    /// <summary>
+    /// Builds the map under <paramref name="root"/> (at the origin) with its sun and atmosphere. The seed varies the
+    /// dunes and small details; the town itself is the same for every seed, so the layout tables hold.
+    /// </summary>
+    public static BuiltMap Build(Transform root, int seed = 1)
+    {
+        var kit = new KitMaterials(seed);
+        ApplyAtmosphere();
+        var sun = AddSun(root);
+        var terrain = BuildTerrain(root, kit, seed);
+        BuildPaving(root, kit);
+        BuildHouses(root, kit, seed);
+        BuildLandmarks(root, kit);
+        BuildMarket(root, kit);
+        BuildProps(root, kit, seed);
+        BuildOutskirts(root, kit, seed, terrain.Data!);
+        var spawns = BuildSpawnPoints(root);
+        return new BuiltMap(root.SceneObject, kit, terrain, sun, spawns);
+    }
+
+    public static NavBakeSettings NavigationSettings() => new()
+    {
+        Layers = NavigationLayers,
+        CellSize = 0.35f,
+        AgentRadius = 0.4f,
+        MaxStepHeight = 0.45f,
+        Bounds = Bounds.FromMinMax(new Vector3(-DesertLayout.NavHalfExtent, -3f, -DesertLayout.NavHalfExtent), new Vector3(DesertLayout.NavHalfExtent, 20f, DesertLayout.NavHalfExtent)),
+    };
+
+    /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
+    public static NavMesh? BakeNavigation()
+    {
+        var mesh = NavMesh.Bake(NavigationSettings());
+        if (mesh == null) { Log.Error("DesertMap: the navigation bake failed"); return null; }
+        NavMesh.Active = mesh;
+        return mesh;
+    }
+
+    /// <summary>A low evening sun through dusty air: warm light, long shadows, an amber haze that swallows the dunes.</summary>
+    public static void ApplyAtmosphere()
+    {
+        RenderSettings.AmbientColor = new Color(0.56f, 0.5f, 0.5f);
+        RenderSettings.AmbientGroundColor = new Color(0.42f, 0.32f, 0.22f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.88f, 0.72f, 0.55f);
+        RenderSettings.FogDensity = 0.0052f;
+        RenderSettings.SkyTopColor = new Color(0.36f, 0.46f, 0.66f);
+        RenderSettings.SkyHorizonColor = new Color(0.96f, 0.74f, 0.5f);
+        RenderSettings.SkyGroundColor = new Color(0.86f, 0.7f, 0.54f);
+        RenderSettings.ShadowDistance = 100f;
+    }
+
+    static Light AddSun(Transform root)
+    {
+        var o = KitPiece.Node(root, "Sun", new Vector3(0, 80, 0));
+        o.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0.78f, -0.45f, 0.42f)));
+        var light = o.AddComponent<Light>();
+        light.Color = new Color(1f, 0.8f, 0.58f);
+        light.Intensity = 1.2f;
+        light.Shadows = true;
+        light.ShadowStrength = 0.72f;
+        RenderSettings.Sun = light;
+        return light;
+    }
+
+    static IEnumerable<(Vector2 Center, Vector2 Size)> Lanes()
+    {
+        foreach (var c in new[] { -48f, -24f, 0f, 24f, 48f })
+        {
+            yield return (new Vector2(c, 0), new Vector2(6, 140));
+            yield return (new Vector2(0, c), new Vector2(140, 6));
+        }
+    }
+
+    static Terrain BuildTerrain(Transform root, KitMaterials kit, int seed)
+    {
+        var paved = Paving.Select(p => (p.Center, p.Size)).ToList();
+        foreach (var h in DesertLayout.Houses) paved.Add((new Vector2(h.X, h.Z), new Vector2(h.Width + 0.6f, h.Depth + 0.6f)));
+        var data = DesertTerrain.Make(seed, kit, paved, Lanes().ToList());
+        var o = KitPiece.Node(root, "Terrain", DesertTerrain.Origin, 0, Layers.Ground);
+        var terrain = o.AddComponent<Terrain>();
+        terrain.Data = data;
+        var collider = o.AddComponent<TerrainCollider>();
+        collider.Material = kit.PhysicsFor(SurfaceNames.Sand);
+        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
+        KitPiece.AddRenderer(mesh, TerrainMesher.Build(data, DesertTerrain.LayerColors, 1, 0.05f), kit.TerrainDetail, castShadows: false);
+        var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
+        KitPiece.AddRenderer(far, FarCountry.Build(data, DesertTerrain.LayerColors[DesertTerrain.LayerSand], seed, 14f), kit.TerrainDetail, castShadows: false);
+        // The pool's surface, drawn only, over the hollow in the ground.
+        var water = kit.Plaster.Tinted("Oasis water", new Color(0.24f, 0.46f, 0.5f, 0.82f));
+        water.Material.Transparent = true;
+        var pool = KitPiece.Node(o.Transform, "Pool", new Vector3(DesertTerrain.Pool.X, DesertTerrain.PoolLevel, DesertTerrain.Pool.Z) - DesertTerrain.Origin, 0, Layers.Ground);
+        var pb = new MeshBuilder();
+        Shapes.Frustum(pb, Vector3.Zero, DesertTerrain.Pool.Radius + 2.2f, DesertTerrain.Pool.Radius + 2.2f, 0.02f, 16);
+        KitPiece.AddRenderer(pool, pb.ToMesh("Pool"), water.Material, castShadows: false);
+        return terrain;
+    }
+
+    static void BuildPaving(Transform root, KitMaterials kit)
+    {
+        var group = KitPiece.Node(root, "Paving", Vector3.Zero, 0, Layers.Ground);
+        var stone = kit.Concrete.Tinted("Square paving", new Color(0.92f, 0.82f, 0.66f));
+        foreach (var (name, c, s, asphalt) in Paving)
+            Structures.Slab(group.Transform, name, new Vector3(c.X, 0, c.Y), s, asphalt ? kit.Asphalt : stone, asphalt ? 0.06f : 0.1f);
+    }
+
+    static void BuildHouses(Transform root, KitMaterials kit, int seed)
+    {
+        var group = KitPiece.Node(root, "Houses", Vector3.Zero, 0, Layers.Wall);
+        var tints = WallTints.Select((c, i) => kit.Plaster.Tinted($"Adobe {i}", c)).ToArray();
+        var floor = kit.Concrete.Tinted("House floor", new Color(0.78f, 0.68f, 0.56f));
+        var k = 0;
+        foreach (var h in DesertLayout.Houses)
+        {
+            var along = h.Front is WallSide.North or WallSide.South ? h.Width : h.Depth;
+            var offset = MathF.Round((((k * 37) % 7) - 3) * 0.35f * MathF.Max(0, along / 2 - 2f) / 3f, 1);
+            var doors = new List<Doorway> { new(h.Front, offset, h.Sign != null ? 2.2f : 1.5f, 2.2f) };
+            if (h.Back is { } back) doors.Add(new Doorway(back, -offset * 0.5f, 1.4f, 2.1f));
+            var plan = new BuildingPlan(h.Width, h.Depth, h.Height, tints[h.Tint], tints[h.Tint], floor, doors)
+            {
+                Sign = h.Sign, WindowSpacing = 3.2f, WindowWidth = 0.8f, WindowSill = 1.4f, WindowHeight = 0.9f, WallThickness = 0.35f,
+            };
+            var house = Structures.Building(group.Transform, h.Name, new Vector3(h.X, 0, h.Z), 0, plan);
+            if (k % 3 == 0 && house.Transform.Find("Roof") is { } roof)
+                DesertProps.RoofDrum(roof.SceneObject, new Vector3(h.Width / 4, 0.3f, -h.Depth / 5), kit);
+            if (k % 4 == 1)
+                Props.Crate(house.Transform, "Crate", new Vector3(-h.Width / 2 + 1f, 0.1f, h.Depth / 2 - 1f), 15, kit, 0.8f);
+            k++;
+        }
+    }
+
+    static void BuildLandmarks(Transform root, KitMaterials kit)
+    {
+        var group = KitPiece.Node(root, "Landmarks", Vector3.Zero, 0, Layers.Wall).Transform;
+        var white = kit.Plaster.Tinted("Mosque walls", new Color(0.95f, 0.93f, 0.88f));
+        var green = kit.Plaster.Tinted("Mosque dome", new Color(0.28f, 0.56f, 0.5f));
+        var (hx, hz, hw, hd) = DesertLayout.PrayerHall;
+        var hall = Structures.Building(group, "Prayer hall", new Vector3(hx, 0, hz), 0,
+            new BuildingPlan(hw, hd, 6f, white, white, kit.Concrete.Tinted("Prayer hall floor", new Color(0.72f, 0.3f, 0.26f)),
+                new[] { new Doorway(WallSide.South, 0, 2.4f, 3f), new Doorway(WallSide.West, 1.5f) })
+            { WindowSpacing = 2.6f, WindowSill = 2.6f, WindowHeight = 2f, WindowWidth = 0.9f });
+        if (hall.Transform.Find("Roof") is { } roof) DesertProps.Dome(roof.SceneObject, 3.6f, green);
+        DesertProps.Minaret(group, "Minaret", new Vector3(DesertLayout.MinaretAt.X, 0, DesertLayout.MinaretAt.Z), white, green, DesertLayout.MinaretHeight);
+
+        var mud = kit.Plaster.Tinted("Mud brick", new Color(0.78f, 0.62f, 0.44f));
+        void Compound(string name, float cx, float cz, float height, params WallSide[] gates)
+        {
+            var h = DesertLayout.BlockSize / 2 - 0.3f;
+            foreach (var side in new[] { WallSide.South, WallSide.North, WallSide.East, WallSide.West })
+            {
+                var (a, b) = side switch
+                {
+                    WallSide.South => (new Vector3(cx - h, 0, cz - h), new Vector3(cx + h, 0, cz - h)),
+                    WallSide.North => (new Vector3(cx - h, 0, cz + h), new Vector3(cx + h, 0, cz + h)),
+                    WallSide.East => (new Vector3(cx + h, 0, cz - h), new Vector3(cx + h, 0, cz + h)),
+                    _ => (new Vector3(cx - h, 0, cz - h), new Vector3(cx - h, 0, cz + h)),
+                };
+                if (gates.Contains(side))
+                {
+                    // A 4 m gateway in the middle of the side.
+                    var mid = (a + b) / 2; var dir = Vector3.Normalize(b - a);
+                    DesertProps.MudWall(group, $"{name} {side} wall A", a, mid - dir * 2f, mud, height);
+                    DesertProps.MudWall(group, $"{name} {side} wall B", mid + dir * 2f, b, mud, height);
+                }
+                else DesertProps.MudWall(group, $"{name} {side} wall", a, b, mud, height);
+            }
+        }
+        Compound("Mosque", DesertLayout.MosqueBlock.X, DesertLayout.MosqueBlock.Z, 2.6f, WallSide.South, WallSide.West);
+        Compound("Tower yard", DesertLayout.TowerYard.X, DesertLayout.TowerYard.Z, 2.4f, WallSide.North, WallSide.East);
+        Compound("Car yard", DesertLayout.CarYard.X, DesertLayout.CarYard.Z, 1.5f, WallSide.West, WallSide.North);
+        var tank = kit.Metal.Tinted("Water tank", new Color(0.78f, 0.8f, 0.82f));
+        DesertProps.WaterTower(group, "Water tower", new Vector3(DesertLayout.WaterTowerAt.X, 0, DesertLayout.WaterTowerAt.Z), tank, kit);
+    }
+
+    static void BuildMarket(Transform root, KitMaterials kit)
+    {
+        var group = KitPiece.Node(root, "Market", Vector3.Zero, 0, Layers.Prop).Transform;
+        var cloths = AwningColors.Select((c, i) => kit.Plaster.Tinted($"Awning {i}", c)).ToArray();
+        var i = 0;
+        foreach (var (x, z, yaw) in DesertLayout.Stalls)
+        {
+            DesertProps.Stall(group, $"Stall {i}", new Vector3(x, 0.1f, z), yaw, cloths[i % cloths.Length], 31 + i, kit);
+            i++;
+        }
+        // A well in the middle of the square.
+        var b = new MeshBuilder();
+        Shapes.Frustum(b, new Vector3(0, 0.45f, 0), 1.3f, 1.2f, 0.9f, 12);
+        var well = KitPiece.Create(group, "Well", b.ToMesh("Well"), kit.Plaster.Tinted("Well stone", new Color(0.82f, 0.74f, 0.62f)), Layers.Prop, new Vector3(0, 0.1f, 0));
+        KitPiece.Box(well, new Vector3(0, 0.45f, 0), new Vector3(2.3f, 0.9f, 2.3f), kit.Concrete);
+    }
+
+    /// <summary>The top of the paving under a point, or the bare ground level.</summary>
+    static float Ground(float x, float z)
+    {
+        foreach (var (_, c, s, asphalt) in Paving)
+            if (MathF.Abs(x - c.X) <= s.X / 2 && MathF.Abs(z - c.Y) <= s.Y / 2) return asphalt ? 0.06f : 0.1f;
+        return 0f;
+    }
+
+    static void BuildProps(Transform root, KitMaterials kit, int seed)
+    {
+        var group = KitPiece.Node(root, "Props", Vector3.Zero, 0, Layers.Prop).Transform;
+        var i = 0;
+        foreach (var (x, z, yaw, wide) in DesertLayout.CrateStacks)
+            Props.CrateStack(group, $"Crates {i}", new Vector3(x, Ground(x, z), z), yaw, kit, seed * 97 + i++, wide);
+        i = 0;
+        foreach (var (x, z, yaw, count) in DesertLayout.BarrelGroups)
+            Props.Barrels(group, $"Barrels {i}", new Vector3(x, Ground(x, z), z), yaw, count, kit, seed * 31 + i++);
+        i = 0;
+        foreach (var (x, z, yaw, paint) in DesertLayout.CarWrecks)
+            DesertProps.CarWreck(group, $"Car wreck {i}", new Vector3(x, Ground(x, z), z), yaw, CarPaints[paint % CarPaints.Length], kit, seed + i++);
+        i = 0;
+        foreach (var (x, z, yaw) in DesertLayout.LorryWrecks)
+            Props.Wreck(group, $"Lorry wreck {i}", new Vector3(x, Ground(x, z), z), yaw, kit, seed + 5 + i++);
+        i = 0;
+        foreach (var (x, z, r, from, to) in DesertLayout.SandbagRings)
+            Props.SandbagRing(group, $"Sandbag ring {i}", new Vector3(x, Ground(x, z), z), r, from, to, kit, 3, seed + 7 * i++);
+        i = 0;
+        foreach (var (x0, z0, x1, z1) in DesertLayout.SandbagLines)
+            Props.SandbagLine(group, $"Sandbags {i}", new Vector3(x0, Ground(x0, z0), z0), new Vector3(x1, Ground(x1, z1), z1), kit, 3, seed + 11 * i++);
+        i = 0;
+        foreach (var (x, z, yaw) in DesertLayout.Barriers)
+            Props.Barrier(group, $"Barrier {i++}", new Vector3(x, Ground(x, z), z), yaw, kit);
+        i = 0;
+        foreach (var (x, z) in DesertLayout.SquarePalms)
+            DesertProps.Palm(group, $"Palm {i}", new Vector3(x, Ground(x, z), z), i * 53f, 6.5f + (i % 4) * 0.8f, i++, kit);
+        Structures.Mast(group, "Radio mast", new Vector3(-40, 0, -33), kit, 14f);
+    }
+
+    static void BuildOutskirts(Transform root, KitMaterials kit, int seed, TerrainData data)
+    {
+        var group = KitPiece.Node(root, "Outskirts", Vector3.Zero, 0, Layers.Prop).Transform;
+        var o = DesertTerrain.Origin;
+        float H(float x, float z) => data.SampleHeight(x - o.X, z - o.Z);
+        var rng = new Random(seed * 7919 + 23);
+        // The palm grove: a ring of palms round the pool, thinning outwards.
+        var (px, pz, pr) = DesertTerrain.Pool;
+        for (var i = 0; i < 22; i++)
+        {
+            var a = i * 2.4f;
+            var r = pr + 3.5f + (i % 5) * 2.2f;
+            float x = px + MathF.Cos(a) * r, z = pz + MathF.Sin(a) * r;
+            if (MathF.Abs(x) > DesertLayout.TerrainSize / 2 - 4 || MathF.Abs(z) > DesertLayout.TerrainSize / 2 - 4) continue;
+            DesertProps.Palm(group, $"Grove palm {i}", new Vector3(x, H(x, z) - 0.1f, z), i * 41f, 6f + (i % 3) * 1.2f, i + 3, kit);
+        }
+        var half = DesertLayout.TerrainSize / 2 - 5f;
+        var rocks = 0;
+        for (var tries = 0; rocks < DesertLayout.RockCount && tries < 4000; tries++)
+        {
+            var x = ((float)rng.NextDouble() * 2 - 1) * half;
+            var z = ((float)rng.NextDouble() * 2 - 1) * half;
+            if (MathF.Max(MathF.Abs(x), MathF.Abs(z)) < 80 || MathF.Min(MathF.Abs(x), MathF.Abs(z)) < 9) continue;
+            if (MathF.Sqrt((x - px) * (x - px) + (z - pz) * (z - pz)) < 26) continue;
+            Nature.Rock(group, $"Rock {rocks}", new Vector3(x, H(x, z) - 0.25f, z), (float)rng.NextDouble() * 360, 0.8f + (float)rng.NextDouble() * 2.6f, seed * 131 + rocks, kit);
+            rocks++;
+        }
+        // Rubble in the ruined block's yard.
+        var (rx, rz) = DesertLayout.Ruins;
+        for (var i = 0; i < 5; i++)
+            Nature.Rock(group, $"Rubble {i}", new Vector3(rx - 7 + i * 3.4f, -0.2f, rz - 5.5f + (i % 2) * 1.5f), i * 70f, 0.7f + 0.2f * (i % 3), seed * 17 + i, kit);
+    }
+
+    static List<Transform> BuildSpawnPoints(Transform root)
+    {
+        var group = KitPiece.Node(root, "Spawn Points", Vector3.Zero);
+        var list = new List<Transform>();
+        for (var i = 0; i < DesertLayout.SpawnPoints.Length; i++)
+        {
+            var p = DesertLayout.SpawnPoints[i];
+            list.Add(KitPiece.Node(group.Transform, $"Spawn {i + 1:00}", p.Position, p.Yaw).Transform);
+        }
+        return list;
+    }
+}

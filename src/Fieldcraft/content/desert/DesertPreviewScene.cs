@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Numerics;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Scenes;
+
+namespace Fieldcraft.Content.Desert;
+
+/// <summary>
+/// A scene that only shows the "MilitaryNew" desert town, to look at it. The environment variable
+/// FIELDCRAFT_PREVIEW_VIEW picks one of <see cref="Views"/> (0, the overview, when unset).
+/// </summary>
+public static class DesertPreviewScene
+{
+    public const string Name = "DesertPreview";
+    public const int BuildIndex = 94;
+
+    public static readonly (Vector3 Eye, Vector3 Target)[] Views =
+    {
+        (new(-95, 70, -105), new(5, 0, 5)),        // the whole town from the south-west
+        (new(-14, 1.7f, -17), new(6, 1.8f, 6)),    // the market square at eye height
+        (new(22, 14, 12), new(36, 8, 38)),          // the mosque and its minaret
+        (new(-24, 1.7f, -62), new(-24, 1.8f, -30)), // down a lane
+        (new(-60, 10, 60), new(-86, 1, 86)),        // the palm grove
+        (new(0, 2.2f, -108), new(0, 2f, -80)),      // the south checkpoint
+    };
+
+    public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
+
+    static IEnumerable Build()
+    {
+        var root = new SceneObject("Desert map");
+        yield return 0.1f;
+        DesertMap.Build(root.Transform, 1);
+        yield return 0.8f;
+        var view = 0;
+        if (int.TryParse(Environment.GetEnvironmentVariable("FIELDCRAFT_PREVIEW_VIEW"), out var v))
+        {
+            if (v >= 0 && v < Views.Length) view = v;
+            else Log.Error($"DesertPreview: there is no view {v}; views are 0 to {Views.Length - 1}");
+        }
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.Far = 800f;
+        var (eye, target) = Views[view];
+        cam.Transform.Position = eye;
+        cam.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(target - eye));
+        yield return 1f;
+    }
+}
