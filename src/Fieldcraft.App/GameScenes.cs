@@ -1,4 +1,5 @@
 using Fieldcraft.Content.Armory;
+using Fieldcraft.Content.Arena;
 using Fieldcraft.Content.Characters;
 using Fieldcraft.Content.Desert;
 using Fieldcraft.Content.Military;
@@ -22,5 +23,6 @@ public static class GameScenes
         SquadPreviewScene.Register();
         MapPreviewScene.Register();
         DesertPreviewScene.Register();
+        ArenaPreviewScene.Register();
     }
 }
