@@ -22,7 +22,7 @@ public static class ArenaLayout
     public const float NavHalfExtent = 236f;
     public const float WaterLevel = -1.2f;
     public const float VillageRadius = 34f;
-    public const int TreeCount = 620;
+    public const int TreeCount = 720;
     public const int RockCount = 90;
 
     /// <summary>The battle sizes a match can have, in level order (a level's index is its size's index here).</summary>
@@ -161,7 +161,7 @@ public static class ArenaLayout
             var p = new Vector2(x, z);
             // Woods gather where the noise is high; single trees stand along the roads and fields elsewhere.
             var c = clumps.Fractal(x / TerrainSize + 0.5f, z / TerrainSize + 0.5f, 5, 2);
-            if (rng.NextDouble() > (c - 0.4f) * 4f) continue;
+            if (rng.NextDouble() > (c > 0.56f ? 0.95f : 0.05f)) continue;
             if (RoadDistance(p) < 5 || InField(p) || NearestVillage(p) < VillageRadius - 4 || NearHouse(p, 4) || NearTower(p, 5) || !Dry(p, 1f)) continue;
             list.Add((x, z, (float)rng.NextDouble() * 360, 0.9f + (float)rng.NextDouble() * 0.7f, rng.Next(8)));
         }

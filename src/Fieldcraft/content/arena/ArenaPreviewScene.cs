@@ -23,7 +23,7 @@ public static class ArenaPreviewScene
         (new(-175, 22, 70), new(-130, 2, 115)),     // Millbrook and its fields
         (new(60, 25, -40), new(160, -2, -160)),     // Lakeside and the lake
         (new(10, 30, 150), new(-60, 5, 60)),        // from the north lookout over the woods
-        (new(-20, 6, -20), new(0, 3, 0)),           // the crossroads farm
+        (new(-24, 10, -26), new(0, 7, 0)),          // the crossroads farm
     };
 
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);

@@ -92,7 +92,7 @@ public static class ArenaTerrain
             else if (ArenaLayout.InField(p)) w[LayerSand] = 1;
             else if (ArenaLayout.NearestVillage(p) < ArenaLayout.VillageRadius - 10 && patch < 0.4f) w[LayerDirt] = 1;
             else if (HeightAt(wx, wz) < ArenaLayout.WaterLevel + 0.8f) w[LayerSand] = 1;
-            else if (patch > 0.78f) w[LayerDirt] = 1;
+            else if (patch > 0.84f) w[LayerDirt] = 1;
             else w[LayerGrass] = 1;
             for (var l = 0; l < 4; l++) data.SetSplat(sx, sz, l, w[l]);
         }
