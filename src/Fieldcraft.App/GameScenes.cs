@@ -1,4 +1,5 @@
 using Fieldcraft.Content.Armory;
+using Fieldcraft.Content.Arena;
 using Fieldcraft.Content.Characters;
 using Fieldcraft.Content.Desert;
 using Fieldcraft.Content.Menu;
@@ -27,5 +28,6 @@ public static class GameScenes
         SquadPreviewScene.Register();
         MapPreviewScene.Register();
         DesertPreviewScene.Register();
+        ArenaPreviewScene.Register();
     }
 }

@@ -23,7 +23,7 @@ public static class DesertPreviewScene
         (new(-14, 1.7f, -17), new(6, 1.8f, 6)),    // the market square at eye height
         (new(22, 14, 12), new(36, 8, 38)),          // the mosque and its minaret
         (new(-24, 1.7f, -62), new(-24, 1.8f, -30)), // down a lane
-        (new(-60, 10, 60), new(-86, 1, 86)),        // the palm grove
+        (new(-70, 12, 70), new(-90, 1, 90)),        // the palm grove
         (new(0, 2.2f, -108), new(0, 2f, -80)),      // the south checkpoint
     };
 

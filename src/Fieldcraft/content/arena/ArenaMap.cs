@@ -1,0 +1,211 @@
+using System.Numerics;
+using Fieldcraft.Content.Common;
+using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Navigation;
+using Fieldcraft.Platform.Physics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Rendering.Geometry;
+using Fieldcraft.Platform.Scene;
+
+namespace Fieldcraft.Content.Arena;
+
+/// <summary>
+/// Builds the "MilitaryNew2" location, the battle-royale arena: 500 m of rolling country with four villages and a
+/// farm joined by dirt roads, woods, ripe fields, a lake and lookout towers, under a clear afternoon sky. Built
+/// for distance: coarse terrain, few distinct materials, so the renderer merges the static pieces of each cell.
+/// </summary>
+/// <remarks>
+/// Layers and surfaces as on every map: terrain and walkable slabs on <see cref="Layers.Ground"/>; houses and
+/// towers on <see cref="Layers.Wall"/>; props, trees and rocks on <see cref="Layers.Prop"/>. Every collider
+/// carries a physics material named from <see cref="SurfaceNames"/>; the terrain's is "Grass".
+/// </remarks>
+public static class ArenaMap
+{
+    public static readonly LayerMask NavigationLayers = LayerMask.Of(Layers.Ground, Layers.Wall, Layers.Prop);
+
+    static readonly Color[] HouseTints = { new(0.94f, 0.92f, 0.86f), new(0.9f, 0.84f, 0.72f), new(0.86f, 0.88f, 0.84f), new(0.92f, 0.8f, 0.7f) };
+    static readonly Color[] RoofTints = { new(0.62f, 0.28f, 0.2f), new(0.5f, 0.3f, 0.24f), new(0.36f, 0.36f, 0.4f), new(0.7f, 0.36f, 0.24f) };
+
+    /// <summary>
+    /// Builds the arena under <paramref name="root"/> (at the origin) with its sun and atmosphere. The land and
+    /// every solid piece are the same for every seed (the pose tables depend on them); the seed varies textures
+    /// and small details only.
+    /// </summary>
+    public static BuiltMap Build(Transform root, int seed = 1)
+    {
+        var kit = new KitMaterials(seed);
+        ApplyAtmosphere();
+        var sun = AddSun(root);
+        var terrain = BuildTerrain(root, kit, seed);
+        BuildVillages(root, kit, seed);
+        BuildTowers(root, kit);
+        BuildCountry(root, kit, seed);
+        var spawns = Poses(root, "Spawn Points", "Spawn", ArenaLayout.SpawnPoints);
+        Poses(root, "Random Poses 1", "Pose", ArenaLayout.RandomPosesSet1);
+        Poses(root, "Random Poses 2", "Pose", ArenaLayout.RandomPosesSet2);
+        Poses(root, "Air Drop Poses", "Drop", ArenaLayout.AirDropPoses);
+        return new BuiltMap(root.SceneObject, kit, terrain, sun, spawns);
+    }
+
+    /// <summary>The pose objects of a built arena under one of its groups ("Random Poses 1", "Random Poses 2", "Air Drop Poses", "Spawn Points"), in table order.</summary>
+    public static IReadOnlyList<Transform> PoseGroup(BuiltMap map, string group)
+    {
+        var g = map.Root.Transform.Find(group);
+        if (g == null) { Log.Error($"ArenaMap: the map has no pose group '{group}'"); return Array.Empty<Transform>(); }
+        return g.Children.ToList();
+    }
+
+    public static NavBakeSettings NavigationSettings() => new()
+    {
+        Layers = NavigationLayers,
+        CellSize = 0.4f,
+        AgentRadius = 0.4f,
+        MaxStepHeight = 0.5f,
+        MaxSlope = 40f,
+        Bounds = Bounds.FromMinMax(new Vector3(-ArenaLayout.NavHalfExtent, -8f, -ArenaLayout.NavHalfExtent), new Vector3(ArenaLayout.NavHalfExtent, 40f, ArenaLayout.NavHalfExtent)),
+    };
+
+    /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
+    public static NavMesh? BakeNavigation()
+    {
+        var mesh = NavMesh.Bake(NavigationSettings());
+        if (mesh == null) { Log.Error("ArenaMap: the navigation bake failed"); return null; }
+        NavMesh.Active = mesh;
+        return mesh;
+    }
+
+    /// <summary>A clear afternoon: high blue sky, fresh green light, a thin haze that hides the far rim.</summary>
+    public static void ApplyAtmosphere()
+    {
+        RenderSettings.AmbientColor = new Color(0.5f, 0.55f, 0.62f);
+        RenderSettings.AmbientGroundColor = new Color(0.3f, 0.32f, 0.22f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.74f, 0.8f, 0.86f);
+        RenderSettings.FogDensity = 0.0021f;
+        RenderSettings.SkyTopColor = new Color(0.24f, 0.44f, 0.76f);
+        RenderSettings.SkyHorizonColor = new Color(0.76f, 0.84f, 0.9f);
+        RenderSettings.SkyGroundColor = new Color(0.7f, 0.76f, 0.8f);
+        RenderSettings.ShadowDistance = 90f;
+    }
+
+    static Light AddSun(Transform root)
+    {
+        var o = KitPiece.Node(root, "Sun", new Vector3(0, 120, 0));
+        o.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -0.75f, 0.5f)));
+        var light = o.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.85f);
+        light.Intensity = 1.15f;
+        light.Shadows = true;
+        light.ShadowStrength = 0.75f;
+        RenderSettings.Sun = light;
+        return light;
+    }
+
+    static Terrain BuildTerrain(Transform root, KitMaterials kit, int seed)
+    {
+        var data = ArenaTerrain.Make(kit);
+        var o = KitPiece.Node(root, "Terrain", ArenaTerrain.Origin, 0, Layers.Ground);
+        var terrain = o.AddComponent<Terrain>();
+        terrain.Data = data;
+        var collider = o.AddComponent<TerrainCollider>();
+        collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
+        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
+        KitPiece.AddRenderer(mesh, TerrainMesher.Build(data, ArenaTerrain.LayerColors, 1, 0.06f), kit.TerrainDetail, castShadows: false);
+        var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
+        KitPiece.AddRenderer(far, FarCountry.Build(data, ArenaTerrain.LayerColors[ArenaTerrain.LayerGrass], seed, 30f), kit.TerrainDetail, castShadows: false);
+        var water = kit.Plaster.Tinted("Lake water", new Color(0.22f, 0.42f, 0.55f, 0.8f));
+        water.Material.Transparent = true;
+        var (lx, lz, lr) = ArenaLayout.Lake;
+        var lake = KitPiece.Node(o.Transform, "Lake", new Vector3(lx, ArenaLayout.WaterLevel, lz) - ArenaTerrain.Origin, 0, Layers.Ground);
+        var wb = new MeshBuilder();
+        var reach = lr + 60f;
+        wb.Quad(new Vector3(-reach, 0, -reach), new Vector3(-reach, 0, reach), new Vector3(reach, 0, reach), new Vector3(reach, 0, -reach));
+        KitPiece.AddRenderer(lake, wb.ToMesh("Lake"), water.Material, castShadows: false);
+        return terrain;
+    }
+
+    static void BuildVillages(Transform root, KitMaterials kit, int seed)
+    {
+        var group = KitPiece.Node(root, "Villages", Vector3.Zero, 0, Layers.Wall).Transform;
+        var walls = HouseTints.Select((c, i) => kit.Plaster.Tinted($"House walls {i}", c)).ToArray();
+        var tiles = RoofTints.Select((c, i) => kit.Bricks.Tinted($"Roof tiles {i}", c)).ToArray();
+        var barnWalls = kit.Planks.Tinted("Barn boards", new Color(0.72f, 0.36f, 0.26f));
+        var barnRoof = kit.Corrugated.Tinted("Barn roof", new Color(0.62f, 0.64f, 0.62f));
+        foreach (var h in ArenaLayout.Houses)
+        {
+            var plan = h.Barn
+                ? new BuildingPlan(h.Width, h.Depth, h.Height, barnWalls, barnRoof, kit.Planks, new[] { new Doorway(h.Door, 0, 3.2f, 3.4f) })
+                    { ArchedRoof = true, WindowSpacing = 4f, WindowSill = 3.2f, WindowHeight = 0.9f }
+                : new BuildingPlan(h.Width, h.Depth, h.Height, walls[h.Tint], walls[h.Tint], kit.Planks, new[] { new Doorway(h.Door, 0, 2f, 2.3f) })
+                    { WindowSpacing = 2.8f, WindowWidth = 1f, WindowSill = 1f, WindowHeight = 1.1f };
+            var b = Structures.Building(group, h.Name, new Vector3(h.X, h.Y, h.Z), 0, plan);
+            if (!h.Barn && b.Transform.Find("Roof") is { } roof) Gable(roof.SceneObject, h.Width, h.Depth, tiles[h.Tint]);
+        }
+        var props = KitPiece.Node(root, "Village props", Vector3.Zero, 0, Layers.Prop).Transform;
+        var stone = kit.Plaster.Tinted("Well stone", new Color(0.7f, 0.68f, 0.64f));
+        var i = 0;
+        foreach (var (name, vx, vz, _) in ArenaLayout.Villages)
+        {
+            var level = ArenaTerrain.VillageLevel(vx, vz);
+            foreach (var (cx, cz) in ArenaLayout.GreenCrates)
+                Props.CrateStack(props, $"{name} crates {i}", new Vector3(vx + cx, level, vz + cz), i * 25f, kit, seed * 97 + i++);
+            foreach (var (cx, cz) in ArenaLayout.GreenBarrels)
+                Props.Barrels(props, $"{name} barrels", new Vector3(vx + cx, level, vz + cz), 0, 3, kit, seed + i++);
+            var wb = new MeshBuilder();
+            Shapes.Frustum(wb, new Vector3(0, 0.45f, 0), 1.1f, 1f, 0.9f, 10);
+            wb.Color = new Color(0.5f, 0.36f, 0.22f);
+            Shapes.Box(wb, new Vector3(-0.9f, 1.3f, 0), new Vector3(0.12f, 1.6f, 0.12f));
+            Shapes.Box(wb, new Vector3(0.9f, 1.3f, 0), new Vector3(0.12f, 1.6f, 0.12f));
+            Shapes.Box(wb, new Vector3(0, 2.1f, 0), new Vector3(2f, 0.12f, 0.12f));
+            var well = KitPiece.Create(props, $"{name} well", wb.ToMesh("Well"), stone, Layers.Prop, new Vector3(vx, level, vz));
+            KitPiece.Box(well, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.9f, 2f), stone);
+        }
+    }
+
+    /// <summary>A tiled gable roof over a flat one, its ridge along the longer side (drawn only: the slab under it is solid).</summary>
+    static void Gable(SceneObject roof, float width, float depth, KitSurface tiles)
+    {
+        var alongX = width >= depth;
+        float span = (alongX ? depth : width) + 0.8f, length = (alongX ? width : depth) + 0.6f;
+        var b = new MeshBuilder { Transform = alongX ? Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.7f, 0) : Matrix4x4.CreateTranslation(0, 0.7f, 0) };
+        var rise = span * 0.32f;
+        Shapes.Extrude(b, new List<Vector2> { new(-span / 2, 0), new(span / 2, 0), new(0, rise) }, length);
+        b.Transform = Matrix4x4.Identity;
+        var o = KitPiece.Node(roof.Transform, "Gable", Vector3.Zero, 0, Layers.Wall);
+        KitPiece.AddRenderer(o, b.ToMesh("Gable"), tiles.Material);
+    }
+
+    static void BuildTowers(Transform root, KitMaterials kit)
+    {
+        var group = KitPiece.Node(root, "Lookouts", Vector3.Zero, 0, Layers.Wall).Transform;
+        foreach (var (name, x, z) in ArenaLayout.Towers)
+        {
+            var yaw = MathF.Atan2(x, z) * MathX.Rad2Deg;
+            Structures.Tower(group, name, new Vector3(x, ArenaLayout.TowerLevel(x, z), z), yaw, kit, ArenaLayout.TowerDeckHeight - 0.2f);
+        }
+    }
+
+    static void BuildCountry(Transform root, KitMaterials kit, int seed)
+    {
+        var group = KitPiece.Node(root, "Country", Vector3.Zero, 0, Layers.Prop).Transform;
+        var i = 0;
+        foreach (var (x, z, yaw, scale, variant) in ArenaLayout.Trees)
+            Nature.Tree(group, $"Tree {i++}", new Vector3(x, ArenaTerrain.GroundAt(x, z) - 0.15f, z), yaw, scale, variant, kit);
+        i = 0;
+        foreach (var (x, z, yaw, size, rockSeed) in ArenaLayout.Rocks)
+            Nature.Rock(group, $"Rock {i++}", new Vector3(x, ArenaTerrain.GroundAt(x, z) - 0.25f, z), yaw, size, rockSeed, kit);
+        i = 0;
+        foreach (var (x, z, yaw) in ArenaLayout.Wrecks)
+            Props.Wreck(group, $"Wreck {i}", new Vector3(x, ArenaTerrain.GroundAt(x, z), z), yaw, kit, seed + i++);
+    }
+
+    static List<Transform> Poses(Transform root, string groupName, string prefix, IReadOnlyList<MapPose> poses)
+    {
+        var group = KitPiece.Node(root, groupName, Vector3.Zero);
+        var list = new List<Transform>();
+        for (var i = 0; i < poses.Count; i++)
+            list.Add(KitPiece.Node(group.Transform, $"{prefix} {i + 1:00}", poses[i].Position, poses[i].Yaw).Transform);
+        return list;
+    }
+}
