@@ -1,5 +1,6 @@
 using System.Collections;
 using Fieldcraft.Content.Common;
+using Fieldcraft.Content.Arena;
 using Fieldcraft.Content.Desert;
 using Fieldcraft.Content.Enemies;
 using Fieldcraft.Content.Military;
@@ -25,17 +26,30 @@ public static class MissionScenes
     public const int MilitaryIndex = 4;
     public const string Desert = "MilitaryNew";
     public const int DesertIndex = 5;
+    public const string Arena = "MilitaryNew2";
+    public const int ArenaIndex = 6;
 
     /// <summary>Everything that differs between the locations.</summary>
     /// <param name="BuildMap">Builds the map in steps (each yield ends one piece of work) and hands over the result.</param>
     public sealed record Location(string Name, int BuildIndex, Func<Transform, Action<BuiltMap>, IEnumerable<float>> BuildMap, Func<NavBakeSettings> Navigation,
-        IReadOnlyList<MapArea> Areas, IReadOnlyList<LevelSpec> Levels);
+        IReadOnlyList<MapArea> Areas, IReadOnlyList<LevelSpec> Levels)
+    {
+        /// <summary>Extra content the location carries besides its levels (the battle-royale matches).</summary>
+        public Action<Transform>? BuildExtra { get; init; }
+    }
 
     public static Location MilitaryLocation() => new(Military, MilitaryIndex, (t, done) => MilitaryMap.BuildInSteps(t, 1, done), MilitaryMap.NavigationSettings,
         MilitaryLayout.Areas, LocationLevels.Military(MilitaryLayout.Areas.Select(a => a.Name).ToArray()));
 
     public static Location DesertLocation() => new(Desert, DesertIndex, InOneStep(t => DesertMap.Build(t)), DesertMap.NavigationSettings,
         DesertLayout.Areas, LocationLevels.Desert(DesertLayout.Areas.Select(a => a.Name).ToArray()));
+
+    /// <summary>The battle-royale arena: no story levels, a match for each size instead; the player starts at a random spawn.</summary>
+    public static Location ArenaLocation() => new(Arena, ArenaIndex, InOneStep(t => ArenaMap.Build(t)), ArenaMap.NavigationSettings,
+        Array.Empty<MapArea>(), Array.Empty<LevelSpec>())
+    {
+        BuildExtra = parent => BattleRoyaleBuilder.Build(parent, ArenaLayout.MatchSizes, ArenaLayout.RandomPosesSet1, ArenaLayout.RandomPosesSet2, ArenaLayout.AirDropPoses),
+    };
 
     /// <summary>A map builder that makes the whole map in one go, as one step.</summary>
     public static Func<Transform, Action<BuiltMap>, IEnumerable<float>> InOneStep(Func<Transform, BuiltMap> build)
@@ -49,7 +63,7 @@ public static class MissionScenes
 
     public static void Register()
     {
-        foreach (var location in new[] { MilitaryLocation(), DesertLocation() })
+        foreach (var location in new[] { MilitaryLocation(), DesertLocation(), ArenaLocation() })
             SceneManager.Register(location.Name, location.BuildIndex, () => Build(location));
     }
 
@@ -85,6 +99,7 @@ public static class MissionScenes
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
         foreach (var spec in location.Levels) gm.AllLevels.Add(LevelBuilder.Build(spec, location.Areas, levels.Transform));
+        location.BuildExtra?.Invoke(levels.Transform);
         yield return 0.75f;
         gm.playerPositions.AddRange(map.SpawnPoints);
         gm.allPlayers.AddRange(PlayerFactory.AllPlayers(Footsteps(map.Kit)));

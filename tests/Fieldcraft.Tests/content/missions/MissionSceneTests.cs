@@ -44,3 +44,30 @@ public sealed class MissionSceneTests : IDisposable
         Assert.Equal(20, SceneObject.Find("Loose guns")!.Transform.ChildCount);
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class BattleRoyaleSceneTests : IDisposable
+{
+    readonly GameHost _game = new(1f / 30f);
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(1, 20)]
+    [InlineData(2, 30)]
+    [InlineData(3, 50)]
+    public void The_arena_starts_the_match_of_the_chosen_size(int mode, int opponents)
+    {
+        Prefs.SetString(GameData.currentTheme, "MilitaryNew2");
+        Prefs.SetInt("currentBattleMode", mode);
+        Prefs.SetInt("selectedplayer", 1);
+        MissionScenes.Register();
+        _game.Host.Boot(MissionScenes.Arena);
+        Assert.NotNull(NavMesh.Active);
+        Assert.NotNull(PlayerBehaviour.instance);
+        _game.Step(60);
+        Assert.Equal(opponents, GameManager._instance!.target);
+        Assert.Equal(1, Prefs.GetInt($"battle{opponents}played"));
+        Assert.NotNull(BattleRoyaleManager._instance);
+        Assert.Equal(opponents, SceneObject.FindObjectsOfType<EnemyBehaviour>().Length);
+    }
+}

@@ -1,0 +1,58 @@
+using Fieldcraft.Content.Common;
+using Fieldcraft.Content.Enemies;
+using Fieldcraft.Platform.Scene;
+
+namespace Fieldcraft.Content.Missions;
+
+/// <summary>
+/// The battle-royale content of the arena: one match per size (20, 30 or 50 opponents), each a set of spawners
+/// that drop their soldier at a random pose of the two pose sets, and the air-drop spots.
+/// </summary>
+public static class BattleRoyaleBuilder
+{
+    public static SceneObject Build(Transform parent, IReadOnlyList<int> matchSizes, IReadOnlyList<MapPose> set1, IReadOnlyList<MapPose> set2, IReadOnlyList<MapPose> airDrops)
+    {
+        var root = SceneObject.CreateChild("Battle royale", parent);
+        var manager = new BattleRoyaleManager();
+        var poses1 = SceneObject.CreateChild("Random poses 1", root.Transform);
+        var poses2 = SceneObject.CreateChild("Random poses 2", root.Transform);
+        for (var i = 0; i < set1.Count; i++) manager.randomPosesSet1.Add(Marker(poses1.Transform, $"Pose {i + 1}", set1[i]));
+        for (var i = 0; i < set2.Count; i++) manager.randomPosesSet2.Add(Marker(poses2.Transform, $"Pose {i + 1}", set2[i]));
+
+        // The opponents wear every kit, and the quicker shooters come in the bigger matches.
+        var looks = new[] { EnemyLook.Rifleman, EnemyLook.Desert, EnemyLook.Commando };
+        for (var m = 0; m < matchSizes.Count; m++)
+        {
+            var match = SceneObject.CreateChild($"Match of {matchSizes[m]}", root.Transform);
+            match.SetActive(false);
+            var hold = 0.3f - 0.06f * m;
+            for (var k = 0; k < matchSizes[m]; k++)
+            {
+                var start = set1.Count > 0 ? set1[k % set1.Count] : default;
+                var spawner = Marker(match.Transform, $"Opponent {k + 1}", start);
+                spawner.AddComponent(new EnemySpawner
+                {
+                    enemyToSpawn = EnemyTemplates.Soldier(looks[k % looks.Length], null, e => e.WeaponSettings.TimeBeforeShot = hold),
+                    setRandomPosForBattleGround = true,
+                    setRandomPosSet1 = k % 2 == 0,
+                    setRandomPosSet2 = k % 2 == 1,
+                });
+            }
+            manager.levels.Add(match);
+        }
+        root.AddComponent(manager);
+
+        // The supply drop can be called from the start of a match.
+        var drops = new LevelManager();
+        for (var i = 0; i < airDrops.Count; i++) drops.airDropPoses.Add(Marker(root.Transform, $"Air drop {i + 1}", airDrops[i]));
+        SceneObject.CreateChild("Air drops", root.Transform).AddComponent(drops);
+        return root;
+    }
+
+    static SceneObject Marker(Transform parent, string name, MapPose pose)
+    {
+        var o = SceneObject.CreateChild(name, parent);
+        o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        return o;
+    }
+}
