@@ -43,6 +43,35 @@ public sealed class MissionSceneTests : IDisposable
         Assert.Equal(theme, SceneManager.ActiveName);
         Assert.Equal(20, SceneObject.Find("Loose guns")!.Transform.ChildCount);
     }
+    [Theory]
+    [InlineData("Military")]
+    [InlineData("MilitaryNew")]
+    public void Every_level_of_a_story_location_holds_its_sheet_on_walkable_ground(string theme)
+    {
+        Prefs.SetString(GameData.currentTheme, theme);
+        Prefs.SetInt("selectedlevel", 1);
+        Prefs.SetInt("selectedplayer", 1);
+        MissionScenes.Register();
+        _game.Host.Boot(theme);
+        var gm = GameManager._instance!;
+        var sheet = (theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation()).Levels;
+        var nav = NavMesh.Active!;
+        for (var i = 0; i < sheet.Count; i++)
+        {
+            var level = gm.AllLevels[i];
+            var spec = sheet[i];
+            var lm = level.GetComponent<LevelManager>()!;
+            Assert.Equal(spec.Fixed, lm.enemies.Count);
+            Assert.Equal(spec.Fixed, lm.enemyPoses.Count);
+            Assert.Equal(spec.Waves.Length, level.GetComponentInChildren<EnemyGenerator>(includeInactive: true)?.generationWaves.Count ?? 0);
+            Assert.Equal(spec.Chain, level.GetComponentsInChildren<EnemySpawner>(includeInactive: true).Length);
+            Assert.Equal(spec.Group, level.GetComponentInChildren<WaveManager>(includeInactive: true)?.allEnemies.Count ?? 0);
+            Assert.Equal(spec.Number >= 6, lm.airDropPoses.Count > 0);
+            foreach (var pose in lm.enemyPoses)
+                Assert.True(nav.SamplePosition(pose.Transform.Position, 1.5f, out _), $"{theme} level {spec.Number}: {pose.Name} at {pose.Transform.Position} is off the walkable area");
+            Assert.True(nav.SamplePosition(gm.playerPositions[i].Position, 1.5f, out _), $"{theme} level {spec.Number}: the spawn is off the walkable area");
+        }
+    }
 }
 
 [Collection(GameCollection.Name)]
