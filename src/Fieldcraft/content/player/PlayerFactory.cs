@@ -46,6 +46,7 @@ public static class PlayerFactory
 
         var lookAt = SceneObject.CreateChild("LookAt", root.Transform);
         lookAt.Transform.LocalPosition = new Vector3(0f, 1.5f, 30f);
+        lookAt.AddComponent<CrosshairMark>();
 
         var voice = root.AddComponent(new AudioSource { SpatialBlend = 0f });
         var player = new PlayerBehaviour();
