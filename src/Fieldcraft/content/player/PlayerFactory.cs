@@ -65,6 +65,7 @@ public static class PlayerFactory
         // Naming the gun in hand is what makes the player put every owned gun away when it starts, before the
         // chosen one is drawn; without it all of them would show in the hand at once until the first swap.
         player.weaponSettings.CurrentWeapon = guns.FirstOrDefault(g => g != null);
+        player.grenadeSettings.GrenadeTemplate = Fieldcraft.Content.Armory.GrenadeKit.Grenade;
         player.grenadeSettings.GrenadeArmParent = body.Rig.LeftHandAttach;
         player.grenadeSettings.GrenadePosition = body.Rig.LeftHandAttach;
         root.AddComponent(player);
