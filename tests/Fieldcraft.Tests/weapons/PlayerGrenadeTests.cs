@@ -47,4 +47,41 @@ public sealed class PlayerGrenadeTests : IDisposable
         Assert.True(grenade.IsDestroyed);
         Assert.True(body.Velocity.X > 0.5f, $"the crate moves at {body.Velocity}");
     }
+
+    /// <summary>The preview arc starts at the hand, follows the launch under gravity and ends on the first wall.</summary>
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(0f, false)]
+    public void The_preview_path_ends_on_the_first_surface_it_meets(float wallAt, bool wall)
+    {
+        Scenery.Ground();
+        if (wall)
+        {
+            var w = new SceneObject("Wall");
+            w.Transform.Position = new Vector3(0f, 2f, wallAt);
+            w.AddComponent(new BoxCollider { Size = new Vector3(10f, 4f, 0.2f) });
+        }
+        _game.Step(2);
+        var points = new List<Vector3>();
+        var start = new Vector3(0f, 1.5f, 0f);
+        PlayerGrenadeProjectile.Path(start, new Vector3(0f, 7f, 10f), Platform.Scene.LayerMask.DefaultQuery, points);
+        Assert.Equal(start, points[0]);
+        var end = points[^1];
+        if (wall)
+        {
+            Assert.InRange(points.Count, 3, 10);
+            Assert.Equal(wallAt - 0.1f, end.Z, 2);
+        }
+        else
+        {
+            // Ground at y 0: the flight of about 1.6 s lands some 16 units out.
+            Assert.Equal(0f, end.Y, 2);
+            Assert.InRange(end.Z, 14f, 18f);
+        }
+        for (var i = 1; i < points.Count - 1; i++)
+        {
+            var t = i * PlayerGrenadeProjectile.timeStep;
+            Assert.Equal(1.5f + 7f * t + 0.5f * Physics.Gravity.Y * t * t, points[i].Y, 3);
+        }
+    }
 }
