@@ -7,8 +7,20 @@ namespace Fieldcraft.Platform.Raylib.Input;
 public static class KeyMap
 {
     static readonly KeyboardKey[] Table = Build();
+    static readonly Dictionary<KeyboardKey, Key> Back = BuildBack();
 
     public static KeyboardKey ToRaylib(Key k) => (uint)k < (uint)Table.Length ? Table[(int)k] : KeyboardKey.Null;
+
+    /// <summary>Our key for a raylib key, or <see cref="Key.None"/> for one we do not use.</summary>
+    public static Key FromRaylib(KeyboardKey k) => Back.TryGetValue(k, out var key) ? key : Key.None;
+
+    static Dictionary<KeyboardKey, Key> BuildBack()
+    {
+        var d = new Dictionary<KeyboardKey, Key>();
+        for (var i = 1; i < Table.Length; i++)
+            if (Table[i] != KeyboardKey.Null) d.TryAdd(Table[i], (Key)i);
+        return d;
+    }
 
     static KeyboardKey[] Build()
     {

@@ -25,6 +25,13 @@ public sealed class RaylibInputDevice : IInputDevice
             var rk = KeyMap.ToRaylib((Key)k);
             if (rk != KeyboardKey.Null) into.Keys[k] = Raylib_cs.Raylib.IsKeyDown(rk);
         }
+        // A key pressed and let go between two polls (a quick tap during a slow frame) leaves no held state
+        // behind; raylib's queue of presses still has it, so it counts as held for this one frame.
+        for (var rk = Raylib_cs.Raylib.GetKeyPressed(); rk != 0; rk = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib((KeyboardKey)rk);
+            if (key != Key.None) into.Keys[(int)key] = true;
+        }
         var left = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         into.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         into.MouseDelta = Raylib_cs.Raylib.GetMouseDelta();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.Tweening;
 
 namespace Fieldcraft;
@@ -14,6 +15,8 @@ public sealed class CameraPlayerAimingState : CameraOnFootState
     public const string StartMovementSequence = "aimS";
 
     const float TweenTime = 0.1f;
+
+    LayerMask? _maskBeforeScope;
 
     public CameraPlayerAimingState(TPSCamera tpsCamera) : base(tpsCamera) { }
 
@@ -34,6 +37,12 @@ public sealed class CameraPlayerAimingState : CameraOnFootState
                 .SetId(StartMovementSequence);
         else Log.Error($"TPSCamera: gun '{weapon.SceneObject.Name}' has no scope camera position; the camera keeps its on-foot offset");
         var camera = tpsCamera.ViewCamera;
+        // A first-person scope puts the eye where the head is; the player's own body would fill the view.
+        if (camera != null && scope.IsFPS && _maskBeforeScope == null)
+        {
+            _maskBeforeScope = camera.CullingMask;
+            camera.CullingMask = camera.CullingMask.Without(Layers.Player);
+        }
         if (camera != null)
             tpsCamera.Sequence(camera.TweenFieldOfView(scope.FieldOfView, TweenTime).SetEase(Ease.OutSine)).SetId(StartMovementSequence);
     }
@@ -47,5 +56,11 @@ public sealed class CameraPlayerAimingState : CameraOnFootState
         CheckWallLayers();
     }
 
-    public override void OnExit() => tpsCamera.KillSequence(StartMovementSequence);
+    public override void OnExit()
+    {
+        tpsCamera.KillSequence(StartMovementSequence);
+        var camera = tpsCamera.ViewCamera;
+        if (camera != null && _maskBeforeScope is { } mask) camera.CullingMask = mask;
+        _maskBeforeScope = null;
+    }
 }

@@ -22,8 +22,11 @@ public static class CameraRig
     /// <summary>Behind and right of the shoulder: the body stays left of the screen centre, feet near the bottom edge.</summary>
     public static readonly Vector3 ContainerLocalPosition = new(0.6f, 0f, -2.9f);
 
-    /// <summary>A suggested aiming offset for guns: closer in and nearer the line of the sight.</summary>
-    public static readonly Vector3 DefaultScopeOffset = new(0.45f, 0.05f, -1.1f);
+    /// <summary>
+    /// The aiming offset of a gun without a first-person scope: closer in than on foot, but still far enough right
+    /// and back that the head and shoulder take the left third of the view and the crosshair is clear of them.
+    /// </summary>
+    public static readonly Vector3 DefaultScopeOffset = new(0.55f, 0.1f, -1.7f);
 
     public const float DefaultScopeFieldOfView = 45f;
 

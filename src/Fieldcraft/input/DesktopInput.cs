@@ -37,6 +37,7 @@ public sealed class DesktopInput : Behaviour
         Events.GamePaused += OnGamePaused;
         Events.GameResumed += OnGameResumed;
         Events.PlayerDied += OnPlayerDied;
+        Events.GameComplete += OnGameComplete;
     }
 
     protected override void OnDestroyed()
@@ -44,6 +45,9 @@ public sealed class DesktopInput : Behaviour
         Events.GamePaused -= OnGamePaused;
         Events.GameResumed -= OnGameResumed;
         Events.PlayerDied -= OnPlayerDied;
+        Events.GameComplete -= OnGameComplete;
+        // The scenes after a mission (results, menu) are used with the pointer; a locked cursor would hide it.
+        if (isCursorLocked) LockCursor(false);
     }
 
     static void LockCursor(bool locked)
@@ -100,4 +104,5 @@ public sealed class DesktopInput : Behaviour
     void OnGamePaused() { if (isCursorLocked) LockCursor(false); }
     void OnGameResumed() { if (isCursorLocked) LockCursor(true); }
     void OnPlayerDied() { if (isCursorLocked) LockCursor(false); }
+    void OnGameComplete() { if (isCursorLocked) LockCursor(false); }
 }

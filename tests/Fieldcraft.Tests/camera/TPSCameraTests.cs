@@ -280,6 +280,46 @@ public sealed class TPSCameraTests : IDisposable
         Near(_rig.playerState.cachedContainerLocalPos, Container.LocalPosition);
     }
 
+    /// <summary>
+    /// With each gun of the armory the aiming view looks past the player: a plain gun puts the camera behind the
+    /// right shoulder with the head left of the crosshair's line, a first-person scope leaves the player's own
+    /// body out of the picture until the aim ends.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Aiming_with_an_armory_gun_sees_past_the_players_head(int gunIndex)
+    {
+        Scenery.Ground();
+        _player = Scenery.Player(setUp: p => p.weaponSettings.AllWeapons = new PlayerWeapon?[]
+        {
+            Fieldcraft.Content.Armory.Armory.GunTemplate(gunIndex)!.Instantiate(null).GetComponent<PlayerWeapon>(),
+        });
+        _rig = CameraRig.Build();
+        _game.Step(60);
+        Events.AimActivateRequested.Call();
+        _game.Step(30);
+        Assert.Same(_rig.playerAimingState, _rig.currentState);
+        if (Gun.ScopeSettings.IsFPS)
+        {
+            Assert.False(Cam.CullingMask.Contains(Layers.Player));
+            Events.AimActivateRequested.Call();
+            _game.Step(2);
+            Assert.Equal(LayerMask.Everything.Bits, Cam.CullingMask.Bits);
+            return;
+        }
+        Assert.True(Cam.CullingMask.Contains(Layers.Player));
+        var headAt = _player.Transform.Position + new Vector3(0, 1.65f, 0);
+        var ray = Cam.ScreenPointToRay(Cam.ScreenCenter);
+        var toHead = headAt - ray.Origin;
+        var offLine = toHead - ray.Direction * Vector3.Dot(toHead, ray.Direction);
+        Assert.True(offLine.Length() > 0.3f, $"the crosshair passes {offLine.Length():0.00} m from the head");
+        Assert.InRange(Cam.WorldToScreenPoint(headAt).X, 0f, 0.45f * Screen.Width);
+    }
+
     // ---- death ----
 
     [Fact]

@@ -115,4 +115,23 @@ public sealed class DesktopInputTests : IDisposable
         Assert.True(InputController.IsBrakePressed);
         Assert.Single(_raised, "jump");
     }
+
+    /// <summary>The cursor is locked for play and freed for every screen that needs the pointer afterwards.</summary>
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("died")]
+    [InlineData("leave")]
+    public void The_cursor_is_freed_when_the_mission_ends_or_is_left(string how)
+    {
+        Assert.True(PlatformInput.CursorLocked);
+        switch (how)
+        {
+            case "complete": Events.GameComplete.Call(); break;
+            case "died": Events.PlayerDied.Call(); break;
+            case "leave": SceneObject.Destroy(_input.SceneObject); break;
+        }
+        _game.Step(1);
+        Assert.False(PlatformInput.CursorLocked);
+        Assert.True(PlatformInput.CursorVisible);
+    }
 }

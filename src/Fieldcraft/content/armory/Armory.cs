@@ -170,8 +170,9 @@ public static class Armory
         grip.Transform.LocalPosition = model.ForeGrip;
 
         var aim = SceneObject.CreateChild("CameraPosition", root.Transform);
-        // Scoped guns put the eye behind the scope; the rest look over the gun from behind the shoulder.
-        aim.Transform.LocalPosition = model.ScopeEye ?? new Vector3(0.05f, 0.18f, -0.8f);
+        // The aiming camera takes this point's local position as its offset from the camera pivot (not from the
+        // gun): scoped guns put the eye behind the scope; the rest look past the right shoulder, clear of the head.
+        aim.Transform.LocalPosition = model.ScopeEye ?? CameraRig.DefaultScopeOffset;
 
         var bounds = model.Mesh.Bounds;
         var trigger = root.AddComponent<BoxCollider>();

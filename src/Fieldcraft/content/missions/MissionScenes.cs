@@ -9,6 +9,7 @@ using Fieldcraft.Content.Sound;
 using Fieldcraft.Content.UI;
 using Fieldcraft.Platform.Audio.Synthesis;
 using Fieldcraft.Platform.Effects;
+using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Navigation;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.Scenes;
@@ -106,6 +107,11 @@ public static class MissionScenes
         mission.AddComponent(gm);
 
         new SceneObject("Input").AddComponent<DesktopInput>();
+        var preview = new SceneObject("GrenadePath");
+        preview.AddComponent(new PlayerGrenadeProjectile
+        {
+            trajectoryLine = preview.AddComponent(new LineRenderer { Width = 0.04f, StartColor = new Color(1f, 0.85f, 0.3f, 0.9f), EndColor = new Color(1f, 0.5f, 0.2f, 0.5f) }),
+        });
         CameraRig.Build();
         while (!bake.IsCompleted) yield return 0.85f;
         baker.Baked = bake.Status == TaskStatus.RanToCompletion ? bake.Result : null;

@@ -46,6 +46,7 @@ public static class PlayerFactory
 
         var lookAt = SceneObject.CreateChild("LookAt", root.Transform);
         lookAt.Transform.LocalPosition = new Vector3(0f, 1.5f, 30f);
+        lookAt.AddComponent<CrosshairMark>();
 
         var voice = root.AddComponent(new AudioSource { SpatialBlend = 0f });
         var player = new PlayerBehaviour();
@@ -59,7 +60,12 @@ public static class PlayerFactory
         player.sounds.ChangeWeaponSound = SoundBank.Get("weapon_change");
         player.sounds.HitSound = SoundBank.Get("grunt_1");
         player.weaponSettings.shootingLayers = ArmoryTable.BulletHitLayers;
-        player.weaponSettings.AllWeapons = OwnedGuns(body.Hand);
+        var guns = OwnedGuns(body.Hand);
+        player.weaponSettings.AllWeapons = guns;
+        // Naming the gun in hand is what makes the player put every owned gun away when it starts, before the
+        // chosen one is drawn; without it all of them would show in the hand at once until the first swap.
+        player.weaponSettings.CurrentWeapon = guns.FirstOrDefault(g => g != null);
+        player.grenadeSettings.GrenadeTemplate = Fieldcraft.Content.Armory.GrenadeKit.Grenade;
         player.grenadeSettings.GrenadeArmParent = body.Rig.LeftHandAttach;
         player.grenadeSettings.GrenadePosition = body.Rig.LeftHandAttach;
         root.AddComponent(player);
