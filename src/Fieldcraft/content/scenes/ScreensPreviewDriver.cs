@@ -22,6 +22,7 @@ public sealed class ScreensPreviewDriver : Behaviour
             if (Results.headShotsTxt != null) Results.headShotsTxt.Content = "HEADSHOTS : 2";
             if (Results.rewardTxt != null) Results.rewardTxt.Content = "REWARD : 550";
             if (Results.totalMoney != null) Results.totalMoney.Content = "12450";
+            Results.finalReward = 550;
             return;
         }
         if (Ui == null) return;
