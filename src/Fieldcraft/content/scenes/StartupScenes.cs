@@ -29,15 +29,16 @@ public static class StartupScenes
         SceneManager.Register(Loading, LoadingIndex, BuildLoading);
         SceneManager.Register(Results, ResultsIndex, BuildResults);
         ScreensPreview.Register();
-        ConnectResultsToAdverts();
+        ConnectResults();
     }
 
     /// <summary>
-    /// The results page reaches the advert manager the menu made (it is kept across scenes). A page reached
-    /// without one, a mission started on its own, simply offers no video.
+    /// Connects the results page to the menu and to the advert manager the menu made (it is kept across
+    /// scenes). A page reached without one, a mission started on its own, simply offers no video.
     /// </summary>
-    public static void ConnectResultsToAdverts()
+    public static void ConnectResults()
     {
+        global::Fieldcraft.Results.SetMenuFromLevelComplete = v => MenuManager.fromLevelComplete = v;
         global::Fieldcraft.Results.ShowRewardedVideo = () => AdManager.Instance?.ShowRewardedVideo();
         global::Fieldcraft.Results.ShowRewardedVideoFor = paid => AdManager.Instance?.ShowRewardedVideo(paid);
         global::Fieldcraft.Results.IsVideoOffered = () => AdManager.Instance is { IsDestroyed: false } && AdManager.isShowAds;
