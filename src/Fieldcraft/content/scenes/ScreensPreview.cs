@@ -13,7 +13,7 @@ namespace Fieldcraft.Content.Scenes;
 /// <summary>
 /// A scene to look at the mission screens with: a small field under the HUD and, chosen by the environment
 /// variable FIELDCRAFT_PREVIEW, one state — hud (default), pause, complete, finish, downloading, results (after
-/// a completed mission) or results-failed.
+/// a completed mission), results-failed or results-claim (the wheel stopped, its claim on offer).
 /// </summary>
 public static class ScreensPreview
 {
@@ -26,12 +26,12 @@ public static class ScreensPreview
     static IEnumerable Build()
     {
         var state = (Environment.GetEnvironmentVariable(Variable) ?? "hud").Trim().ToLowerInvariant();
-        if (state is "results" or "results-failed")
+        if (state is "results" or "results-failed" or "results-claim")
         {
             StartupScenes.UiCamera();
             // As when coming from the menu: an advert manager is about, so the coin wheel is offered.
             new SceneObject("AdManager").AddComponent<AdManager>();
-            GameManager.isComplete = state == "results";
+            GameManager.isComplete = state != "results-failed";
             var results = ResultsUiBuilder.Build(SoundManagerBuilder.Build(SoundTables.Results));
             results.SceneObject.AddComponent(new ScreensPreviewDriver { State = state, Results = results });
             yield break;

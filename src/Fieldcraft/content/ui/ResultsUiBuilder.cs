@@ -102,8 +102,8 @@ public static class ResultsUiBuilder
         wheel.rewardTxt = Label("Reward", card.Transform, "YOU WILL GET 0", 50f, Center, new Vector2(0f, -140f), new Vector2(600f, 70f), Accent);
         wheel.stopBtn = Button("Stop", card.Transform, BottomCenter, new Vector2(0f, 48f), new Vector2(440f, 110f), "STOP", Info,
             wheel.StopAndClaimReward, SpriteKit.Pause, pivot: BottomCenter).SceneObject;
-        wheel.claimBtn = Button("Claim", card.Transform, BottomCenter, new Vector2(0f, 48f), new Vector2(440f, 110f), "WATCH & CLAIM", Positive,
-            results.ButtonWatchVideoForCoins, SpriteKit.Arrow, 40f, BottomCenter).SceneObject;
+        wheel.claimBtn = Button("Claim", card.Transform, BottomCenter, new Vector2(0f, 48f), new Vector2(440f, 110f), "WATCH & CLAIM", new Color(0.86f, 0.55f, 0.08f, 1f),
+            results.ButtonWatchVideoForCoins, SpriteKit.Coin, 40f, BottomCenter).SceneObject;
         wheel.claimBtn.SetActive(false);
         card.SceneObject.AddComponent(wheel);
         return wheel;
