@@ -20,7 +20,6 @@ public static class GameScenes
         AutoLoader.LoadAutoLoadableObjects();
         StartupScenes.Register();
         SquadMenuTables.Install();
-        Results.SetMenuFromLevelComplete = v => MenuManager.fromLevelComplete = v;
         MenuScene.Register();
         MissionScenes.Register();
         ShowcaseScene.Register();

@@ -24,6 +24,9 @@ public sealed class WatchVideoRewardLogic : Behaviour
     public float time = 0.2f;
     public string rewardType = "";
 
+    /// <summary>Scale of the slot the arrow is on.</summary>
+    public float HighlightScale = 1.1f;
+
     static WatchVideoRewardLogic() => Fieldcraft.Platform.Hosting.Engine.RegisterReset(() => _instance = null);
 
     protected override void OnStart()
@@ -56,6 +59,9 @@ public sealed class WatchVideoRewardLogic : Behaviour
         var slot = rewardImgs[randomNum];
         if (arrow != null && slot != null)
             arrow.Transform.Position = arrow.Transform.Position with { X = slot.Transform.Position.X };
+        // The slot under the arrow stands out a little, so the stop shows plainly what was won.
+        for (var i = 0; i < rewardImgs.Length; i++)
+            if (rewardImgs[i] is { } s) s.Transform.LocalScale = new System.Numerics.Vector3(i == randomNum ? HighlightScale : 1f);
         CheckReward();
     }
 

@@ -14,7 +14,7 @@ namespace Fieldcraft;
 /// The results screen after every mission: pays the reward, shows the outcome, books the battle-royale
 /// statistics, takes back items lent for a video, and offers continue, retry and home.
 /// </summary>
-public sealed class Results : Behaviour
+public sealed class Results : Behaviour, IResultsCoins
 {
     public const int CoinsPerKill = 50;
     public const int CoinsPerHeadshot = 100;
@@ -30,19 +30,43 @@ public sealed class Results : Behaviour
     /// </summary>
     public static Action<bool>? SetMenuFromLevelComplete;
 
+    /// <summary>
+    /// Asks for a rewarded video whose given callback runs only when it was watched to the end (the advert
+    /// work installs it; without one no coin video is offered).
+    /// </summary>
+    public static Action<Action>? ShowRewardedVideoFor;
+
+    /// <summary>Whether a rewarded video can be offered at all (an advert manager exists and adverts are allowed).</summary>
+    public static Func<bool>? IsVideoOffered;
+
     public SceneObject? continueBtn, retryBtn;
     public Text? titleText;
     public SceneObject? loadingPage;
     public Text? totalMoney, killsTxt, headShotsTxt, rewardTxt;
     public int finalReward;
     public SoundManager? _soundmager;
+    /// <summary>The coin multiplier wheel; taken off the page when no video can be offered.</summary>
+    public WatchVideoRewardLogic? videoWheel;
     /// <summary>The store page of more games; empty: the button does nothing.</summary>
     public string moreGamesUrl = "";
     string rewardType = "";
 
     public static readonly Color FailedColor = new(1f, 0f, 0f, 1f);
 
-    static Results() => Engine.RegisterReset(() => { ShowRewardedVideo = null; SetMenuFromLevelComplete = null; });
+    static Results() => Engine.RegisterReset(() =>
+    {
+        ShowRewardedVideo = null;
+        SetMenuFromLevelComplete = null;
+        ShowRewardedVideoFor = null;
+        IsVideoOffered = null;
+    });
+
+    public int FinalReward => finalReward;
+
+    public void ShowTotalCoins(int total)
+    {
+        if (totalMoney != null) totalMoney.Content = Str(total);
+    }
 
     static string Theme => GameData.GetCurrentTheme();
 
@@ -59,6 +83,12 @@ public sealed class Results : Behaviour
         if (size == 0) return;
         var key = counter(size);
         key.SetInt(key.GetInt() + 1);
+    }
+
+    // Before any start runs, so the wheel never hops or asks for anything on a page without videos.
+    protected override void OnCreate()
+    {
+        if (videoWheel != null && IsVideoOffered?.Invoke() != true) videoWheel.SceneObject.SetActive(false);
     }
 
     protected override void OnStart()
@@ -103,10 +133,7 @@ public sealed class Results : Behaviour
 
     static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    void ShowMoney()
-    {
-        if (totalMoney != null) totalMoney.Content = Str(Keys.TotalMoney.GetInt());
-    }
+    void ShowMoney() => ShowTotalCoins(Keys.TotalMoney.GetInt());
 
     /// <summary>Guns and characters lent for a watched video are only for one mission.</summary>
     static void TakeBackTrialItems()
@@ -180,8 +207,17 @@ public sealed class Results : Behaviour
         Application.OpenUrl(moreGamesUrl);
     }
 
-    /// <summary>No coin video is offered on this screen.</summary>
-    public void ButtonWatchVideoForCoins() { }
+    /// <summary>
+    /// The coin video: through the wheel while it is on the page (it pays its multiple of the reward),
+    /// otherwise a flat bonus paid by <see cref="CallBackWatchVideo"/> once the video was watched to the end.
+    /// </summary>
+    public void ButtonWatchVideoForCoins()
+    {
+        if (videoWheel != null && videoWheel.SceneObject.ActiveInHierarchy) { videoWheel.WatchVideoForCoins(); return; }
+        if (ShowRewardedVideoFor == null || IsVideoOffered?.Invoke() != true) { Log.Info("Results: no coin video is on offer"); return; }
+        rewardType = "Coins";
+        ShowRewardedVideoFor(CallBackWatchVideo);
+    }
 
     /// <summary>A video asked for by this screen was watched to the end.</summary>
     public void CallBackWatchVideo()

@@ -12,12 +12,13 @@ namespace Fieldcraft.Content.Scenes;
 
 /// <summary>
 /// A scene to look at the mission screens with: a small field under the HUD and, chosen by the environment
-/// variable FIELDCRAFT_PREVIEW, one state — hud (default), pause, complete, finish, downloading or results.
+/// variable FIELDCRAFT_PREVIEW, one state — hud (default), pause, complete, finish, downloading, results (after
+/// a completed mission), results-failed or results-claim (the wheel stopped, its claim on offer).
 /// </summary>
 public static class ScreensPreview
 {
     public const string Name = "ScreensPreview";
-    public const int BuildIndex = 96;
+    public const int BuildIndex = 93;
     public const string Variable = "FIELDCRAFT_PREVIEW";
 
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
@@ -25,9 +26,12 @@ public static class ScreensPreview
     static IEnumerable Build()
     {
         var state = (Environment.GetEnvironmentVariable(Variable) ?? "hud").Trim().ToLowerInvariant();
-        if (state == "results")
+        if (state is "results" or "results-failed" or "results-claim")
         {
             StartupScenes.UiCamera();
+            // As when coming from the menu: an advert manager is about, so the coin wheel is offered.
+            new SceneObject("AdManager").AddComponent<AdManager>();
+            GameManager.isComplete = state != "results-failed";
             var results = ResultsUiBuilder.Build(SoundManagerBuilder.Build(SoundTables.Results));
             results.SceneObject.AddComponent(new ScreensPreviewDriver { State = state, Results = results });
             yield break;

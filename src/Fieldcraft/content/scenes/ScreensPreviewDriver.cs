@@ -12,6 +12,13 @@ public sealed class ScreensPreviewDriver : Behaviour
     public Results? Results;
     int _frames;
 
+    System.Collections.IEnumerator StopWheelSoon()
+    {
+        // Past the first hop, so the won amount is the preview's reward times the slot's multiple.
+        yield return Fieldcraft.Platform.Routines.Wait.Seconds(0.3f);
+        Results?.videoWheel?.StopAndClaimReward();
+    }
+
     protected override void OnFrame()
     {
         // The second frame: the HUD has run its own start and the results page has written its texts.
@@ -22,6 +29,8 @@ public sealed class ScreensPreviewDriver : Behaviour
             if (Results.headShotsTxt != null) Results.headShotsTxt.Content = "HEADSHOTS : 2";
             if (Results.rewardTxt != null) Results.rewardTxt.Content = "REWARD : 550";
             if (Results.totalMoney != null) Results.totalMoney.Content = "12450";
+            Results.finalReward = 550;
+            if (State == "results-claim") StartRoutine(StopWheelSoon());
             return;
         }
         if (Ui == null) return;

@@ -29,6 +29,19 @@ public static class StartupScenes
         SceneManager.Register(Loading, LoadingIndex, BuildLoading);
         SceneManager.Register(Results, ResultsIndex, BuildResults);
         ScreensPreview.Register();
+        ConnectResults();
+    }
+
+    /// <summary>
+    /// Connects the results page to the menu and to the advert manager the menu made (it is kept across
+    /// scenes). A page reached without one, a mission started on its own, simply offers no video.
+    /// </summary>
+    public static void ConnectResults()
+    {
+        global::Fieldcraft.Results.SetMenuFromLevelComplete = v => MenuManager.fromLevelComplete = v;
+        global::Fieldcraft.Results.ShowRewardedVideo = () => AdManager.Instance?.ShowRewardedVideo();
+        global::Fieldcraft.Results.ShowRewardedVideoFor = paid => AdManager.Instance?.ShowRewardedVideo(paid);
+        global::Fieldcraft.Results.IsVideoOffered = () => AdManager.Instance is { IsDestroyed: false } && AdManager.isShowAds;
     }
 
     /// <summary>A camera that only clears to the page colour, for scenes that are all interface.</summary>
