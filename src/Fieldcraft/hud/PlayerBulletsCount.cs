@@ -13,6 +13,9 @@ public sealed class PlayerBulletsCount : CanvasElement
     public static PlayerBulletsCount? instance;
 
     public Text? bulletsCountText;
+    /// <summary>Optional: the picture of the gun in hand, looked up by the gun's tag in <see cref="weaponIcons"/>.</summary>
+    public Image? gunIcon;
+    public Fieldcraft.WeaponIcons? weaponIcons;
 
     static PlayerBulletsCount() => Engine.RegisterReset(() => instance = null);
 
@@ -63,7 +66,9 @@ public sealed class PlayerBulletsCount : CanvasElement
     public void UpdateWeaponCountText()
     {
         var weapon = PlayerBehaviour.instance?.CurrentWeaponBehaviour;
-        if (weapon == null || bulletsCountText == null) return;
+        if (weapon == null) return;
+        if (gunIcon != null && weaponIcons?.GetIconByKey(weapon.SceneObject.Tag) is { } icon) gunIcon.Sprite = icon;
+        if (bulletsCountText == null) return;
         bulletsCountText.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", weapon.BulletsAmount, weapon.BulletsInMag);
     }
 

@@ -58,6 +58,19 @@ public sealed class HudWidgetTests : IDisposable
         Assert.Equal("55/30", AmmoText);
     }
 
+    [Theory]
+    [InlineData("Viper 9")]
+    [InlineData("Longbow")]
+    public void The_ammo_panel_pictures_the_gun_in_hand(string tag)
+    {
+        _gun.SceneObject.Tag = tag;
+        Arm();
+        Events.PlayerShowWeapon.Call();
+        var expected = Fieldcraft.Content.Armory.Armory.Icons.GetIconByKey(tag);
+        Assert.NotNull(expected);
+        Assert.Same(expected, _ui.Ammo.gunIcon!.Sprite);
+    }
+
     [Fact]
     public void With_no_gun_in_hand_the_counter_keeps_its_text()
     {

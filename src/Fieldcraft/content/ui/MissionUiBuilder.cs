@@ -168,7 +168,8 @@ public static class MissionUiBuilder
         var ammo = new PlayerBulletsCount();
         var s = Screen("Ammo", screens, ammo, WidgetShowTime, WidgetHideTime);
         var panel = Panel("Panel", s.Transform, TopRight, new Vector2(-32f, -160f), new Vector2(380f, 104f), pivot: TopRight);
-        Icon("Gun", panel.Transform, SpriteKit.Rifle, MiddleLeft, new Vector2(20f, 0f), new Vector2(150f, 50f), MutedText, new Vector2(0f, 0.5f));
+        ammo.weaponIcons = Fieldcraft.Content.Armory.Armory.Icons;
+        ammo.gunIcon = Icon("Gun", panel.Transform, SpriteKit.Rifle, MiddleLeft, new Vector2(20f, 0f), new Vector2(150f, 50f), MutedText, new Vector2(0f, 0.5f));
         Label("Caption", panel.Transform, "AMMO", 22f, TopRight, new Vector2(-24f, -10f), new Vector2(120f, 28f), MutedText, TextAlignment.MiddleRight, TopRight);
         ammo.bulletsCountText = Label("Count", panel.Transform, "0/0", 56f, BottomRight, new Vector2(-24f, 8f), new Vector2(200f, 66f),
             alignment: TextAlignment.MiddleRight, pivot: BottomRight);
