@@ -214,7 +214,8 @@ public sealed class AdManager : Behaviour, IAdsInitializationListener, IAdsLoadL
     {
         Log.Warning("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
         if (placementId == rewardVideoId) _pendingReward = null;
-        ToggleSound(true);
+        // A show refused because another advert is still on screen must not bring the sound back under it.
+        if (!Fieldcraft.Platform.Ads.Advertising.IsShowing) ToggleSound(true);
     }
 
     public void OnShowStart(string placementId) => Log.Info("OnShowStart: " + placementId);

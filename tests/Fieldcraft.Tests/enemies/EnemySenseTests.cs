@@ -87,7 +87,7 @@ public sealed class EnemySenseTests : IDisposable
     [Theory]
     [InlineData(35f, 40f, 150f, 0.1f, 35f, 40f, 150f, 0.1f, 0)]
     [InlineData(35f, 30f, 150f, 0.1f, 30f, 30.1f, 150f, 0.1f, 1)]    // inner beyond outer
-    [InlineData(-1f, 40f, 20f, 0.5f, 0f, 40f, 40.1f, 0.14f, 3)]     // negative, detection too short, hold longer than a shot
+    [InlineData(-1f, 40f, 20f, 0.5f, 0f, 40f, 40.1f, Fieldcraft.Content.Enemies.EnemyTemplates.ShotInterval, 3)] // negative, detection too short, hold longer than a shot
     public void Designer_values_out_of_range_are_clamped_with_an_error_each(float inner, float outer, float max, float hold,
         float innerAfter, float outerAfter, float maxAfter, float holdAfter, int errors)
     {

@@ -22,8 +22,11 @@ public static class EnemyTemplates
     /// <summary>Damage factors of the hit zones: a headshot kills with few bullets, limbs take less than the body.</summary>
     public const float HeadMultiplier = 4f, TorsoMultiplier = 1f, LimbMultiplier = 0.6f;
 
-    /// <summary>The enemy rifle's bullet: fast, straight, a small bite per hit.</summary>
-    public const float BulletSpeed = 90f, BulletDamage = 4f, BulletLifeTime = 2f;
+    /// <summary>The enemy rifle's bullet: fast, straight, a small bite per hit (a lone rifleman takes about fifteen seconds to kill a player who stands still).</summary>
+    public const float BulletSpeed = 90f, BulletDamage = 1.5f, BulletLifeTime = 2f;
+
+    /// <summary>Seconds between a soldier's shots: a steady rate a player can answer, not a hose.</summary>
+    public const float ShotInterval = 0.22f;
 
     /// <summary>What the soldiers' eyes and bullets are stopped by: scenery, the player and cars (never their own bodies).</summary>
     public static readonly LayerMask SightLayers = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Wall, Layers.Prop, Layers.Player, Layers.Vehicle);
@@ -162,7 +165,7 @@ public static class EnemyTemplates
         {
             BulletTemplate = EnemyBulletTemplate,
             BulletPosition = muzzle.Transform,
-            ShootFrequency = 0.14f,
+            ShootFrequency = ShotInterval,
             FireSound = sound,
             FireParticleSystem = flash,
         });

@@ -32,7 +32,7 @@ public static class BattleRoyaleBuilder
                 var spawner = Marker(match.Transform, $"Opponent {k + 1}", start);
                 spawner.AddComponent(new EnemySpawner
                 {
-                    enemyToSpawn = EnemyTemplates.Soldier(looks[k % looks.Length], null, e => e.WeaponSettings.TimeBeforeShot = hold),
+                    enemyToSpawn = EnemyTemplates.Soldier(looks[k % looks.Length], null, e => LevelBuilder.ApplyAim(e, hold)),
                     setRandomPosForBattleGround = true,
                     setRandomPosSet1 = k % 2 == 0,
                     setRandomPosSet2 = k % 2 == 1,

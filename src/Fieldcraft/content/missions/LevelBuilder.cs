@@ -24,7 +24,7 @@ public static class LevelBuilder
         }
         var poses = new PoseCursor(area.EnemyPoses);
         Template Soldier(IReadOnlyList<PatrolPoint>? route = null)
-            => EnemyTemplates.Soldier(spec.Look, route, e => e.WeaponSettings.TimeBeforeShot = spec.AimHold);
+            => EnemyTemplates.Soldier(spec.Look, route, e => ApplyAim(e, spec.AimHold));
 
         // Guards at fixed poses; the first few walk the area's patrol loops.
         for (var i = 0; i < spec.Fixed; i++)
@@ -92,6 +92,17 @@ public static class LevelBuilder
 
         root.AddComponent(manager);
         return root;
+    }
+
+    /// <summary>
+    /// The aim hold of a level, and the pace of fire that goes with it: an enemy whose aim freezes longer before
+    /// each shot also shoots less often (the hold never exceeds the time between shots).
+    /// </summary>
+    public static void ApplyAim(EnemyBehaviour enemy, float hold)
+    {
+        enemy.WeaponSettings.TimeBeforeShot = hold;
+        var weapon = enemy.WeaponSettings.Weapon;
+        if (weapon != null && weapon.ShootFrequency < hold + 0.1f) weapon.ShootFrequency = hold + 0.1f;
     }
 
     static SceneObject Marker(Transform parent, string name, MapPose pose)

@@ -14,7 +14,7 @@ namespace Fieldcraft.Content.Missions;
 /// <param name="Waves">Sizes of the waves that come one after another, each once the previous one is down.</param>
 /// <param name="Chain">Enemies revealed one at a time, each when the previous one dies.</param>
 /// <param name="Group">Pre-placed enemies that show themselves one after another.</param>
-/// <param name="AimHold">Seconds an enemy's aim stops following the player before each shot.</param>
+/// <param name="AimHold">Seconds an enemy's aim stops following the player before each shot; the longer it is, the more slowly he also fires.</param>
 /// <param name="Look">The uniform the level's soldiers wear.</param>
 public sealed record LevelSpec(int Number, string Area, int Fixed, int Patrols, int[] Waves, int Chain, int Group, float AimHold, EnemyLook Look)
 {
