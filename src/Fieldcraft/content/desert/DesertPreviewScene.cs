@@ -1,9 +1,6 @@
+using Fieldcraft.Content.Common;
 using System.Collections;
 using System.Numerics;
-using Fieldcraft.Platform.Diagnostics;
-using Fieldcraft.Platform.Mathematics;
-using Fieldcraft.Platform.Rendering;
-using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.Scenes;
 
 namespace Fieldcraft.Content.Desert;
@@ -29,25 +26,5 @@ public static class DesertPreviewScene
 
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
-    static IEnumerable Build()
-    {
-        var root = new SceneObject("Desert map");
-        yield return 0.1f;
-        DesertMap.Build(root.Transform, 1);
-        yield return 0.8f;
-        var view = 0;
-        if (int.TryParse(Environment.GetEnvironmentVariable("FIELDCRAFT_PREVIEW_VIEW"), out var v))
-        {
-            if (v >= 0 && v < Views.Length) view = v;
-            else Log.Error($"DesertPreview: there is no view {v}; views are 0 to {Views.Length - 1}");
-        }
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.Far = 800f;
-        var (eye, target) = Views[view];
-        cam.Transform.Position = eye;
-        cam.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(target - eye));
-        yield return 1f;
-    }
+    static IEnumerable Build() => MapPreview.Build(Name, "Desert map", t => DesertMap.Build(t, 1), Views);
 }
