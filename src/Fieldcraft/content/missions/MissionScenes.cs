@@ -41,11 +41,11 @@ public static class MissionScenes
     public static Location MilitaryLocation() => new(Military, MilitaryIndex, (t, done) => MilitaryMap.BuildInSteps(t, 1, done), MilitaryMap.NavigationSettings,
         MilitaryLayout.Areas, LocationLevels.Military(MilitaryLayout.Areas.Select(a => a.Name).ToArray()));
 
-    public static Location DesertLocation() => new(Desert, DesertIndex, InOneStep(t => DesertMap.Build(t)), DesertMap.NavigationSettings,
+    public static Location DesertLocation() => new(Desert, DesertIndex, (t, done) => DesertMap.BuildInSteps(t, 1, done), DesertMap.NavigationSettings,
         DesertLayout.Areas, LocationLevels.Desert(DesertLayout.Areas.Select(a => a.Name).ToArray()));
 
     /// <summary>The battle-royale arena: no story levels, a match for each size instead; the player starts at a random spawn.</summary>
-    public static Location ArenaLocation() => new(Arena, ArenaIndex, InOneStep(t => ArenaMap.Build(t)), ArenaMap.NavigationSettings,
+    public static Location ArenaLocation() => new(Arena, ArenaIndex, (t, done) => ArenaMap.BuildInSteps(t, 1, done), ArenaMap.NavigationSettings,
         Array.Empty<MapArea>(), Array.Empty<LevelSpec>())
     {
         BuildExtra = parent => BattleRoyaleBuilder.Build(parent, ArenaLayout.MatchSizes, ArenaLayout.RandomPosesSet1, ArenaLayout.RandomPosesSet2, ArenaLayout.AirDropPoses),
