@@ -19,6 +19,7 @@ public sealed class MissionLoadBench : IBenchmark
     public string Name => "mission-load";
 
     const int Runs = 3;
+    const int LiveFrames = 5;
 
     public void Run(BenchReport report)
     {
@@ -32,16 +33,19 @@ public sealed class MissionLoadBench : IBenchmark
         };
         foreach (var (label, location, mode) in cases)
         {
-            Load(location, mode, null);
+            var cold = Load(location, mode, null);
             var longest = new double[Runs];
             var total = new double[Runs];
             var activation = new double[Runs];
+            var live = new double[Runs];
             var steps = new List<(double Ms, float Progress)>();
             for (var run = 0; run < Runs; run++)
-                (longest[run], total[run], activation[run]) = Load(location, mode, run == Runs - 1 ? steps : null);
+                (longest[run], total[run], activation[run], live[run]) = Load(location, mode, run == Runs - 1 ? steps : null);
             report.Row($"{label}: longest loading frame", Median(longest), "ms", "< 50");
             report.Row($"{label}: activation frame", Median(activation), "ms", "< 50");
             report.Row($"{label}: until the mission is live", Median(total), "ms", "<= 2000");
+            report.Row($"{label}: longest of the first live frames", Median(live), "ms");
+            report.Note($"  warm-up load{(label == cases[0].Label ? " (the first in the process: code compiling as it runs)" : "")}: longest frame {cold.Longest:0.0} ms, live after {cold.Total:0} ms");
             var slow = steps.OrderByDescending(s => s.Ms).Take(4).Select(s => $"{s.Ms:0.0} ms at {s.Progress:0.000}");
             report.Note($"  {steps.Count} steps; slowest: {string.Join(", ", slow)}");
         }
@@ -49,8 +53,11 @@ public sealed class MissionLoadBench : IBenchmark
 
     static double Median(double[] values) => values.OrderBy(v => v).ElementAt(values.Length / 2);
 
-    /// <summary>One background load from a stand-in menu; the longest frame, the total and the activation frame in ms.</summary>
-    static (double Longest, double Total, double Activation) Load(Func<MissionScenes.Location> make, int battleMode, List<(double, float)>? steps)
+    /// <summary>
+    /// One background load from a stand-in menu; the longest frame, the total, the activation frame, and the
+    /// longest of the first frames after it (when the mission starts: its controllers' first calls) in ms.
+    /// </summary>
+    static (double Longest, double Total, double Activation, double Live) Load(Func<MissionScenes.Location> make, int battleMode, List<(double, float)>? steps)
     {
         using var host = new HeadlessHost(1f / 60f, 1);
         Fieldcraft.Platform.Diagnostics.Log.ToConsole = false;
@@ -75,7 +82,15 @@ public sealed class MissionLoadBench : IBenchmark
             if (load.IsDone) activation = ms;
             longest = Math.Max(longest, ms);
         }
-        return (longest, total.Elapsed.TotalMilliseconds, activation);
+        var all = total.Elapsed.TotalMilliseconds;
+        var live = 0.0;
+        for (var frames = 0; frames < LiveFrames; frames++)
+        {
+            var sw = Stopwatch.StartNew();
+            Engine.Frame(1f / 60f);
+            live = Math.Max(live, sw.Elapsed.TotalMilliseconds);
+        }
+        return (longest, all, activation, live);
     }
 
     static IEnumerable Timed(IEnumerable build, List<(double, float)>? steps)

@@ -84,7 +84,7 @@ public static class MissionScenes
         var bake = Task.Run(() => NavMesh.Bake(settings, corners));
         var baker = new SceneObject("Navigation").AddComponent(new NavBaker { Settings = settings });
 
-        PlaceLooseGuns(world.Transform, location.Areas);
+        foreach (var _ in PlaceLooseGuns(world.Transform, location.Areas)) yield return 0.55f;
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         yield return 0.6f;
@@ -98,7 +98,11 @@ public static class MissionScenes
             aiChestBox = EnemyTemplates.RewardChest,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
-        foreach (var spec in location.Levels) gm.AllLevels.Add(LevelBuilder.Build(spec, location.Areas, levels.Transform));
+        foreach (var spec in location.Levels)
+        {
+            gm.AllLevels.Add(LevelBuilder.Build(spec, location.Areas, levels.Transform));
+            yield return 0.7f;
+        }
         location.BuildExtra?.Invoke(levels.Transform);
         yield return 0.75f;
         gm.playerPositions.AddRange(map.SpawnPoints);
@@ -112,8 +116,8 @@ public static class MissionScenes
         yield return 1f;
     }
 
-    /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for.</summary>
-    static void PlaceLooseGuns(Transform parent, IReadOnlyList<MapArea> areas)
+    /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for; one gun a step, as each builds its model.</summary>
+    static IEnumerable<float> PlaceLooseGuns(Transform parent, IReadOnlyList<MapArea> areas)
     {
         var holder = SceneObject.CreateChild("Loose guns", parent);
         for (var k = 0; k < areas.Count; k++)
@@ -123,6 +127,7 @@ public static class MissionScenes
             if (gun == null) continue;
             var at = spawn.Position + spawn.Forward * 4f + new System.Numerics.Vector3(0f, ArmoryTable.LooseGunHeight, 0f);
             gun.Instantiate(at, spawn.Rotation, holder.Transform);
+            yield return (k + 1f) / areas.Count;
         }
     }
 
