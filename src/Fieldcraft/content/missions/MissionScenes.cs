@@ -8,6 +8,7 @@ using Fieldcraft.Content.Players;
 using Fieldcraft.Content.Sound;
 using Fieldcraft.Content.UI;
 using Fieldcraft.Platform.Audio.Synthesis;
+using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Effects;
 using Fieldcraft.Platform.Navigation;
 using Fieldcraft.Platform.Scene;
@@ -70,6 +71,8 @@ public static class MissionScenes
     public static IEnumerable Build(Location location)
     {
         var world = new SceneObject("World");
+        // Sounds are synthesized at first use; the mission's are made on a worker while the map builds.
+        var sounds = Task.Run(PreloadSounds);
         yield return 0.02f;
         BuiltMap? map = null;
         foreach (var f in location.BuildMap(world.Transform, m => map = m)) yield return 0.02f + f * 0.45f;
@@ -88,6 +91,8 @@ public static class MissionScenes
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         yield return 0.6f;
+        while (!sounds.IsCompleted) yield return 0.6f;
+        if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
         var mission = new SceneObject("Mission");
         var sound = SoundManagerBuilder.Build(SoundTables.Mission, mission.Transform);
         var levels = SceneObject.CreateChild("Levels", mission.Transform);
@@ -116,6 +121,14 @@ public static class MissionScenes
         yield return 1f;
     }
 
+    static void PreloadSounds()
+    {
+        var mission = SoundTables.Mission;
+        foreach (var slot in mission.Sounds.Concat(mission.Music)) ScreenSounds.Get(slot.Clip);
+        foreach (var kind in FootstepKinds)
+            for (var v = 0; v < SoundBank.FootstepVariants; v++) SoundBank.Footstep(kind, v);
+    }
+
     /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for; one gun a step, as each builds its model.</summary>
     static IEnumerable<float> PlaceLooseGuns(Transform parent, IReadOnlyList<MapArea> areas)
     {
@@ -131,13 +144,14 @@ public static class MissionScenes
         }
     }
 
+    static readonly SurfaceKind[] FootstepKinds = { SurfaceKind.Grass, SurfaceKind.Concrete, SurfaceKind.Metal, SurfaceKind.Wood, SurfaceKind.Sand, SurfaceKind.Dirt };
+
     /// <summary>The footsteps each ground texture of the map plays.</summary>
     public static FootsetpData Footsteps(KitMaterials kit)
     {
-        var kinds = new[] { SurfaceKind.Grass, SurfaceKind.Concrete, SurfaceKind.Metal, SurfaceKind.Wood, SurfaceKind.Sand, SurfaceKind.Dirt };
         return new FootsetpData
         {
-            textureTypes = kinds.Select(k => new FootsetpData.TextureType
+            textureTypes = FootstepKinds.Select(k => new FootsetpData.TextureType
             {
                 name = k.ToString(),
                 textures = kit.TexturesOf(k).ToArray(),
