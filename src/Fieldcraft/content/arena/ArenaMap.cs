@@ -32,20 +32,34 @@ public static class ArenaMap
     /// every solid piece are the same for every seed (the pose tables depend on them); the seed varies textures
     /// and small details only.
     /// </summary>
-    public static BuiltMap Build(Transform root, int seed = 1)
+    public static BuiltMap Build(Transform root, int seed = 1) => BuildSteps.RunAll<BuiltMap>(done => BuildInSteps(root, seed, done));
+
+    /// <summary>
+    /// The same build in steps, for a loading screen that keeps drawing: each yield ends one small piece of work
+    /// (the float says how far the map is built); <paramref name="done"/> receives the result at the end. The
+    /// textures, the height field, the ground meshes and the heights under the woods are worked out on a worker;
+    /// every scene object is made on the caller's thread.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        var kit = new KitMaterials(seed);
+        KitMaterials kit = null!;
+        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
         ApplyAtmosphere();
         var sun = AddSun(root);
-        var terrain = BuildTerrain(root, kit, seed);
-        BuildVillages(root, kit, seed);
-        BuildTowers(root, kit);
-        BuildCountry(root, kit, seed);
+        yield return 0.05f;
+        GroundParts ground = null!;
+        foreach (var p in BuildSteps.OnWorker(() => MakeGround(kit, seed), 0.1f, g => ground = g)) yield return p;
+        var terrain = PlaceTerrain(root, kit, ground);
+        yield return 0.2f;
+        foreach (var p in BuildSteps.Within(0.2f, 0.5f, BuildVillages(root, kit, seed))) yield return p;
+        foreach (var p in BuildSteps.Within(0.5f, 0.55f, BuildTowers(root, kit))) yield return p;
+        foreach (var p in BuildSteps.Within(0.55f, 0.95f, BuildCountry(root, kit, seed, ground))) yield return p;
         var spawns = Poses(root, "Spawn Points", "Spawn", ArenaLayout.SpawnPoints);
         Poses(root, "Random Poses 1", "Pose", ArenaLayout.RandomPosesSet1);
         Poses(root, "Random Poses 2", "Pose", ArenaLayout.RandomPosesSet2);
         Poses(root, "Air Drop Poses", "Drop", ArenaLayout.AirDropPoses);
-        return new BuiltMap(root.SceneObject, kit, terrain, sun, spawns);
+        done(new BuiltMap(root.SceneObject, kit, terrain, sun, spawns));
+        yield return 1f;
     }
 
     /// <summary>The pose objects of a built arena under one of its groups ("Random Poses 1", "Random Poses 2", "Air Drop Poses", "Spawn Points"), in table order.</summary>
@@ -102,18 +116,33 @@ public static class ArenaMap
         return light;
     }
 
-    static Terrain BuildTerrain(Transform root, KitMaterials kit, int seed)
+    /// <summary>
+    /// The pure data of the ground, which a worker can make: height field, splats, both meshes, and the ground
+    /// height under each tree, rock and wreck (in table order).
+    /// </summary>
+    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far, float[] TreeGround, float[] RockGround, float[] WreckGround);
+
+    static GroundParts MakeGround(KitMaterials kit, int seed)
     {
         var data = ArenaTerrain.Make(kit);
+        return new GroundParts(data, TerrainMesher.Build(data, ArenaTerrain.LayerColors, 1, 0.06f),
+            FarCountry.Build(data, ArenaTerrain.LayerColors[ArenaTerrain.LayerGrass], seed, 30f),
+            ArenaLayout.Trees.Select(t => ArenaTerrain.GroundAt(t.X, t.Z)).ToArray(),
+            ArenaLayout.Rocks.Select(r => ArenaTerrain.GroundAt(r.X, r.Z)).ToArray(),
+            ArenaLayout.Wrecks.Select(w => ArenaTerrain.GroundAt(w.X, w.Z)).ToArray());
+    }
+
+    static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
+    {
         var o = KitPiece.Node(root, "Terrain", ArenaTerrain.Origin, 0, Layers.Ground);
         var terrain = o.AddComponent<Terrain>();
-        terrain.Data = data;
+        terrain.Data = ground.Data;
         var collider = o.AddComponent<TerrainCollider>();
         collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
         var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, TerrainMesher.Build(data, ArenaTerrain.LayerColors, 1, 0.06f), kit.TerrainDetail, castShadows: false);
+        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(far, FarCountry.Build(data, ArenaTerrain.LayerColors[ArenaTerrain.LayerGrass], seed, 30f), kit.TerrainDetail, castShadows: false);
+        KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         var water = kit.Plaster.Tinted("Lake water", new Color(0.22f, 0.42f, 0.55f, 0.8f));
         water.Material.Transparent = true;
         var (lx, lz, lr) = ArenaLayout.Lake;
@@ -125,13 +154,14 @@ public static class ArenaMap
         return terrain;
     }
 
-    static void BuildVillages(Transform root, KitMaterials kit, int seed)
+    static IEnumerable<float> BuildVillages(Transform root, KitMaterials kit, int seed)
     {
         var group = KitPiece.Node(root, "Villages", Vector3.Zero, 0, Layers.Wall).Transform;
         var walls = HouseTints.Select((c, i) => kit.Plaster.Tinted($"House walls {i}", c)).ToArray();
         var tiles = RoofTints.Select((c, i) => kit.Bricks.Tinted($"Roof tiles {i}", c)).ToArray();
         var barnWalls = kit.Planks.Tinted("Barn boards", new Color(0.72f, 0.36f, 0.26f));
         var barnRoof = kit.Corrugated.Tinted("Barn roof", new Color(0.62f, 0.64f, 0.62f));
+        var built = 0;
         foreach (var h in ArenaLayout.Houses)
         {
             var plan = h.Barn
@@ -141,6 +171,7 @@ public static class ArenaMap
                     { WindowSpacing = 2.8f, WindowWidth = 1f, WindowSill = 1f, WindowHeight = 1.1f };
             var b = Structures.Building(group, h.Name, new Vector3(h.X, h.Y, h.Z), 0, plan);
             if (!h.Barn && b.Transform.Find("Roof") is { } roof) Gable(roof.SceneObject, h.Width, h.Depth, tiles[h.Tint]);
+            yield return 0.8f * ++built / ArenaLayout.Houses.Length;
         }
         var props = KitPiece.Node(root, "Village props", Vector3.Zero, 0, Layers.Prop).Transform;
         var stone = kit.Plaster.Tinted("Well stone", new Color(0.7f, 0.68f, 0.64f));
@@ -149,9 +180,15 @@ public static class ArenaMap
         {
             var level = ArenaTerrain.VillageLevel(vx, vz);
             foreach (var (cx, cz) in ArenaLayout.GreenCrates)
+            {
                 Props.CrateStack(props, $"{name} crates {i}", new Vector3(vx + cx, level, vz + cz), i * 25f, kit, seed * 97 + i++);
+                yield return 0.8f;
+            }
             foreach (var (cx, cz) in ArenaLayout.GreenBarrels)
+            {
                 Props.Barrels(props, $"{name} barrels", new Vector3(vx + cx, level, vz + cz), 0, 3, kit, seed + i++);
+                yield return 0.8f;
+            }
             var wb = new MeshBuilder();
             Shapes.Frustum(wb, new Vector3(0, 0.45f, 0), 1.1f, 1f, 0.9f, 10);
             wb.Color = new Color(0.5f, 0.36f, 0.22f);
@@ -160,7 +197,9 @@ public static class ArenaMap
             Shapes.Box(wb, new Vector3(0, 2.1f, 0), new Vector3(2f, 0.12f, 0.12f));
             var well = KitPiece.Create(props, $"{name} well", wb.ToMesh("Well"), stone, Layers.Prop, new Vector3(vx, level, vz));
             KitPiece.Box(well, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.9f, 2f), stone);
+            yield return 0.8f;
         }
+        yield return 1f;
     }
 
     /// <summary>A tiled gable roof over a flat one, its ridge along the longer side (drawn only: the slab under it is solid).</summary>
@@ -176,28 +215,41 @@ public static class ArenaMap
         KitPiece.AddRenderer(o, b.ToMesh("Gable"), tiles.Material);
     }
 
-    static void BuildTowers(Transform root, KitMaterials kit)
+    static IEnumerable<float> BuildTowers(Transform root, KitMaterials kit)
     {
         var group = KitPiece.Node(root, "Lookouts", Vector3.Zero, 0, Layers.Wall).Transform;
         foreach (var (name, x, z) in ArenaLayout.Towers)
         {
             var yaw = MathF.Atan2(x, z) * MathX.Rad2Deg;
             Structures.Tower(group, name, new Vector3(x, ArenaLayout.TowerLevel(x, z), z), yaw, kit, ArenaLayout.TowerDeckHeight - 0.2f);
+            yield return 0.5f;
         }
+        yield return 1f;
     }
 
-    static void BuildCountry(Transform root, KitMaterials kit, int seed)
+    static IEnumerable<float> BuildCountry(Transform root, KitMaterials kit, int seed, GroundParts ground)
     {
         var group = KitPiece.Node(root, "Country", Vector3.Zero, 0, Layers.Prop).Transform;
-        var i = 0;
-        foreach (var (x, z, yaw, scale, variant) in ArenaLayout.Trees)
-            Nature.Tree(group, $"Tree {i++}", new Vector3(x, ArenaTerrain.GroundAt(x, z) - 0.15f, z), yaw, scale, variant, kit);
-        i = 0;
-        foreach (var (x, z, yaw, size, rockSeed) in ArenaLayout.Rocks)
-            Nature.Rock(group, $"Rock {i++}", new Vector3(x, ArenaTerrain.GroundAt(x, z) - 0.25f, z), yaw, size, rockSeed, kit);
-        i = 0;
-        foreach (var (x, z, yaw) in ArenaLayout.Wrecks)
-            Props.Wreck(group, $"Wreck {i}", new Vector3(x, ArenaTerrain.GroundAt(x, z), z), yaw, kit, seed + i++);
+        var total = (float)(ArenaLayout.Trees.Length + ArenaLayout.Rocks.Length + ArenaLayout.Wrecks.Length);
+        var made = 0;
+        for (var i = 0; i < ArenaLayout.Trees.Length; i++)
+        {
+            var (x, z, yaw, scale, variant) = ArenaLayout.Trees[i];
+            Nature.Tree(group, $"Tree {i}", new Vector3(x, ground.TreeGround[i] - 0.15f, z), yaw, scale, variant, kit);
+            yield return ++made / total;
+        }
+        for (var i = 0; i < ArenaLayout.Rocks.Length; i++)
+        {
+            var (x, z, yaw, size, rockSeed) = ArenaLayout.Rocks[i];
+            Nature.Rock(group, $"Rock {i}", new Vector3(x, ground.RockGround[i] - 0.25f, z), yaw, size, rockSeed, kit);
+            yield return ++made / total;
+        }
+        for (var i = 0; i < ArenaLayout.Wrecks.Length; i++)
+        {
+            var (x, z, yaw) = ArenaLayout.Wrecks[i];
+            Props.Wreck(group, $"Wreck {i}", new Vector3(x, ground.WreckGround[i], z), yaw, kit, seed + i);
+            yield return ++made / total;
+        }
     }
 
     static List<Transform> Poses(Transform root, string groupName, string prefix, IReadOnlyList<MapPose> poses)

@@ -56,20 +56,34 @@ public static class DesertMap
     /// Builds the map under <paramref name="root"/> (at the origin) with its sun and atmosphere. The seed varies the
     /// dunes and small details; the town itself is the same for every seed, so the layout tables hold.
     /// </summary>
-    public static BuiltMap Build(Transform root, int seed = 1)
+    public static BuiltMap Build(Transform root, int seed = 1) => BuildSteps.RunAll<BuiltMap>(done => BuildInSteps(root, seed, done));
+
+    /// <summary>
+    /// The same build in steps, for a loading screen that keeps drawing: each yield ends one small piece of work
+    /// (the float says how far the map is built); <paramref name="done"/> receives the result at the end. The
+    /// textures, the height field and the ground meshes are made on a worker; every scene object on the caller's thread.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        var kit = new KitMaterials(seed);
+        KitMaterials kit = null!;
+        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
         ApplyAtmosphere();
         var sun = AddSun(root);
-        var terrain = BuildTerrain(root, kit, seed);
+        yield return 0.05f;
+        GroundParts ground = null!;
+        foreach (var p in BuildSteps.OnWorker(() => MakeGround(kit, seed), 0.1f, g => ground = g)) yield return p;
+        var terrain = PlaceTerrain(root, kit, ground);
+        yield return 0.2f;
         BuildPaving(root, kit);
-        BuildHouses(root, kit, seed);
-        BuildLandmarks(root, kit);
-        BuildMarket(root, kit);
-        BuildProps(root, kit, seed);
-        BuildOutskirts(root, kit, seed, terrain.Data!);
+        yield return 0.22f;
+        foreach (var p in BuildSteps.Within(0.22f, 0.6f, BuildHouses(root, kit, seed))) yield return p;
+        foreach (var p in BuildSteps.Within(0.6f, 0.7f, BuildLandmarks(root, kit))) yield return p;
+        foreach (var p in BuildSteps.Within(0.7f, 0.75f, BuildMarket(root, kit))) yield return p;
+        foreach (var p in BuildSteps.Within(0.75f, 0.88f, BuildProps(root, kit, seed))) yield return p;
+        foreach (var p in BuildSteps.Within(0.88f, 0.98f, BuildOutskirts(root, kit, seed, terrain.Data!))) yield return p;
         var spawns = BuildSpawnPoints(root);
-        return new BuiltMap(root.SceneObject, kit, terrain, sun, spawns);
+        done(new BuiltMap(root.SceneObject, kit, terrain, sun, spawns));
+        yield return 1f;
     }
 
     public static NavBakeSettings NavigationSettings() => new()
@@ -126,20 +140,29 @@ public static class DesertMap
         }
     }
 
-    static Terrain BuildTerrain(Transform root, KitMaterials kit, int seed)
+    /// <summary>The pure data of the ground — height field, splats and both meshes — which a worker can make.</summary>
+    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
+
+    static GroundParts MakeGround(KitMaterials kit, int seed)
     {
         var paved = Paving.Select(p => (p.Center, p.Size)).ToList();
         foreach (var h in DesertLayout.Houses) paved.Add((new Vector2(h.X, h.Z), new Vector2(h.Width + 0.6f, h.Depth + 0.6f)));
         var data = DesertTerrain.Make(seed, kit, paved, Lanes().ToList());
+        return new GroundParts(data, TerrainMesher.Build(data, DesertTerrain.LayerColors, 1, 0.05f),
+            FarCountry.Build(data, DesertTerrain.LayerColors[DesertTerrain.LayerSand], seed, 14f));
+    }
+
+    static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
+    {
         var o = KitPiece.Node(root, "Terrain", DesertTerrain.Origin, 0, Layers.Ground);
         var terrain = o.AddComponent<Terrain>();
-        terrain.Data = data;
+        terrain.Data = ground.Data;
         var collider = o.AddComponent<TerrainCollider>();
         collider.Material = kit.PhysicsFor(SurfaceNames.Sand);
         var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, TerrainMesher.Build(data, DesertTerrain.LayerColors, 1, 0.05f), kit.TerrainDetail, castShadows: false);
+        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(far, FarCountry.Build(data, DesertTerrain.LayerColors[DesertTerrain.LayerSand], seed, 14f), kit.TerrainDetail, castShadows: false);
+        KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         // The pool's surface, drawn only, over the hollow in the ground.
         var water = kit.Plaster.Tinted("Oasis water", new Color(0.24f, 0.46f, 0.5f, 0.82f));
         water.Material.Transparent = true;
@@ -158,7 +181,7 @@ public static class DesertMap
             Structures.Slab(group.Transform, name, new Vector3(c.X, 0, c.Y), s, asphalt ? kit.Asphalt : stone, asphalt ? 0.06f : 0.1f);
     }
 
-    static void BuildHouses(Transform root, KitMaterials kit, int seed)
+    static IEnumerable<float> BuildHouses(Transform root, KitMaterials kit, int seed)
     {
         var group = KitPiece.Node(root, "Houses", Vector3.Zero, 0, Layers.Wall);
         var tints = WallTints.Select((c, i) => kit.Plaster.Tinted($"Adobe {i}", c)).ToArray();
@@ -180,10 +203,11 @@ public static class DesertMap
             if (k % 4 == 1)
                 Props.Crate(house.Transform, "Crate", new Vector3(-h.Width / 2 + 1f, 0.1f, h.Depth / 2 - 1f), 15, kit, 0.8f);
             k++;
+            yield return (float)k / DesertLayout.Houses.Length;
         }
     }
 
-    static void BuildLandmarks(Transform root, KitMaterials kit)
+    static IEnumerable<float> BuildLandmarks(Transform root, KitMaterials kit)
     {
         var group = KitPiece.Node(root, "Landmarks", Vector3.Zero, 0, Layers.Wall).Transform;
         var white = kit.Plaster.Tinted("Mosque walls", new Color(0.95f, 0.93f, 0.88f));
@@ -194,7 +218,9 @@ public static class DesertMap
                 new[] { new Doorway(WallSide.South, 0, 2.4f, 3f), new Doorway(WallSide.West, 1.5f) })
             { WindowSpacing = 2.6f, WindowSill = 2.6f, WindowHeight = 2f, WindowWidth = 0.9f });
         if (hall.Transform.Find("Roof") is { } roof) DesertProps.Dome(roof.SceneObject, 3.6f, green);
+        yield return 0.2f;
         DesertProps.Minaret(group, "Minaret", new Vector3(DesertLayout.MinaretAt.X, 0, DesertLayout.MinaretAt.Z), white, green, DesertLayout.MinaretHeight);
+        yield return 0.35f;
 
         var mud = kit.Plaster.Tinted("Mud brick", new Color(0.78f, 0.62f, 0.44f));
         void Compound(string name, float cx, float cz, float height, params WallSide[] gates)
@@ -220,13 +246,17 @@ public static class DesertMap
             }
         }
         Compound("Mosque", DesertLayout.MosqueBlock.X, DesertLayout.MosqueBlock.Z, 2.6f, WallSide.South, WallSide.West);
+        yield return 0.5f;
         Compound("Tower yard", DesertLayout.TowerYard.X, DesertLayout.TowerYard.Z, 2.4f, WallSide.North, WallSide.East);
+        yield return 0.65f;
         Compound("Car yard", DesertLayout.CarYard.X, DesertLayout.CarYard.Z, 1.5f, WallSide.West, WallSide.North);
+        yield return 0.8f;
         var tank = kit.Metal.Tinted("Water tank", new Color(0.78f, 0.8f, 0.82f));
         DesertProps.WaterTower(group, "Water tower", new Vector3(DesertLayout.WaterTowerAt.X, 0, DesertLayout.WaterTowerAt.Z), tank, kit);
+        yield return 1f;
     }
 
-    static void BuildMarket(Transform root, KitMaterials kit)
+    static IEnumerable<float> BuildMarket(Transform root, KitMaterials kit)
     {
         var group = KitPiece.Node(root, "Market", Vector3.Zero, 0, Layers.Prop).Transform;
         var cloths = AwningColors.Select((c, i) => kit.Plaster.Tinted($"Awning {i}", c)).ToArray();
@@ -235,12 +265,14 @@ public static class DesertMap
         {
             DesertProps.Stall(group, $"Stall {i}", new Vector3(x, 0.1f, z), yaw, cloths[i % cloths.Length], 31 + i, kit);
             i++;
+            yield return (float)i / (DesertLayout.Stalls.Length + 1);
         }
         // A well in the middle of the square.
         var b = new MeshBuilder();
         Shapes.Frustum(b, new Vector3(0, 0.45f, 0), 1.3f, 1.2f, 0.9f, 12);
         var well = KitPiece.Create(group, "Well", b.ToMesh("Well"), kit.Plaster.Tinted("Well stone", new Color(0.82f, 0.74f, 0.62f)), Layers.Prop, new Vector3(0, 0.1f, 0));
         KitPiece.Box(well, new Vector3(0, 0.45f, 0), new Vector3(2.3f, 0.9f, 2.3f), kit.Concrete);
+        yield return 1f;
     }
 
     /// <summary>The top of the paving under a point, or the bare ground level.</summary>
@@ -251,37 +283,66 @@ public static class DesertMap
         return 0f;
     }
 
-    static void BuildProps(Transform root, KitMaterials kit, int seed)
+    static IEnumerable<float> BuildProps(Transform root, KitMaterials kit, int seed)
     {
         var group = KitPiece.Node(root, "Props", Vector3.Zero, 0, Layers.Prop).Transform;
+        var total = DesertLayout.CrateStacks.Length + DesertLayout.BarrelGroups.Length + DesertLayout.CarWrecks.Length + DesertLayout.LorryWrecks.Length
+            + DesertLayout.SandbagRings.Length + DesertLayout.SandbagLines.Length + DesertLayout.Barriers.Length + DesertLayout.SquarePalms.Length + 1;
+        var made = 0;
+        float Next() => (float)++made / total;
         var i = 0;
         foreach (var (x, z, yaw, wide) in DesertLayout.CrateStacks)
+        {
             Props.CrateStack(group, $"Crates {i}", new Vector3(x, Ground(x, z), z), yaw, kit, seed * 97 + i++, wide);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw, count) in DesertLayout.BarrelGroups)
+        {
             Props.Barrels(group, $"Barrels {i}", new Vector3(x, Ground(x, z), z), yaw, count, kit, seed * 31 + i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw, paint) in DesertLayout.CarWrecks)
+        {
             DesertProps.CarWreck(group, $"Car wreck {i}", new Vector3(x, Ground(x, z), z), yaw, CarPaints[paint % CarPaints.Length], kit, seed + i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw) in DesertLayout.LorryWrecks)
+        {
             Props.Wreck(group, $"Lorry wreck {i}", new Vector3(x, Ground(x, z), z), yaw, kit, seed + 5 + i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, r, from, to) in DesertLayout.SandbagRings)
+        {
             Props.SandbagRing(group, $"Sandbag ring {i}", new Vector3(x, Ground(x, z), z), r, from, to, kit, 3, seed + 7 * i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x0, z0, x1, z1) in DesertLayout.SandbagLines)
+        {
             Props.SandbagLine(group, $"Sandbags {i}", new Vector3(x0, Ground(x0, z0), z0), new Vector3(x1, Ground(x1, z1), z1), kit, 3, seed + 11 * i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw) in DesertLayout.Barriers)
+        {
             Props.Barrier(group, $"Barrier {i++}", new Vector3(x, Ground(x, z), z), yaw, kit);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z) in DesertLayout.SquarePalms)
+        {
             DesertProps.Palm(group, $"Palm {i}", new Vector3(x, Ground(x, z), z), i * 53f, 6.5f + (i % 4) * 0.8f, i++, kit);
+            yield return Next();
+        }
         Structures.Mast(group, "Radio mast", new Vector3(-40, 0, -33), kit, 14f);
+        yield return Next();
     }
 
-    static void BuildOutskirts(Transform root, KitMaterials kit, int seed, TerrainData data)
+    static IEnumerable<float> BuildOutskirts(Transform root, KitMaterials kit, int seed, TerrainData data)
     {
         var group = KitPiece.Node(root, "Outskirts", Vector3.Zero, 0, Layers.Prop).Transform;
         var o = DesertTerrain.Origin;
@@ -296,6 +357,7 @@ public static class DesertMap
             float x = px + MathF.Cos(a) * r, z = pz + MathF.Sin(a) * r;
             if (MathF.Abs(x) > DesertLayout.TerrainSize / 2 - 4 || MathF.Abs(z) > DesertLayout.TerrainSize / 2 - 4) continue;
             DesertProps.Palm(group, $"Grove palm {i}", new Vector3(x, H(x, z) - 0.1f, z), i * 41f, 6f + (i % 3) * 1.2f, i + 3, kit);
+            yield return 0.3f * (i + 1) / 22;
         }
         var half = DesertLayout.TerrainSize / 2 - 5f;
         var rocks = 0;
@@ -307,11 +369,15 @@ public static class DesertMap
             if (MathF.Sqrt((x - px) * (x - px) + (z - pz) * (z - pz)) < 26) continue;
             Nature.Rock(group, $"Rock {rocks}", new Vector3(x, H(x, z) - 0.25f, z), (float)rng.NextDouble() * 360, 0.8f + (float)rng.NextDouble() * 2.6f, seed * 131 + rocks, kit);
             rocks++;
+            yield return 0.3f + 0.6f * rocks / DesertLayout.RockCount;
         }
         // Rubble in the ruined block's yard.
         var (rx, rz) = DesertLayout.Ruins;
         for (var i = 0; i < 5; i++)
+        {
             Nature.Rock(group, $"Rubble {i}", new Vector3(rx - 7 + i * 3.4f, -0.2f, rz - 5.5f + (i % 2) * 1.5f), i * 70f, 0.7f + 0.2f * (i % 3), seed * 17 + i, kit);
+            yield return 0.9f + 0.1f * (i + 1) / 5;
+        }
     }
 
     static List<Transform> BuildSpawnPoints(Transform root)

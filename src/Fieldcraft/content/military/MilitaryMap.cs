@@ -54,41 +54,29 @@ public static class MilitaryMap
     /// atmosphere. <paramref name="seed"/> varies the hills, the woods and the small props' details; the base
     /// itself is the same for every seed, so the layout tables hold.
     /// </summary>
-    public static BuiltMap Build(Transform root, int seed = 1)
-    {
-        var kit = new KitMaterials(seed);
-        ApplyAtmosphere();
-        var sun = AddSun(root);
-        var terrain = BuildTerrain(root, kit, seed);
-        BuildPaving(root, kit);
-        BuildPerimeter(root, kit);
-        BuildBuildings(root, kit);
-        BuildProps(root, kit, seed, terrain.Data!);
-        BuildCountry(root, kit, seed, terrain.Data!);
-        var spawns = BuildSpawnPoints(root);
-        return new BuiltMap(root.SceneObject, kit, terrain, sun, spawns);
-    }
+    public static BuiltMap Build(Transform root, int seed = 1) => BuildSteps.RunAll<BuiltMap>(done => BuildInSteps(root, seed, done));
 
     /// <summary>
-    /// The same build in steps, for a loading screen that keeps drawing: each yield ends one piece of work
-    /// (the float says how far the map is built); <paramref name="done"/> receives the result at the end.
+    /// The same build in steps, for a loading screen that keeps drawing: each yield ends one small piece of work
+    /// (the float says how far the map is built); <paramref name="done"/> receives the result at the end. The
+    /// textures, the height field and the ground meshes are made on a worker; every scene object on the caller's thread.
     /// </summary>
     public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        var kit = new KitMaterials(seed);
+        KitMaterials kit = null!;
+        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
         ApplyAtmosphere();
         var sun = AddSun(root);
-        yield return 0.1f;
-        var terrain = BuildTerrain(root, kit, seed);
-        yield return 0.35f;
-        BuildPaving(root, kit);
-        BuildPerimeter(root, kit);
-        yield return 0.5f;
-        BuildBuildings(root, kit);
-        yield return 0.7f;
-        BuildProps(root, kit, seed, terrain.Data!);
-        yield return 0.85f;
-        BuildCountry(root, kit, seed, terrain.Data!);
+        yield return 0.05f;
+        GroundParts ground = null!;
+        foreach (var p in BuildSteps.OnWorker(() => MakeGround(kit, seed), 0.1f, g => ground = g)) yield return p;
+        var terrain = PlaceTerrain(root, kit, ground);
+        yield return 0.2f;
+        foreach (var p in BuildSteps.Within(0.2f, 0.25f, BuildPaving(root, kit))) yield return p;
+        foreach (var p in BuildSteps.Within(0.25f, 0.35f, BuildPerimeter(root, kit))) yield return p;
+        foreach (var p in BuildSteps.Within(0.35f, 0.6f, BuildBuildings(root, kit))) yield return p;
+        foreach (var p in BuildSteps.Within(0.6f, 0.8f, BuildProps(root, kit, seed, terrain.Data!))) yield return p;
+        foreach (var p in BuildSteps.Within(0.8f, 0.98f, BuildCountry(root, kit, seed, terrain.Data!))) yield return p;
         var spawns = BuildSpawnPoints(root);
         done(new BuiltMap(root.SceneObject, kit, terrain, sun, spawns));
         yield return 1f;
@@ -141,23 +129,31 @@ public static class MilitaryMap
         return light;
     }
 
-    static Terrain BuildTerrain(Transform root, KitMaterials kit, int seed)
+    /// <summary>The pure data of the ground — height field, splats and both meshes — which a worker can make.</summary>
+    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
+
+    static GroundParts MakeGround(KitMaterials kit, int seed)
     {
         var paved = Paving.Select(p => (p.Center, p.Size)).ToList();
         paved.Add((new Vector2(-62, 62), new Vector2(16, 16)));
         foreach (var b in MilitaryLayout.Buildings) paved.Add((new Vector2(b.X, b.Z), new Vector2(b.Width + 1, b.Depth + 1)));
         var data = MilitaryTerrain.Make(seed, kit, paved, Sandy);
+        return new GroundParts(data, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), FarCountry(data, seed));
+    }
+
+    static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
+    {
         var o = KitPiece.Node(root, "Terrain", MilitaryTerrain.Origin, 0, Layers.Ground);
         var terrain = o.AddComponent<Terrain>();
-        terrain.Data = data;
+        terrain.Data = ground.Data;
         var collider = o.AddComponent<TerrainCollider>();
         collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
         // The drawn mesh is a child: footsteps read a hit object's renderer before its terrain, and the ground
         // should answer by its splats.
         var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), kit.TerrainDetail, castShadows: false);
+        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(far, FarCountry(data, seed), kit.TerrainDetail, castShadows: false);
+        KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         return terrain;
     }
 
@@ -208,39 +204,55 @@ public static class MilitaryMap
         return b.ToMesh("Far country");
     }
 
-    static void BuildPaving(Transform root, KitMaterials kit)
+    static IEnumerable<float> BuildPaving(Transform root, KitMaterials kit)
     {
         var group = KitPiece.Node(root, "Paving", Vector3.Zero, 0, Layers.Ground);
-        foreach (var (name, c, s, asphalt) in Paving)
+        for (var k = 0; k < Paving.Length; k++)
+        {
+            var (name, c, s, asphalt) = Paving[k];
             Structures.Slab(group.Transform, name, new Vector3(c.X, 0, c.Y), s, asphalt ? kit.Asphalt : kit.Concrete, asphalt ? 0.06f : 0.1f);
+            yield return (k + 1f) / (Paving.Length + 1);
+        }
         Structures.Helipad(group.Transform, "Helipad", new Vector3(-62, 0, 62), kit);
+        yield return 1f;
     }
 
-    static void BuildPerimeter(Transform root, KitMaterials kit)
+    static IEnumerable<float> BuildPerimeter(Transform root, KitMaterials kit)
     {
         var group = KitPiece.Node(root, "Perimeter", Vector3.Zero, 0, Layers.Wall);
         float hw = MilitaryLayout.PerimeterHalfWidth, hd = MilitaryLayout.PerimeterHalfDepth, gate = MilitaryLayout.GateHalfWidth;
         // Runs are cut into pieces of about 30 m so each stays inside a few culling cells.
-        void Split(Vector3 a, Vector3 b, Action<Vector3, Vector3, int> make)
+        var runs = new List<(string Name, Vector3 A, Vector3 B, bool Wall)>();
+        void Split(string name, Vector3 a, Vector3 b, bool wall)
         {
             var n = Math.Max(1, (int)MathF.Round(Vector3.Distance(a, b) / 30f));
-            for (var i = 0; i < n; i++) make(Vector3.Lerp(a, b, (float)i / n), Vector3.Lerp(a, b, (float)(i + 1) / n), i);
+            for (var i = 0; i < n; i++) runs.Add(($"{name}{i}", Vector3.Lerp(a, b, (float)i / n), Vector3.Lerp(a, b, (float)(i + 1) / n), wall));
         }
-        Split(new(-hw, 0, -hd), new(-gate, 0, -hd), (a, b, i) => Structures.WallRun(group.Transform, $"South wall W{i}", a, b, kit.Concrete));
-        Split(new(gate, 0, -hd), new(hw, 0, -hd), (a, b, i) => Structures.WallRun(group.Transform, $"South wall E{i}", a, b, kit.Concrete));
-        Split(new(-hw, 0, hd), new(hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"North fence {i}", a, b, kit));
-        Split(new(hw, 0, -hd), new(hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"East fence {i}", a, b, kit));
-        Split(new(-hw, 0, -hd), new(-hw, 0, hd), (a, b, i) => Structures.FenceRun(group.Transform, $"West fence {i}", a, b, kit));
+        Split("South wall W", new(-hw, 0, -hd), new(-gate, 0, -hd), true);
+        Split("South wall E", new(gate, 0, -hd), new(hw, 0, -hd), true);
+        Split("North fence ", new(-hw, 0, hd), new(hw, 0, hd), false);
+        Split("East fence ", new(hw, 0, -hd), new(hw, 0, hd), false);
+        Split("West fence ", new(-hw, 0, -hd), new(-hw, 0, hd), false);
+        var pieces = runs.Count + 1 + MilitaryLayout.Towers.Length;
+        var done = 0;
+        foreach (var (name, a, b, wall) in runs)
+        {
+            if (wall) Structures.WallRun(group.Transform, name, a, b, kit.Concrete);
+            else Structures.FenceRun(group.Transform, name, a, b, kit);
+            yield return (float)++done / pieces;
+        }
         Structures.BoomGate(group.Transform, "Gate barrier", new Vector3(-gate + 0.4f, 0, -hd + 1.2f), 0, kit, 2 * gate - 1f);
+        yield return (float)++done / pieces;
         foreach (var (name, x, z) in MilitaryLayout.Towers)
         {
             // The ladder side (local -z) faces the middle of the base.
             var yaw = MathF.Atan2(x, z) * MathX.Rad2Deg;
             Structures.Tower(group.Transform, name, new Vector3(x, 0, z), yaw, kit, MilitaryLayout.TowerDeckHeight - 0.2f);
+            yield return (float)++done / pieces;
         }
     }
 
-    static void BuildBuildings(Transform root, KitMaterials kit)
+    static IEnumerable<float> BuildBuildings(Transform root, KitMaterials kit)
     {
         var group = KitPiece.Node(root, "Buildings", Vector3.Zero, 0, Layers.Wall);
         var barrackWalls = kit.Plaster.Tinted("Barrack walls", new Color(0.74f, 0.76f, 0.6f));
@@ -248,6 +260,7 @@ public static class MilitaryMap
         var boothWalls = kit.Plaster.Tinted("Booth walls", new Color(0.92f, 0.92f, 0.88f));
         var garageWalls = kit.Corrugated.Tinted("Garage walls", new Color(0.5f, 0.56f, 0.4f));
         var hangarWalls = kit.Corrugated.Tinted("Hangar walls", new Color(0.6f, 0.64f, 0.6f));
+        var built = 0;
         foreach (var b in MilitaryLayout.Buildings)
         {
             var plan = b.Kind switch
@@ -269,10 +282,13 @@ public static class MilitaryMap
                     { Sign = b.Sign, ArchedRoof = true, WindowSpacing = 5f, WindowSill = 5.2f, WindowHeight = 1.2f },
             };
             var building = Structures.Building(group.Transform, b.Name, new Vector3(b.X, 0, b.Z), b.Yaw, plan);
+            yield return (built + 0.7f) / (MilitaryLayout.Buildings.Length + 1);
             Furnish(building.Transform, b, kit);
+            yield return ++built / (MilitaryLayout.Buildings.Length + 1f);
         }
         Structures.Mast(group.Transform, "Radio mast", new Vector3(-28, 0, 54), kit, 16f);
         Structures.Mast(group.Transform, "Flagpole", new Vector3(-16, 0.1f, 42), kit, 9f, new Color(0.7f, 0.18f, 0.14f));
+        yield return 1f;
     }
 
     /// <summary>Furniture inside a building, in its local space (floor top at 0.1 m).</summary>
@@ -295,54 +311,88 @@ public static class MilitaryMap
                     Props.Table(building, $"Table {i++}", new Vector3(-1f, floor, z), 0, kit, 4f);
                 break;
             case MilitaryBuildingKind.Headquarters:
-                Props.Table(building, "Map table", new Vector3(0, floor, 0), 0, kit, 3.5f, benches: false);
-                Props.Table(building, "Desk W", new Vector3(-6.5f, floor, 4.5f), 0, kit, 2f, benches: false);
-                Props.Table(building, "Desk E", new Vector3(5.5f, floor, -4.5f), 0, kit, 2f, benches: false);
-                Props.Crate(building, "Files", new Vector3(-7.8f, floor, -4.8f), 0, kit, 0.8f);
+            Props.Table(building, "Map table", new Vector3(0, floor, 0), 0, kit, 3.5f, benches: false);
+            Props.Table(building, "Desk W", new Vector3(-6.5f, floor, 4.5f), 0, kit, 2f, benches: false);
+            Props.Table(building, "Desk E", new Vector3(5.5f, floor, -4.5f), 0, kit, 2f, benches: false);
+            Props.Crate(building, "Files", new Vector3(-7.8f, floor, -4.8f), 0, kit, 0.8f);
                 break;
             case MilitaryBuildingKind.Garage:
-                Props.Barrels(building, "Drums", new Vector3(3.2f, floor, -4f), 0, 3, kit, b.Name.Length);
-                Props.Crate(building, "Toolbox", new Vector3(-3.6f, floor, 4.4f), 10, kit, 0.8f);
+            Props.Barrels(building, "Drums", new Vector3(3.2f, floor, -4f), 0, 3, kit, b.Name.Length);
+            Props.Crate(building, "Toolbox", new Vector3(-3.6f, floor, 4.4f), 10, kit, 0.8f);
                 break;
             case MilitaryBuildingKind.Bunker:
-                Props.CrateStack(building, "Ammunition", new Vector3(0, floor, 1.2f), 0, kit, 5, wide: true);
+            Props.CrateStack(building, "Ammunition", new Vector3(0, floor, 1.2f), 0, kit, 5, wide: true);
                 break;
         }
     }
 
-    static void BuildProps(Transform root, KitMaterials kit, int seed, TerrainData data)
+    static IEnumerable<float> BuildProps(Transform root, KitMaterials kit, int seed, TerrainData data)
     {
         var origin = MilitaryTerrain.Origin;
         var group = KitPiece.Node(root, "Props", Vector3.Zero, 0, Layers.Prop).Transform;
+        var total = MilitaryLayout.CrateStacks.Length + MilitaryLayout.SingleCrates.Length + MilitaryLayout.Containers.Length
+            + MilitaryLayout.BarrelGroups.Length + MilitaryLayout.Tents.Length + MilitaryLayout.Wrecks.Length + MilitaryLayout.SandbagRings.Length
+            + MilitaryLayout.SandbagLines.Length + MilitaryLayout.Barriers.Length + 2;
+        var made = 0;
+        float Next() => (float)++made / total;
         var i = 0;
         foreach (var (x, z, yaw, wide) in MilitaryLayout.CrateStacks)
+        {
             Props.CrateStack(group, $"Crates {i}", new Vector3(x, Ground(x, z), z), yaw, kit, seed * 97 + i++, wide);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw) in MilitaryLayout.SingleCrates)
+        {
             Props.Crate(group, $"Crate {i++}", new Vector3(x, Ground(x, z), z), yaw, kit, 1.1f);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, y, z, yaw) in MilitaryLayout.Containers)
+        {
             Props.Container(group, $"Container {i}", new Vector3(x, Ground(x, z) + y, z), yaw, Props.ContainerColors[i++ % Props.ContainerColors.Length], kit);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw, count) in MilitaryLayout.BarrelGroups)
+        {
             Props.Barrels(group, $"Barrels {i}", new Vector3(x, Ground(x, z), z), yaw, count, kit, seed * 31 + i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw) in MilitaryLayout.Tents)
+        {
             Props.Tent(group, $"Tent {i++}", new Vector3(x, Ground(x, z), z), yaw, kit);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw) in MilitaryLayout.Wrecks)
+        {
             Props.Wreck(group, $"Wreck {i}", new Vector3(x, data.SampleHeight(x - origin.X, z - origin.Z) + Ground(x, z), z), yaw, kit, seed + i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, r, from, to) in MilitaryLayout.SandbagRings)
+        {
             Props.SandbagRing(group, $"Sandbag ring {i}", new Vector3(x, Ground(x, z), z), r, from, to, kit, 3, seed + 7 * i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x0, z0, x1, z1) in MilitaryLayout.SandbagLines)
+        {
             Props.SandbagLine(group, $"Sandbags {i}", new Vector3(x0, Ground(x0, z0), z0), new Vector3(x1, Ground(x1, z1), z1), kit, 3, seed + 11 * i++);
+            yield return Next();
+        }
         i = 0;
         foreach (var (x, z, yaw) in MilitaryLayout.Barriers)
+        {
             Props.Barrier(group, $"Barrier {i++}", new Vector3(x, Ground(x, z), z), yaw, kit);
+            yield return Next();
+        }
         Props.FuelTank(group, "Fuel tank A", new Vector3(66, 0.1f, -64), 0, new Color(0.38f, 0.44f, 0.3f), kit);
+        yield return Next();
         Props.FuelTank(group, "Fuel tank B", new Vector3(66, 0.1f, -72), 0, new Color(0.85f, 0.85f, 0.82f), kit);
+        yield return Next();
     }
 
     /// <summary>The top of the paving under a base point (or the bare ground level).</summary>
@@ -353,7 +403,7 @@ public static class MilitaryMap
         return 0f;
     }
 
-    static void BuildCountry(Transform root, KitMaterials kit, int seed, TerrainData data)
+    static IEnumerable<float> BuildCountry(Transform root, KitMaterials kit, int seed, TerrainData data)
     {
         var group = KitPiece.Node(root, "Country", Vector3.Zero, 0, Layers.Prop).Transform;
         var rng = new Random(seed * 7919 + 17);
@@ -363,6 +413,9 @@ public static class MilitaryMap
         bool Clear(float x, float z)
             => MathF.Abs(x) > MilitaryLayout.PerimeterHalfWidth + 8 || MathF.Abs(z) > MilitaryLayout.PerimeterHalfDepth + 8;
         bool OnTrack(float x, float z) => z < -MilitaryLayout.PerimeterHalfDepth + 5 && MathF.Abs(x) < 12f;
+        var woods = new Platform.Rendering.Textures.TileNoise(seed + 3);
+        var total = MilitaryLayout.TreeCount + MilitaryLayout.BaseTrees.Length + MilitaryLayout.RockCount;
+        var made = 0;
         var trees = 0;
         for (var tries = 0; trees < MilitaryLayout.TreeCount && tries < 5000; tries++)
         {
@@ -370,14 +423,18 @@ public static class MilitaryMap
             var z = ((float)rng.NextDouble() * 2 - 1) * half;
             if (!Clear(x, z) || OnTrack(x, z)) continue;
             // Woods gather in clumps: keep a point more often where the noise is high.
-            var clump = new Platform.Rendering.Textures.TileNoise(seed + 3).Fractal(x / 300f + 0.5f, z / 300f + 0.5f, 5, 2);
+            var clump = woods.Fractal(x / 300f + 0.5f, z / 300f + 0.5f, 5, 2);
             if (rng.NextDouble() > clump * 1.6) continue;
             Nature.Tree(group, $"Tree {trees}", new Vector3(x, H(x, z) - 0.15f, z), (float)rng.NextDouble() * 360, 0.8f + (float)rng.NextDouble() * 0.6f, rng.Next(8), kit);
             trees++;
+            yield return (float)++made / total;
         }
         var shade = 0;
         foreach (var (x, z) in MilitaryLayout.BaseTrees)
+        {
             Nature.Tree(group, $"Base tree {shade}", new Vector3(x, -0.1f, z), shade * 47f, 0.9f + 0.05f * (shade % 4), 1 + 2 * (shade++ % 4), kit);
+            yield return (float)++made / total;
+        }
         var rocks = 0;
         for (var tries = 0; rocks < MilitaryLayout.RockCount && tries < 5000; tries++)
         {
@@ -386,6 +443,7 @@ public static class MilitaryMap
             if (!Clear(x, z) || OnTrack(x, z)) continue;
             Nature.Rock(group, $"Rock {rocks}", new Vector3(x, H(x, z) - 0.2f, z), (float)rng.NextDouble() * 360, 0.8f + (float)rng.NextDouble() * 2.2f, seed * 131 + rocks, kit);
             rocks++;
+            yield return (float)++made / total;
         }
     }
 

@@ -8,6 +8,7 @@ using Fieldcraft.Content.Players;
 using Fieldcraft.Content.Sound;
 using Fieldcraft.Content.UI;
 using Fieldcraft.Platform.Audio.Synthesis;
+using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Effects;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Navigation;
@@ -42,11 +43,11 @@ public static class MissionScenes
     public static Location MilitaryLocation() => new(Military, MilitaryIndex, (t, done) => MilitaryMap.BuildInSteps(t, 1, done), MilitaryMap.NavigationSettings,
         MilitaryLayout.Areas, LocationLevels.Military(MilitaryLayout.Areas.Select(a => a.Name).ToArray()));
 
-    public static Location DesertLocation() => new(Desert, DesertIndex, InOneStep(t => DesertMap.Build(t)), DesertMap.NavigationSettings,
+    public static Location DesertLocation() => new(Desert, DesertIndex, (t, done) => DesertMap.BuildInSteps(t, 1, done), DesertMap.NavigationSettings,
         DesertLayout.Areas, LocationLevels.Desert(DesertLayout.Areas.Select(a => a.Name).ToArray()));
 
     /// <summary>The battle-royale arena: no story levels, a match for each size instead; the player starts at a random spawn.</summary>
-    public static Location ArenaLocation() => new(Arena, ArenaIndex, InOneStep(t => ArenaMap.Build(t)), ArenaMap.NavigationSettings,
+    public static Location ArenaLocation() => new(Arena, ArenaIndex, (t, done) => ArenaMap.BuildInSteps(t, 1, done), ArenaMap.NavigationSettings,
         Array.Empty<MapArea>(), Array.Empty<LevelSpec>())
     {
         BuildExtra = parent => BattleRoyaleBuilder.Build(parent, ArenaLayout.MatchSizes, ArenaLayout.RandomPosesSet1, ArenaLayout.RandomPosesSet2, ArenaLayout.AirDropPoses),
@@ -71,6 +72,8 @@ public static class MissionScenes
     public static IEnumerable Build(Location location)
     {
         var world = new SceneObject("World");
+        // Sounds are synthesized at first use; the mission's are made on a worker while the map builds.
+        var sounds = Task.Run(PreloadSounds);
         yield return 0.02f;
         BuiltMap? map = null;
         foreach (var f in location.BuildMap(world.Transform, m => map = m)) yield return 0.02f + f * 0.45f;
@@ -85,10 +88,12 @@ public static class MissionScenes
         var bake = Task.Run(() => NavMesh.Bake(settings, corners));
         var baker = new SceneObject("Navigation").AddComponent(new NavBaker { Settings = settings });
 
-        PlaceLooseGuns(world.Transform, location.Areas);
+        foreach (var _ in PlaceLooseGuns(world.Transform, location.Areas)) yield return 0.55f;
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         yield return 0.6f;
+        while (!sounds.IsCompleted) yield return 0.6f;
+        if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
         var mission = new SceneObject("Mission");
         var sound = SoundManagerBuilder.Build(SoundTables.Mission, mission.Transform);
         var levels = SceneObject.CreateChild("Levels", mission.Transform);
@@ -99,7 +104,11 @@ public static class MissionScenes
             aiChestBox = EnemyTemplates.RewardChest,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
-        foreach (var spec in location.Levels) gm.AllLevels.Add(LevelBuilder.Build(spec, location.Areas, levels.Transform));
+        foreach (var spec in location.Levels)
+        {
+            gm.AllLevels.Add(LevelBuilder.Build(spec, location.Areas, levels.Transform));
+            yield return 0.7f;
+        }
         location.BuildExtra?.Invoke(levels.Transform);
         yield return 0.75f;
         gm.playerPositions.AddRange(map.SpawnPoints);
@@ -118,8 +127,16 @@ public static class MissionScenes
         yield return 1f;
     }
 
-    /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for.</summary>
-    static void PlaceLooseGuns(Transform parent, IReadOnlyList<MapArea> areas)
+    static void PreloadSounds()
+    {
+        var mission = SoundTables.Mission;
+        foreach (var slot in mission.Sounds.Concat(mission.Music)) ScreenSounds.Get(slot.Clip);
+        foreach (var kind in FootstepKinds)
+            for (var v = 0; v < SoundBank.FootstepVariants; v++) SoundBank.Footstep(kind, v);
+    }
+
+    /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for; one gun a step, as each builds its model.</summary>
+    static IEnumerable<float> PlaceLooseGuns(Transform parent, IReadOnlyList<MapArea> areas)
     {
         var holder = SceneObject.CreateChild("Loose guns", parent);
         for (var k = 0; k < areas.Count; k++)
@@ -129,16 +146,18 @@ public static class MissionScenes
             if (gun == null) continue;
             var at = spawn.Position + spawn.Forward * 4f + new System.Numerics.Vector3(0f, ArmoryTable.LooseGunHeight, 0f);
             gun.Instantiate(at, spawn.Rotation, holder.Transform);
+            yield return (k + 1f) / areas.Count;
         }
     }
+
+    static readonly SurfaceKind[] FootstepKinds = { SurfaceKind.Grass, SurfaceKind.Concrete, SurfaceKind.Metal, SurfaceKind.Wood, SurfaceKind.Sand, SurfaceKind.Dirt };
 
     /// <summary>The footsteps each ground texture of the map plays.</summary>
     public static FootsetpData Footsteps(KitMaterials kit)
     {
-        var kinds = new[] { SurfaceKind.Grass, SurfaceKind.Concrete, SurfaceKind.Metal, SurfaceKind.Wood, SurfaceKind.Sand, SurfaceKind.Dirt };
         return new FootsetpData
         {
-            textureTypes = kinds.Select(k => new FootsetpData.TextureType
+            textureTypes = FootstepKinds.Select(k => new FootsetpData.TextureType
             {
                 name = k.ToString(),
                 textures = kit.TexturesOf(k).ToArray(),
