@@ -81,40 +81,17 @@ public static class ArenaMap
     };
 
     /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
-    public static NavMesh? BakeNavigation()
-    {
-        var mesh = NavMesh.Bake(NavigationSettings());
-        if (mesh == null) { Log.Error("ArenaMap: the navigation bake failed"); return null; }
-        NavMesh.Active = mesh;
-        return mesh;
-    }
+    public static NavMesh? BakeNavigation() => MapLight.BakeNavigation("ArenaMap", NavigationSettings());
 
-    /// <summary>A clear afternoon: high blue sky, fresh green light, a thin haze that hides the far rim.</summary>
-    public static void ApplyAtmosphere()
-    {
-        RenderSettings.AmbientColor = new Color(0.5f, 0.55f, 0.62f);
-        RenderSettings.AmbientGroundColor = new Color(0.3f, 0.32f, 0.22f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.74f, 0.8f, 0.86f);
-        RenderSettings.FogDensity = 0.0021f;
-        RenderSettings.SkyTopColor = new Color(0.24f, 0.44f, 0.76f);
-        RenderSettings.SkyHorizonColor = new Color(0.76f, 0.84f, 0.9f);
-        RenderSettings.SkyGroundColor = new Color(0.7f, 0.76f, 0.8f);
-        RenderSettings.ShadowDistance = 90f;
-    }
+    /// <summary>A clear country day with a light blue haze far out.</summary>
+    public static readonly MapLight Lighting = new(
+        SunDirection: new Vector3(-0.4f, -0.75f, 0.5f), SunColor: new Color(1f, 0.95f, 0.85f), SunIntensity: 1.15f, ShadowStrength: 0.75f, SunHeight: 120f,
+        Ambient: new Color(0.5f, 0.55f, 0.62f), AmbientGround: new Color(0.3f, 0.32f, 0.22f), Fog: new Color(0.74f, 0.8f, 0.86f), FogDensity: 0.0021f,
+        SkyTop: new Color(0.24f, 0.44f, 0.76f), SkyHorizon: new Color(0.76f, 0.84f, 0.9f), SkyGround: new Color(0.7f, 0.76f, 0.8f), ShadowDistance: 90f);
 
-    static Light AddSun(Transform root)
-    {
-        var o = KitPiece.Node(root, "Sun", new Vector3(0, 120, 0));
-        o.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -0.75f, 0.5f)));
-        var light = o.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 1.15f;
-        light.Shadows = true;
-        light.ShadowStrength = 0.75f;
-        RenderSettings.Sun = light;
-        return light;
-    }
+    public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
+
+    static Light AddSun(Transform root) => Lighting.AddSun(root);
 
     /// <summary>
     /// The pure data of the ground, which a worker can make: height field, splats, both meshes, and the ground

@@ -96,40 +96,17 @@ public static class DesertMap
     };
 
     /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
-    public static NavMesh? BakeNavigation()
-    {
-        var mesh = NavMesh.Bake(NavigationSettings());
-        if (mesh == null) { Log.Error("DesertMap: the navigation bake failed"); return null; }
-        NavMesh.Active = mesh;
-        return mesh;
-    }
+    public static NavMesh? BakeNavigation() => MapLight.BakeNavigation("DesertMap", NavigationSettings());
 
     /// <summary>A low evening sun through dusty air: warm light, long shadows, an amber haze that swallows the dunes.</summary>
-    public static void ApplyAtmosphere()
-    {
-        RenderSettings.AmbientColor = new Color(0.56f, 0.5f, 0.5f);
-        RenderSettings.AmbientGroundColor = new Color(0.42f, 0.32f, 0.22f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.88f, 0.72f, 0.55f);
-        RenderSettings.FogDensity = 0.0052f;
-        RenderSettings.SkyTopColor = new Color(0.36f, 0.46f, 0.66f);
-        RenderSettings.SkyHorizonColor = new Color(0.96f, 0.74f, 0.5f);
-        RenderSettings.SkyGroundColor = new Color(0.86f, 0.7f, 0.54f);
-        RenderSettings.ShadowDistance = 100f;
-    }
+    public static readonly MapLight Lighting = new(
+        SunDirection: new Vector3(0.78f, -0.45f, 0.42f), SunColor: new Color(1f, 0.8f, 0.58f), SunIntensity: 1.2f, ShadowStrength: 0.72f, SunHeight: 80f,
+        Ambient: new Color(0.56f, 0.5f, 0.5f), AmbientGround: new Color(0.42f, 0.32f, 0.22f), Fog: new Color(0.88f, 0.72f, 0.55f), FogDensity: 0.0052f,
+        SkyTop: new Color(0.36f, 0.46f, 0.66f), SkyHorizon: new Color(0.96f, 0.74f, 0.5f), SkyGround: new Color(0.86f, 0.7f, 0.54f), ShadowDistance: 100f);
 
-    static Light AddSun(Transform root)
-    {
-        var o = KitPiece.Node(root, "Sun", new Vector3(0, 80, 0));
-        o.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0.78f, -0.45f, 0.42f)));
-        var light = o.AddComponent<Light>();
-        light.Color = new Color(1f, 0.8f, 0.58f);
-        light.Intensity = 1.2f;
-        light.Shadows = true;
-        light.ShadowStrength = 0.72f;
-        RenderSettings.Sun = light;
-        return light;
-    }
+    public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
+
+    static Light AddSun(Transform root) => Lighting.AddSun(root);
 
     static IEnumerable<(Vector2 Center, Vector2 Size)> Lanes()
     {

@@ -93,41 +93,17 @@ public static class MilitaryMap
     };
 
     /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
-    public static NavMesh? BakeNavigation()
-    {
-        var mesh = NavMesh.Bake(NavigationSettings());
-        if (mesh == null) { Log.Error("MilitaryMap: the navigation bake failed"); return null; }
-        NavMesh.Active = mesh;
-        return mesh;
-    }
+    public static NavMesh? BakeNavigation() => MapLight.BakeNavigation("MilitaryMap", NavigationSettings());
 
-    /// <summary>Warm midday light with a soft haze over the hills.</summary>
-    public static void ApplyAtmosphere()
-    {
-        RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.56f);
-        RenderSettings.AmbientGroundColor = new Color(0.34f, 0.3f, 0.24f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.8f, 0.78f, 0.72f);
-        RenderSettings.FogDensity = 0.0042f;
-        RenderSettings.SkyTopColor = new Color(0.3f, 0.5f, 0.78f);
-        RenderSettings.SkyHorizonColor = new Color(0.84f, 0.82f, 0.74f);
-        // Below the far hills the sky shows the haze, so the land seems to run on into it.
-        RenderSettings.SkyGroundColor = new Color(0.78f, 0.76f, 0.7f);
-        RenderSettings.ShadowDistance = 90f;
-    }
+    /// <summary>Warm midday light with a soft haze over the hills; below the far hills the sky shows the haze, so the land seems to run on into it.</summary>
+    public static readonly MapLight Lighting = new(
+        SunDirection: new Vector3(-0.45f, -0.72f, 0.52f), SunColor: new Color(1f, 0.92f, 0.78f), SunIntensity: 1.15f, ShadowStrength: 0.78f, SunHeight: 80f,
+        Ambient: new Color(0.5f, 0.52f, 0.56f), AmbientGround: new Color(0.34f, 0.3f, 0.24f), Fog: new Color(0.8f, 0.78f, 0.72f), FogDensity: 0.0042f,
+        SkyTop: new Color(0.3f, 0.5f, 0.78f), SkyHorizon: new Color(0.84f, 0.82f, 0.74f), SkyGround: new Color(0.78f, 0.76f, 0.7f), ShadowDistance: 90f);
 
-    static Light AddSun(Transform root)
-    {
-        var o = KitPiece.Node(root, "Sun", new Vector3(0, 80, 0));
-        o.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.72f, 0.52f)));
-        var light = o.AddComponent<Light>();
-        light.Color = new Color(1f, 0.92f, 0.78f);
-        light.Intensity = 1.15f;
-        light.Shadows = true;
-        light.ShadowStrength = 0.78f;
-        RenderSettings.Sun = light;
-        return light;
-    }
+    public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
+
+    static Light AddSun(Transform root) => Lighting.AddSun(root);
 
     /// <summary>The pure data of the ground — height field, splats and both meshes — which a worker can make.</summary>
     sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
