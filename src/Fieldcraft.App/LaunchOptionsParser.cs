@@ -18,7 +18,7 @@ public static class LaunchOptionsParser
           --touch           touch mode: the mouse acts as one finger on the touch controls
           --mute            no sound
           --seed N          seed the random numbers for a repeatable run
-          --host SPEC       act as if a host application were attached, e.g. ads=false,back=true
+          --host SETTINGS   act as if a host application were attached, e.g. ads=false,back=true
           --help            print this and exit
         """;
 
@@ -66,8 +66,8 @@ public static class LaunchOptionsParser
                     if (string.IsNullOrWhiteSpace(prefs)) { error = "--prefs needs a file path"; return null; }
                     o = o with { PrefsPath = prefs }; break;
                 case "--host":
-                    var spec = Value();
-                    if (HostSimulation.Parse(spec, out var hostError) is not { } host) { error = $"--host: {hostError} ({HostSimulation.Usage})"; return null; }
+                    var hostText = Value();
+                    if (HostSimulation.Parse(hostText, out var hostError) is not { } host) { error = $"--host: {hostError} ({HostSimulation.Usage})"; return null; }
                     o = o with { Host = host }; break;
                 default:
                     error = $"unknown option '{a}'";

@@ -25,8 +25,8 @@ public static class SquadMenuTables
 
         public SceneObject BuildPreview(int index, Transform parent)
         {
-            var spec = CharacterTable.All[index];
-            var body = CharacterBuilder.Create(spec.Name, spec.Look, HumanoidControllers.Showcase(), parent);
+            var entry = CharacterTable.All[index];
+            var body = CharacterBuilder.Create(entry.Name, entry.Look, HumanoidControllers.Showcase(), parent);
             var rig = body.GetComponent<HumanoidRig>()!;
             // The menu's rifle: the same model the mission gives, held in the right hand for the swap animation.
             var gun = ArmoryTable.BuildGun(ArmoryTable.Guns[2], onGround: false);

@@ -9,27 +9,27 @@ namespace Fieldcraft.Content.Missions;
 /// <summary>Turns a level sheet row into the level's content object: a level manager with its enemies and spawners.</summary>
 public static class LevelBuilder
 {
-    /// <summary>Builds level <paramref name="spec"/> (inactive until the mission switches it on) under <paramref name="parent"/>.</summary>
-    public static SceneObject Build(LevelSpec spec, IReadOnlyList<MapArea> areas, Transform parent)
+    /// <summary>Builds level <paramref name="plan"/> (inactive until the mission switches it on) under <paramref name="parent"/>.</summary>
+    public static SceneObject Build(LevelPlan plan, IReadOnlyList<MapArea> areas, Transform parent)
     {
-        var root = SceneObject.CreateChild($"Level {spec.Number}", parent);
+        var root = SceneObject.CreateChild($"Level {plan.Number}", parent);
         root.SetActive(false);
-        var area = areas.FirstOrDefault(a => string.Equals(a.Name, spec.Area, StringComparison.OrdinalIgnoreCase)) ?? areas.FirstOrDefault();
+        var area = areas.FirstOrDefault(a => string.Equals(a.Name, plan.Area, StringComparison.OrdinalIgnoreCase)) ?? areas.FirstOrDefault();
         var manager = new LevelManager();
         if (area == null)
         {
-            Log.Error($"Level {spec.Number}: the map has no areas to place enemies in");
+            Log.Error($"Level {plan.Number}: the map has no areas to place enemies in");
             root.AddComponent(manager);
             return root;
         }
         var poses = new PoseCursor(area.EnemyPoses);
         Template Soldier(IReadOnlyList<PatrolPoint>? route = null)
-            => EnemyTemplates.Soldier(spec.Look, route, e => ApplyAim(e, spec.AimHold));
+            => EnemyTemplates.Soldier(plan.Look, route, e => ApplyAim(e, plan.AimHold));
 
         // Guards at fixed poses; the first few walk the area's patrol loops.
-        for (var i = 0; i < spec.Fixed; i++)
+        for (var i = 0; i < plan.Fixed; i++)
         {
-            var patrol = i < spec.Patrols && area.Patrols.Length > 0 ? area.Patrols[i % area.Patrols.Length] : null;
+            var patrol = i < plan.Patrols && area.Patrols.Length > 0 ? area.Patrols[i % area.Patrols.Length] : null;
             var route = patrol?.Select(p => new PatrolPoint(p.Position, 2f)).ToArray();
             var pose = patrol != null ? patrol[0] : poses.Next();
             manager.enemies.Add(Soldier(route));
@@ -37,25 +37,25 @@ public static class LevelBuilder
         }
 
         // Waves that come one after another.
-        if (spec.Waves.Length > 0)
+        if (plan.Waves.Length > 0)
         {
             var generatorObject = SceneObject.CreateChild("Waves", root.Transform);
             var generator = new EnemyGenerator();
-            for (var w = 0; w < spec.Waves.Length; w++)
+            for (var w = 0; w < plan.Waves.Length; w++)
             {
                 var wave = new GenerationWave { enemyTemplate = Soldier() };
-                for (var k = 0; k < spec.Waves[w]; k++) wave.spawnPoints.Add(Marker(generatorObject.Transform, $"Wave {w + 1} point {k + 1}", poses.Next()).Transform);
+                for (var k = 0; k < plan.Waves[w]; k++) wave.spawnPoints.Add(Marker(generatorObject.Transform, $"Wave {w + 1} point {k + 1}", poses.Next()).Transform);
                 generator.generationWaves.Add(wave);
             }
             generatorObject.AddComponent(generator);
         }
 
         // A chain of spawners: each enemy shows itself when the previous one dies.
-        if (spec.Chain > 0)
+        if (plan.Chain > 0)
         {
             var chainObject = SceneObject.CreateChild("Chain", root.Transform);
             var spawners = new List<SceneObject>();
-            for (var k = 0; k < spec.Chain; k++) spawners.Add(Marker(chainObject.Transform, $"Chain {k + 1}", poses.Next()));
+            for (var k = 0; k < plan.Chain; k++) spawners.Add(Marker(chainObject.Transform, $"Chain {k + 1}", poses.Next()));
             for (var k = 0; k < spawners.Count; k++)
             {
                 spawners[k].AddComponent(new EnemySpawner
@@ -69,11 +69,11 @@ public static class LevelBuilder
         }
 
         // Pre-placed enemies that show themselves one after another.
-        if (spec.Group > 0)
+        if (plan.Group > 0)
         {
             var groupObject = SceneObject.CreateChild("Group", root.Transform);
             var members = new List<SceneObject>();
-            for (var k = 0; k < spec.Group; k++)
+            for (var k = 0; k < plan.Group; k++)
             {
                 var pose = poses.Next();
                 var enemy = Soldier().Instantiate(pose.Position, pose.Rotation, groupObject.Transform);
@@ -87,7 +87,7 @@ public static class LevelBuilder
         }
 
         // The supply drop opens from level 6.
-        if (spec.Number >= 6)
+        if (plan.Number >= 6)
             for (var k = 0; k < area.AirDrops.Length; k++) manager.airDropPoses.Add(Marker(root.Transform, $"Air drop {k + 1}", area.AirDrops[k]));
 
         root.AddComponent(manager);

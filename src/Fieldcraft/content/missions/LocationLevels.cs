@@ -5,7 +5,7 @@ namespace Fieldcraft.Content.Missions;
 /// <summary>The level sheets of the two story locations.</summary>
 public static class LocationLevels
 {
-    static LevelSpec L(int n, string area, int fixedCount, int patrols, int[] waves, int chain, int group, float hold, EnemyLook look)
+    static LevelPlan L(int n, string area, int fixedCount, int patrols, int[] waves, int chain, int group, float hold, EnemyLook look)
         => new(n, area, fixedCount, patrols, waves, chain, group, hold, look);
 
     static readonly int[] None = Array.Empty<int>();
@@ -14,15 +14,15 @@ public static class LocationLevels
     /// "Military": the first levels teach (a few guards, long aim holds), then waves and chains arrive, and the
     /// last levels mix every scheme with quick shooters.
     /// </summary>
-    public static IReadOnlyList<LevelSpec> Military(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Rifleman, EnemyLook.Commando);
+    public static IReadOnlyList<LevelPlan> Military(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Rifleman, EnemyLook.Commando);
 
     /// <summary>"MilitaryNew": the same climb in desert kit, a little denser from the start.</summary>
-    public static IReadOnlyList<LevelSpec> Desert(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Desert, EnemyLook.Commando, extra: 1);
+    public static IReadOnlyList<LevelPlan> Desert(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Desert, EnemyLook.Commando, extra: 1);
 
-    static IReadOnlyList<LevelSpec> Sheet(IReadOnlyList<string> areas, EnemyLook look, EnemyLook elite, int extra = 0)
+    static IReadOnlyList<LevelPlan> Sheet(IReadOnlyList<string> areas, EnemyLook look, EnemyLook elite, int extra = 0)
     {
         string A(int n) => areas.Count == 0 ? "" : areas[(n - 1) % areas.Count];
-        var rows = new List<LevelSpec>
+        var rows = new List<LevelPlan>
         {
             L(1, A(1), 2 + extra, 0, None, 0, 0, 0.45f, look),
             L(2, A(2), 3 + extra, 1, None, 0, 0, 0.42f, look),

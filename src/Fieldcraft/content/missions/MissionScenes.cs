@@ -34,7 +34,7 @@ public static class MissionScenes
     /// <summary>Everything that differs between the locations.</summary>
     /// <param name="BuildMap">Builds the map in steps (each yield ends one piece of work) and hands over the result.</param>
     public sealed record Location(string Name, int BuildIndex, Func<Transform, Action<BuiltMap>, IEnumerable<float>> BuildMap, Func<NavBakeSettings> Navigation,
-        IReadOnlyList<MapArea> Areas, IReadOnlyList<LevelSpec> Levels)
+        IReadOnlyList<MapArea> Areas, IReadOnlyList<LevelPlan> Levels)
     {
         /// <summary>Extra content the location carries besides its levels (the battle-royale matches).</summary>
         public Action<Transform>? BuildExtra { get; init; }
@@ -48,7 +48,7 @@ public static class MissionScenes
 
     /// <summary>The battle-royale arena: no story levels, a match for each size instead; the player starts at a random spawn.</summary>
     public static Location ArenaLocation() => new(Arena, ArenaIndex, (t, done) => ArenaMap.BuildInSteps(t, 1, done), ArenaMap.NavigationSettings,
-        Array.Empty<MapArea>(), Array.Empty<LevelSpec>())
+        Array.Empty<MapArea>(), Array.Empty<LevelPlan>())
     {
         BuildExtra = parent => BattleRoyaleBuilder.Build(parent, ArenaLayout.MatchSizes, ArenaLayout.RandomPosesSet1, ArenaLayout.RandomPosesSet2, ArenaLayout.AirDropPoses),
     };
@@ -104,9 +104,9 @@ public static class MissionScenes
             aiChestBox = EnemyTemplates.RewardChest,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
-        foreach (var spec in location.Levels)
+        foreach (var plan in location.Levels)
         {
-            gm.AllLevels.Add(LevelBuilder.Build(spec, location.Areas, levels.Transform));
+            gm.AllLevels.Add(LevelBuilder.Build(plan, location.Areas, levels.Transform));
             yield return 0.7f;
         }
         location.BuildExtra?.Invoke(levels.Transform);

@@ -36,8 +36,8 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(gm.AllLevels[level - 1].ActiveSelf);
         Assert.NotNull(PlayerBehaviour.instance);
         _game.Step(30);
-        var spec = (theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation()).Levels[level - 1];
-        var firstArrivals = spec.Fixed + (spec.Waves.Length > 0 ? spec.Waves[0] : 0) + spec.Chain + spec.Group;
+        var plan = (theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation()).Levels[level - 1];
+        var firstArrivals = plan.Fixed + (plan.Waves.Length > 0 ? plan.Waves[0] : 0) + plan.Chain + plan.Group;
         Assert.Equal(firstArrivals, gm.target);
         Assert.True(SceneObject.FindObjectsOfType<EnemyBehaviour>().Length > 0);
         Assert.Equal(theme, SceneManager.ActiveName);
@@ -59,17 +59,17 @@ public sealed class MissionSceneTests : IDisposable
         for (var i = 0; i < sheet.Count; i++)
         {
             var level = gm.AllLevels[i];
-            var spec = sheet[i];
+            var plan = sheet[i];
             var lm = level.GetComponent<LevelManager>()!;
-            Assert.Equal(spec.Fixed, lm.enemies.Count);
-            Assert.Equal(spec.Fixed, lm.enemyPoses.Count);
-            Assert.Equal(spec.Waves.Length, level.GetComponentInChildren<EnemyGenerator>(includeInactive: true)?.generationWaves.Count ?? 0);
-            Assert.Equal(spec.Chain, level.GetComponentsInChildren<EnemySpawner>(includeInactive: true).Length);
-            Assert.Equal(spec.Group, level.GetComponentInChildren<WaveManager>(includeInactive: true)?.allEnemies.Count ?? 0);
-            Assert.Equal(spec.Number >= 6, lm.airDropPoses.Count > 0);
+            Assert.Equal(plan.Fixed, lm.enemies.Count);
+            Assert.Equal(plan.Fixed, lm.enemyPoses.Count);
+            Assert.Equal(plan.Waves.Length, level.GetComponentInChildren<EnemyGenerator>(includeInactive: true)?.generationWaves.Count ?? 0);
+            Assert.Equal(plan.Chain, level.GetComponentsInChildren<EnemySpawner>(includeInactive: true).Length);
+            Assert.Equal(plan.Group, level.GetComponentInChildren<WaveManager>(includeInactive: true)?.allEnemies.Count ?? 0);
+            Assert.Equal(plan.Number >= 6, lm.airDropPoses.Count > 0);
             foreach (var pose in lm.enemyPoses)
-                Assert.True(nav.SamplePosition(pose.Transform.Position, 1.5f, out _), $"{theme} level {spec.Number}: {pose.Name} at {pose.Transform.Position} is off the walkable area");
-            Assert.True(nav.SamplePosition(gm.playerPositions[i].Position, 1.5f, out _), $"{theme} level {spec.Number}: the spawn is off the walkable area");
+                Assert.True(nav.SamplePosition(pose.Transform.Position, 1.5f, out _), $"{theme} level {plan.Number}: {pose.Name} at {pose.Transform.Position} is off the walkable area");
+            Assert.True(nav.SamplePosition(gm.playerPositions[i].Position, 1.5f, out _), $"{theme} level {plan.Number}: the spawn is off the walkable area");
         }
     }
 }

@@ -16,7 +16,7 @@ namespace Fieldcraft.Content.Missions;
 /// <param name="Group">Pre-placed enemies that show themselves one after another.</param>
 /// <param name="AimHold">Seconds an enemy's aim stops following the player before each shot; the longer it is, the more slowly he also fires.</param>
 /// <param name="Look">The uniform the level's soldiers wear.</param>
-public sealed record LevelSpec(int Number, string Area, int Fixed, int Patrols, int[] Waves, int Chain, int Group, float AimHold, EnemyLook Look)
+public sealed record LevelPlan(int Number, string Area, int Fixed, int Patrols, int[] Waves, int Chain, int Group, float AimHold, EnemyLook Look)
 {
     /// <summary>Every enemy the level holds, which is what must be killed to complete it.</summary>
     public int TotalEnemies => Fixed + Waves.Sum() + Chain + Group;
