@@ -30,6 +30,8 @@ public sealed class BoxCollider : Collider
     internal override Vector3 LocalCentre => _center;
     internal override float ApproximateVolume(Vector3 scale) { var s = _size * Abs(scale); return s.X * s.Y * s.Z; }
 
+    internal override bool CanPrebuild => true;
+
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, bool dynamicBody, List<RigidBodyShape> into)
     {
         var size = Vector3.Max(_size * Abs(scale), new Vector3(1e-3f));

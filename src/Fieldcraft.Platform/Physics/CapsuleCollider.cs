@@ -59,6 +59,8 @@ public sealed class CapsuleCollider : Collider
         return MathF.PI * r * r * (l + 4f / 3f * r);
     }
 
+    internal override bool CanPrebuild => true;
+
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, bool dynamicBody, List<RigidBodyShape> into)
     {
         Scaled(scale, out var r, out var l);

@@ -19,6 +19,12 @@ public abstract class Collider : Behaviour
 
     internal readonly int Id = Interlocked.Increment(ref _ids);
 
+    protected Collider()
+    {
+        // Made while a scene is built in the background: its shapes can be made before the scene goes live.
+        if (World.Building is { IsLoaded: false }) PhysicsSystem.Current?.NoteStaged(this);
+    }
+
     /// <summary>A trigger volume reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
     {
@@ -67,6 +73,32 @@ public abstract class Collider : Behaviour
     internal Vector3 RelPosition;
     internal Quaternion RelRotation = Quaternion.Identity;
 
+    /// <summary>Counts changes of the settings the shapes are made from.</summary>
+    internal int ShapeRevision;
+
+    /// <summary>Static shapes made ahead of attaching (while the scene was staged), and what they were made from.</summary>
+    internal List<RigidBodyShape>? Prebuilt;
+    internal Vector3 PrebuiltScale;
+    internal int PrebuiltRevision;
+    internal long PrebuiltContent;
+
+    /// <summary>Whether the static shapes can be made ahead of attaching.</summary>
+    internal virtual bool CanPrebuild => false;
+
+    /// <summary>
+    /// For colliders whose static shapes are costly: the work of making them over copies of their inputs, safe to
+    /// run on a worker; null to make them on the main thread (or when the inputs are refused).
+    /// </summary>
+    internal virtual Func<List<RigidBodyShape>>? StaticShapeMaker(Vector3 scale) => null;
+
+    internal JBody? StagedBody;
+    internal int StagedInserted;
+    internal long StagedStamp;
+    internal Task<List<RigidBodyShape>>? StagedTask;
+
+    /// <summary>Stands for shape inputs that change without a setter (mesh edits, terrain heights).</summary>
+    internal virtual long ContentKey() => 0;
+
     /// <summary>True for colliders that never move by simulation (no rigid body, not a controller).</summary>
     internal virtual bool IsStaticSide => Owner == null;
 
@@ -78,6 +110,7 @@ public abstract class Collider : Behaviour
     /// <summary>Size, centre or flags changed: the shapes are rebuilt at the next synchronisation.</summary>
     protected void MarkShapeChanged()
     {
+        ShapeRevision++;
         if (Registered) PhysicsSystem.Current?.MarkColliderChanged(this);
     }
 

@@ -33,6 +33,10 @@ public sealed class MeshCollider : Collider
 
     internal bool MeshChangedSinceBuild => _mesh != null && _mesh.Version != _builtVersion;
 
+    internal override bool CanPrebuild => true;
+
+    internal override long ContentKey() => _mesh?.Version ?? -1;
+
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, bool dynamicBody, List<RigidBodyShape> into)
     {
         var mesh = _mesh;
@@ -49,6 +53,30 @@ public sealed class MeshCollider : Collider
         var verts = new Vector3[mesh.Vertices.Length];
         for (var i = 0; i < verts.Length; i++) verts[i] = offset + Vector3.Transform(mesh.Vertices[i] * scale, rotation);
         AddTriangles(verts, mesh.Indices, into, Name);
+    }
+
+    internal override Func<List<RigidBodyShape>>? StaticShapeMaker(Vector3 scale)
+    {
+        var mesh = _mesh;
+        if (mesh == null || mesh.Indices.Length < 3 || mesh.Vertices.Length < 3) return null;
+        var verts = new Vector3[mesh.Vertices.Length];
+        for (var i = 0; i < verts.Length; i++) verts[i] = mesh.Vertices[i] * scale;
+        var indices = (int[])mesh.Indices.Clone();
+        return TriangleMaker(verts, indices);
+    }
+
+    /// <summary>Triangle shapes over arrays nobody else holds; null (made, and refused, on the main thread) when an index is out of range.</summary>
+    internal static Func<List<RigidBodyShape>>? TriangleMaker(Vector3[] verts, int[] indices)
+    {
+        var count = indices.Length / 3 * 3;
+        for (var i = 0; i < count; i++) if ((uint)indices[i] >= (uint)verts.Length) return null;
+        return () =>
+        {
+            var into = new List<RigidBodyShape>(count / 3);
+            var mesh = TriangleMesh.Create<Vector3>(verts, indices.AsSpan(0, count), true);
+            foreach (var s in TriangleShape.CreateAllShapes(mesh)) into.Add(s);
+            return into;
+        };
     }
 
     internal static void AddTriangles(Vector3[] verts, int[] indices, List<RigidBodyShape> into, string name)

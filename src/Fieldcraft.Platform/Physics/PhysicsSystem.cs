@@ -234,20 +234,31 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        _scratchShapes.Clear();
-        c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, false, _scratchShapes);
         c.SyncedScale = scale;
         c.SyncedStamp = t.ChangeStamp;
         c.Owner = null;
-        if (_scratchShapes.Count == 0) return;
-        var b = World.CreateRigidBody();
+        var noShapes = false;
+        var b = c.CanPrebuild ? TakeStaged(c, scale, out noShapes) : null;
+        if (noShapes) return;
+        if (b != null)
+        {
+            _scratchShapes.Clear();
+            foreach (var s in b.Shapes) _scratchShapes.Add(s);
+        }
+        else
+        {
+            _scratchShapes.Clear();
+            c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, false, _scratchShapes);
+            if (_scratchShapes.Count == 0) return;
+            b = World.CreateRigidBody();
+            b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            b.AffectedByGravity = false;
+            b.Position = t.Position.J();
+            b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
+            b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+        }
         b.Tag = c;
-        b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
-        b.AffectedByGravity = false;
-        b.Position = t.Position.J();
-        b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
         ApplyMaterial(b, c.Material);
-        b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
         c.Body = b;
         c.OwnsBody = true;
         c.CachedTransform = t;
@@ -256,6 +267,149 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         foreach (var s in _scratchShapes) { c.Shapes.Add(s); _shapeOwners[s.ShapeId] = c; }
         if (c.IsTrigger) _triggers.Add(c);
     }
+
+    // ---- static shapes made while a scene is staged ----
+
+    readonly List<Collider> _staged = new();
+
+    /// <summary>Time per frame spent making the shapes of staged colliders.</summary>
+    const double PrebuildBudgetMs = 6.0;
+
+    internal void NoteStaged(Collider c) { if (c.CanPrebuild) _staged.Add(c); }
+
+    readonly List<Collider> _stagedInWorld = new();
+
+    /// <summary>Tag of bodies put in the world ahead of their scene: no query, contact or pair sees them.</summary>
+    static readonly object StagedTag = new();
+
+    static bool StillStaged(Collider c) => !c.Registered && !c.IsDestroyed && c.SceneObject.Scene is { IsLoaded: false };
+
+    /// <summary>
+    /// Puts the static colliders of a scene being built in the background into the world a few shapes at a time,
+    /// hidden, so that the step after the scene goes live finds them there instead of inserting every shape of the
+    /// map at once. Their triangle shapes are made on a worker.
+    /// </summary>
+    void PrebuildStaged()
+    {
+        // Bodies whose collider will never attach them (its scene was dropped, or it stayed disabled) leave.
+        for (var i = _stagedInWorld.Count - 1; i >= 0; i--)
+        {
+            var c = _stagedInWorld[i];
+            if (c.StagedBody == null) { _stagedInWorld.RemoveAt(i); continue; }
+            // A registered collider still waiting to attach takes its body at the next synchronisation.
+            if (StillStaged(c) || (c.Registered && c.NeedsAttach)) continue;
+            DropStaged(c);
+            _stagedInWorld.RemoveAt(i);
+        }
+        if (_staged.Count == 0) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var keep = 0;
+        for (var i = 0; i < _staged.Count; i++)
+        {
+            var c = _staged[i];
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PrebuildBudgetMs) { _staged[keep++] = c; continue; }
+            if (!StillStaged(c)) continue;
+            if (!AdvanceStaged(c, started)) _staged[keep++] = c;
+        }
+        _staged.RemoveRange(keep, _staged.Count - keep);
+    }
+
+    /// <summary>One collider's share of the frame's work; true once its body holds all its shapes.</summary>
+    bool AdvanceStaged(Collider c, long started, bool bounded = true)
+    {
+        if (c.Prebuilt == null)
+        {
+            if (c.StagedTask == null)
+            {
+                var scale = c.Transform.LossyScale;
+                c.PrebuiltScale = scale;
+                c.PrebuiltRevision = c.ShapeRevision;
+                c.PrebuiltContent = c.ContentKey();
+                var maker = c.StaticShapeMaker(scale);
+                if (maker != null) c.StagedTask = Task.Run(maker);
+                else
+                {
+                    var shapes = new List<RigidBodyShape>();
+                    c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, false, shapes);
+                    c.Prebuilt = shapes;
+                }
+            }
+            if (c.StagedTask != null)
+            {
+                if (!c.StagedTask.IsCompleted)
+                {
+                    if (bounded) return false;
+                    try { c.StagedTask.Wait(); } catch (AggregateException) { }
+                }
+                var task = c.StagedTask;
+                c.StagedTask = null;
+                // On a fault the shapes are made again, and the fault reported, when the collider attaches.
+                if (!task.IsCompletedSuccessfully) return true;
+                c.Prebuilt = task.Result;
+            }
+        }
+        var t = c.Transform;
+        if (c.Prebuilt!.Count == 0) return true;
+        if (c.StagedBody == null)
+        {
+            var b = World.CreateRigidBody();
+            b.Tag = StagedTag;
+            b.MotionType = MotionType.Static;
+            b.AffectedByGravity = false;
+            b.Position = t.Position.J();
+            b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
+            c.StagedBody = b;
+            c.StagedInserted = 0;
+            c.StagedStamp = t.ChangeStamp;
+            _stagedInWorld.Add(c);
+        }
+        var body = c.StagedBody;
+        var list = c.Prebuilt!;
+        while (c.StagedInserted < list.Count)
+        {
+            body.AddShape(list[c.StagedInserted++], MassInertiaUpdateMode.Preserve);
+            if (bounded && (c.StagedInserted & 255) == 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PrebuildBudgetMs) break;
+        }
+        return c.StagedInserted == list.Count;
+    }
+
+    void DropStaged(Collider c)
+    {
+        if (c.StagedBody != null && _world != null && c.StagedBody.IsValid) _world.Remove(c.StagedBody);
+        c.StagedBody = null;
+        c.Prebuilt = null;
+        c.StagedTask = null;
+    }
+
+    /// <summary>
+    /// The body made ahead for <paramref name="c"/>, complete and placed where its transform is, if nothing its
+    /// shapes were made from changed since; otherwise it leaves the world and the collider attaches the usual way.
+    /// </summary>
+    JBody? TakeStaged(Collider c, Vector3 scale, out bool noShapes)
+    {
+        noShapes = false;
+        if (c.StagedTask == null && c.Prebuilt == null && c.StagedBody == null) return null;
+        var fresh = c.PrebuiltRevision == c.ShapeRevision && Vector3.DistanceSquared(scale, c.PrebuiltScale) <= 1e-10f
+            && c.PrebuiltContent == c.ContentKey();
+        if (!fresh) { DropStaged(c); return null; }
+        // Went live before its shapes were all in the world: what was started is finished now.
+        AdvanceStaged(c, 0, bounded: false);
+        // Made ahead, and refused or empty then: nothing to attach, as when made now.
+        if (c.Prebuilt is { Count: 0 } && c.StagedBody == null) { c.Prebuilt = null; noShapes = true; return null; }
+        var b = c.StagedBody;
+        if (b == null || !b.IsValid || c.Prebuilt == null) { DropStaged(c); return null; }
+        c.StagedBody = null;
+        c.Prebuilt = null;
+        var t = c.Transform;
+        if (t.ChangeStamp != c.StagedStamp)
+        {
+            b.Position = t.Position.J();
+            b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
+        }
+        return b;
+    }
+
+    protected internal override void EndOfFrame() => PrebuildStaged();
 
     static void ApplyMaterial(JBody b, PhysicsMaterial? m)
     {
@@ -577,6 +731,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         var ba = sa.RigidBody; var bb = sb.RigidBody;
+        if (ba.Tag == StagedTag || bb.Tag == StagedTag) return false;
         if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
         var ca = ColliderOf(sa); var cb = ColliderOf(sb);
         if (ca == null || cb == null) return true;

@@ -28,6 +28,8 @@ public sealed class SphereCollider : Collider
     internal override Vector3 LocalCentre => _center;
     internal override float ApproximateVolume(Vector3 scale) { var r = _radius * MaxAbs(scale); return 4.18879f * r * r * r; }
 
+    internal override bool CanPrebuild => true;
+
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, bool dynamicBody, List<RigidBodyShape> into)
     {
         var r = MathF.Max(_radius * MaxAbs(scale), 1e-3f);

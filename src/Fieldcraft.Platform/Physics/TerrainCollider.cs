@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Fieldcraft.Platform.Rendering;
 using Jitter2.Collision.Shapes;
 
@@ -25,6 +27,21 @@ public sealed class TerrainCollider : Collider
 
     internal override float ApproximateVolume(Vector3 scale) => 0f;
 
+    internal override bool CanPrebuild => true;
+
+    // Heights are edited in place, with no version to tell: the key covers the data chosen and every height.
+    internal override long ContentKey()
+    {
+        var data = Data;
+        if (data == null) return -1;
+        var h = new HashCode();
+        h.Add(RuntimeHelpers.GetHashCode(data));
+        h.Add(data.Resolution);
+        h.Add(data.Size);
+        h.AddBytes(MemoryMarshal.AsBytes(data.Heights.AsSpan()));
+        return h.ToHashCode();
+    }
+
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, bool dynamicBody, List<RigidBodyShape> into)
     {
         var data = Data;
@@ -32,6 +49,14 @@ public sealed class TerrainCollider : Collider
         Grid(data, out var verts, out var indices);
         for (var i = 0; i < verts.Length; i++) verts[i] = offset + Vector3.Transform(verts[i], rotation);
         MeshCollider.AddTriangles(verts, indices, into, Name);
+    }
+
+    internal override Func<List<RigidBodyShape>>? StaticShapeMaker(Vector3 scale)
+    {
+        var data = Data;
+        if (data == null || data.Resolution < 2) return null;
+        Grid(data, out var verts, out var indices);
+        return MeshCollider.TriangleMaker(verts, indices);
     }
 
     internal static void Grid(TerrainData data, out Vector3[] verts, out int[] indices)
