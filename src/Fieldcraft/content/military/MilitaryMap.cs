@@ -114,7 +114,7 @@ public static class MilitaryMap
         paved.Add((new Vector2(-62, 62), new Vector2(16, 16)));
         foreach (var b in MilitaryLayout.Buildings) paved.Add((new Vector2(b.X, b.Z), new Vector2(b.Width + 1, b.Depth + 1)));
         var data = MilitaryTerrain.Make(seed, kit, paved, Sandy);
-        return new GroundParts(data, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), FarCountry(data, seed));
+        return new GroundParts(data, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), FarCountry.Build(data, MilitaryTerrain.LayerColors[MilitaryTerrain.LayerGrass], seed, 20f));
     }
 
     static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
@@ -131,53 +131,6 @@ public static class MilitaryMap
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
         KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         return terrain;
-    }
-
-    /// <summary>
-    /// Drawn-only land from the terrain's border out to the fog, so the world has no edge: a band of hills that
-    /// starts at the border's own heights, then a plain sloping away to the horizon.
-    /// </summary>
-    static Mesh FarCountry(TerrainData data, int seed)
-    {
-        var n = new Platform.Rendering.Textures.TileNoise(seed * 17 + 9);
-        var size = data.Size.X;
-        var centre = new Vector3(size / 2, 0, size / 2);
-        var last = data.Resolution - 1;
-        var cell = size / last;
-        // The border's samples, once round, anticlockwise seen from above.
-        var ring = new List<(int X, int Z)>();
-        for (var i = 0; i < last; i++) ring.Add((i, 0));
-        for (var i = 0; i < last; i++) ring.Add((last, i));
-        for (var i = last; i > 0; i--) ring.Add((i, last));
-        for (var i = last; i > 0; i--) ring.Add((0, i));
-        var b = new MeshBuilder();
-        var green = MilitaryTerrain.LayerColors[MilitaryTerrain.LayerGrass];
-        Vector3 At(int k, int band)
-        {
-            var (x, z) = ring[k % ring.Count];
-            var edge = new Vector3(x * cell, data.GetHeight(x, z), z * cell);
-            if (band == 0) return edge;
-            var t = (float)k / ring.Count;
-            var hill = n.Fractal(t, band * 0.37f, 24, 3);
-            var reach = band == 1 ? 1.6f : 6f;
-            var y = band == 1 ? MathF.Max(edge.Y, 0f) + 4f + hill * 20f : -12f + hill * 30f;
-            var flat = centre + (edge - centre) * reach;
-            return new Vector3(flat.X, y, flat.Z);
-        }
-        void Face(Vector3 a, Vector3 c, Vector3 d, Vector3 e)
-        {
-            // Keep every face turned up, whichever way round the ring runs.
-            if (Vector3.Cross(c - a, d - a).Y > 0) b.Quad(a, c, d, e);
-            else b.Quad(a, e, d, c);
-        }
-        for (var k = 0; k < ring.Count; k++)
-        {
-            b.Color = KitPiece.Shade(green, 0.85f + 0.1f * ((k / 5) % 2));
-            Face(At(k, 0), At(k + 1, 0), At(k + 1, 1), At(k, 1));
-            b.Color = KitPiece.Shade(green, 0.75f);
-            Face(At(k, 1), At(k + 1, 1), At(k + 1, 2), At(k, 2));
-        }
-        return b.ToMesh("Far country");
     }
 
     static IEnumerable<float> BuildPaving(Transform root, KitMaterials kit)
