@@ -16,7 +16,6 @@ public sealed class PlayerCombatTests : IDisposable
     PlayerBehaviour ArmedPlayer(int guns = 3, Action<PlayerBehaviour>? setUp = null)
     {
         Scenery.Ground();
-        var p = Scenery.Player(guns, setUp: setUp);
         Events.PlayerFire += () => _raised.Add("fire");
         Events.ReloadRequested += () => _raised.Add("reloadRequested");
         Events.PlayerReloaded += () => _raised.Add("reloaded");
@@ -24,6 +23,7 @@ public sealed class PlayerCombatTests : IDisposable
         Events.PlayerShowWeapon += () => _raised.Add("show");
         Events.PlayerDied += () => _raised.Add("died");
         Events.PlayerAimDeactivated += () => _raised.Add("aimOff");
+        var p = Scenery.Player(guns, setUp: setUp);
         _game.Step(60);
         return p;
     }
