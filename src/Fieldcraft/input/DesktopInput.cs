@@ -83,7 +83,9 @@ public sealed class DesktopInput : Behaviour
         InputController.HorizontalRotation = isWeaponChoose ? 0f : PlatformInput.GetAxis("Mouse X") * mouseSensitivity;
         if (isWeaponChoose) return;
 
-        if (PlatformInput.GetKeyDown(pauseGameKeyCode)) Events.GamePauseRequested.Call();
+        // Escape that just closed a pop-up (or an advert) does not also pause.
+        if (PlatformInput.GetKeyDown(pauseGameKeyCode) && !(pauseGameKeyCode == Kestrel.UI.BackKey.Key && Kestrel.UI.BackKey.UsedThisFrame))
+            Events.GamePauseRequested.Call();
         InputController.IsRun = PlatformInput.GetKey(runKeyCode);
         InputController.IsBrakePressed = PlatformInput.GetKey(carBrakeKeyCode);
         if (PlatformInput.GetKeyDown(jumpKeyCode)) Events.JumpRequested.Call();

@@ -34,6 +34,8 @@ public sealed class LocationChoose : CanvasElement
     public Text? battle30PlayedTxt, battle30WonTxt, battle30LostTxt;
     public Text? battle50PlayedTxt, battle50WonTxt, battle50LostTxt;
 
+    protected override Action? BackAction => OnBack;
+
     public override void Subscribe()
     {
         base.Subscribe();

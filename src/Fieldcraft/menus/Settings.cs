@@ -12,6 +12,8 @@ public sealed class Settings : CanvasElement
     public Slider? touchpadSensitivitySlider;
     public Slider? touchpadAimingSensitivitySlider;
 
+    protected override Action? BackAction => OnBack;
+
     public override void Subscribe()
     {
         base.Subscribe();

@@ -128,6 +128,7 @@ public static class MissionUiBuilder
         body.Overflow = TextOverflow.Wrap;
         var o = popUp.SceneObject;
         Button("Ok", card.Transform, BottomCenter, new Vector2(0f, 30f), new Vector2(300f, 84f), "GOT IT", Positive, () => o.SetActive(false), fontSize: 40f, pivot: BottomCenter);
+        BackTarget.On(o, () => o.SetActive(false));
         o.SetActive(false);
         return o;
     }
