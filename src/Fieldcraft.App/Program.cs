@@ -7,6 +7,7 @@ using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Raylib.Hosting;
 using Fieldcraft.Platform.Raylib.Native;
 using Fieldcraft.Platform.Scenes;
+using Fieldcraft.Content.Scenes;
 
 namespace Fieldcraft.App;
 
