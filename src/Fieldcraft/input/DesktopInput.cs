@@ -2,6 +2,7 @@ using Fieldcraft.Platform.Input;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
 using Kestrel;
+using Kestrel.UI;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
 
 namespace Fieldcraft;
@@ -54,10 +55,33 @@ public sealed class DesktopInput : Behaviour
     {
         PlatformInput.CursorLocked = locked;
         PlatformInput.CursorVisible = !locked;
+        // A locked cursor is for looking around: its hidden pointer must not press the HUD's buttons.
+        UIInput.MouseEnabled = !locked;
+    }
+
+    bool _freedForScreen;
+
+    /// <summary>A pop-up or screen over the mission (pause, offers, notices) gets the pointer back while it is open.</summary>
+    void FreeCursorForScreens()
+    {
+        if (!isCursorLocked) return;
+        var open = BackTarget.Topmost != null;
+        if (open && !_freedForScreen && PlatformInput.CursorLocked)
+        {
+            _freedForScreen = true;
+            LockCursor(false);
+        }
+        else if (!open && _freedForScreen)
+        {
+            _freedForScreen = false;
+            if (!GameManager.IsGamePaused && !GameManager.IsGameFinished && !GameManager.isComplete && !isWeaponChoose && PlayerBehaviour.instance?.IsAlive != false)
+                LockCursor(true);
+        }
     }
 
     protected override void OnFrame()
     {
+        FreeCursorForScreens();
         if (GameManager.IsGamePaused)
         {
             InputController.VerticalRotation = 0f;
