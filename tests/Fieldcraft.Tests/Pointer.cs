@@ -13,10 +13,10 @@ namespace Fieldcraft.Tests;
 /// </summary>
 public sealed class Pointer
 {
-    readonly GameHost _game;
+    readonly SteppedGame _game;
     public readonly ScriptedInputDevice Device = new();
 
-    public Pointer(GameHost game)
+    public Pointer(SteppedGame game)
     {
         _game = game;
         PlatformInput.Device = Device;

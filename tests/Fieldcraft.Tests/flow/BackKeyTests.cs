@@ -15,7 +15,7 @@ namespace Fieldcraft.Tests.flow;
 [Collection(GameCollection.Name)]
 public sealed class BackKeyTests : IDisposable
 {
-    readonly GameHost _game = new(0.05f);
+    readonly SteppedGame _game = new(0.05f);
     readonly Pointer _keys;
 
     public BackKeyTests() => _keys = new Pointer(_game);

@@ -13,7 +13,7 @@ namespace Fieldcraft.Tests.flow;
 [Collection(GameCollection.Name)]
 public sealed class HudKeyTests : IDisposable
 {
-    readonly GameHost _game = new(0.05f);
+    readonly SteppedGame _game = new(0.05f);
     readonly Pointer _keys;
 
     public HudKeyTests() => _keys = new Pointer(_game);

@@ -14,7 +14,7 @@ namespace Fieldcraft.Tests.flow;
 [Collection(GameCollection.Name)]
 public sealed class NextLevelTests : IDisposable
 {
-    readonly GameHost _game = new(0.1f);
+    readonly SteppedGame _game = new(0.1f);
     readonly LogCapture _log = Log.Capture();
 
     public NextLevelTests()

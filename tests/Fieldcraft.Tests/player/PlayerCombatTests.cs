@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.player;
 [Collection(GameCollection.Name)]
 public sealed class PlayerCombatTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly List<string> _raised = new();
     public void Dispose() => _game.Dispose();
 
