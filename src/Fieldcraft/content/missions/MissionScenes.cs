@@ -91,6 +91,7 @@ public static class MissionScenes
         foreach (var _ in PlaceLooseGuns(world.Transform, location.Areas)) yield return 0.55f;
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
+        RadarUiBuilder.Build(ui.Screens);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
