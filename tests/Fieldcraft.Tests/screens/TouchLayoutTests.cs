@@ -59,6 +59,7 @@ public sealed class TouchLayoutTests : IDisposable
         Screen.Width = width;
         Screen.Height = height;
         var hud = MissionUiBuilder.Build();
+        RadarUiBuilder.Build(hud.Screens);
         var touch = TouchUiBuilder.Build(hud.PauseButton.SceneObject);
         _game.Step(1);
 

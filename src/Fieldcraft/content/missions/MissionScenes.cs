@@ -91,6 +91,7 @@ public static class MissionScenes
         foreach (var _ in PlaceLooseGuns(world.Transform, location.Areas)) yield return 0.55f;
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
+        RadarUiBuilder.Build(ui.Screens);
         var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
