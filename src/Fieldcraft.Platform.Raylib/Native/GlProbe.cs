@@ -16,7 +16,6 @@ public static unsafe class GlProbe
     const int GlxDoubleBuffer = 5, GlxRedSize = 8, GlxGreenSize = 9, GlxBlueSize = 10, GlxDepthSize = 12;
     const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 0x1;
 
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XDefaultScreen(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, int discard);
@@ -54,7 +53,7 @@ public static unsafe class GlProbe
     {
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         var where = string.IsNullOrEmpty(name) ? "the display" : $"display {name}";
-        var d = XOpenDisplay(IntPtr.Zero);
+        var d = DisplayProbe.Open();
         if (d == IntPtr.Zero) return DisplayProbe.NoDisplayMessage;
         IntPtr oldHandler = IntPtr.Zero;
         var handlerSet = false;
