@@ -139,6 +139,13 @@ public static class Prefs
         }
     }
 
+    /// <summary>True when the int stored under the key lies outside the 32-bit range (reads give the nearest end).</summary>
+    public static bool IsBeyondInt(string key)
+    {
+        if (!ValidKey(key, "IsBeyondInt")) return false;
+        lock (Gate) return Store.TryGet(key, out var v) && v.Kind == PrefKind.Int && (v.Int > int.MaxValue || v.Int < int.MinValue);
+    }
+
     // ---- floats ----
 
     /// <summary>Stores a float; NaN is refused (SQLite cannot keep it).</summary>
