@@ -9,6 +9,7 @@ using Fieldcraft.Platform.Raylib.Hosting;
 using Fieldcraft.Platform.Raylib.Native;
 using Fieldcraft.Platform.Scenes;
 using Fieldcraft.Platform.Timing;
+using Fieldcraft.Content.Scenes;
 
 namespace Fieldcraft.App;
 
@@ -118,7 +119,7 @@ public static class Program
         using var window = WindowHost.Open(new WindowOptions
         {
             Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, Title = GameInfo.Title,
-            TouchMode = options.Touch,
+            TouchMode = options.Touch, IconRgba = Fieldcraft.Content.Common.GameIcon.Rgba(64), IconSize = 64,
         });
         if (window == null)
         {
