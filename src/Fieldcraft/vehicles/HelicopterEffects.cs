@@ -58,9 +58,9 @@ public class HelicopterEffects : Behaviour
         var cam = Camera.Main;
         if (barHolder != null && cam != null && barHolder.SceneObject.ActiveSelf)
         {
+            // Turned square to the eye, pitch included: the player mostly looks up at it.
             var away = barHolder.Position - cam.Transform.Position;
-            away.Y = 0f;
-            if (away.LengthSquared() > 1e-4f) barHolder.Rotation = Platform.Mathematics.Rotation.LookRotation(Vector3.Normalize(away));
+            if (away.LengthSquared() > 1e-4f) barHolder.Rotation = Platform.Mathematics.Rotation.LookRotation(Vector3.Normalize(away), cam.Transform.Up);
         }
     }
 

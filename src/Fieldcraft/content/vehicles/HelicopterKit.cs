@@ -19,11 +19,17 @@ namespace Fieldcraft.Content.Vehicles;
 /// </summary>
 public static class HelicopterKit
 {
-    /// <summary>The nose gun's bullet: the enemy bullet with a smaller bite than a rifle's, since the gun fires about seven times a second.</summary>
-    public const float BulletDamage = 0.8f, BulletSpeed = 110f, BulletLifeTime = 2.5f;
+    /// <summary>
+    /// The nose gun's bullet: the enemy bullet with a smaller bite than a rifle's, since the gun fires five or
+    /// six times a second. Its flight time over the circuit's range is what lets a running player slip it.
+    /// </summary>
+    public const float BulletDamage = 0.6f, BulletSpeed = 110f, BulletLifeTime = 2.5f;
 
-    /// <summary>Damage factors of the hull: the cockpit (the crew) takes more, the tail boom less.</summary>
-    public const float CockpitMultiplier = 1.5f, BodyMultiplier = 1f, TailMultiplier = 0.6f;
+    /// <summary>
+    /// Damage factors of the armoured hull, so a gunship takes a magazine, not five rounds: about twelve rifle
+    /// hits on the body, nine on the cockpit (the crew), more on the tail boom; two from the sniper rifle.
+    /// </summary>
+    public const float CockpitMultiplier = 0.5f, BodyMultiplier = 0.35f, TailMultiplier = 0.25f;
 
     /// <summary>The rotor loop is heard fully within this distance and fades to silence at the far one.</summary>
     public const float SoundNear = 18f, SoundFar = 260f;
