@@ -166,6 +166,7 @@ public sealed class HelicopterTests : IDisposable
         Scenery.Ground();
         var heli = Hovering(new Vector3(0, 20, 0));
         var sparks = heli.HitEffect!;
+        Zone(heli, "HullBody")._damageMultiplier = 1f;
         _game.Step(2);
         heli.hp = 10f;
 
@@ -214,12 +215,12 @@ public sealed class HelicopterTests : IDisposable
         _game.Step(2);
         Assert.Equal(2, gm.target);
 
-        ShootCabin(a, 150f);
+        ShootCabin(a, 400f);
         _game.Step(5);
         Assert.False(a.isAlive);
         Assert.False(GameManager.isComplete);
 
-        ShootCabin(b, 150f);
+        ShootCabin(b, 400f);
         _game.Step(5);
         Assert.False(b.isAlive);
         Assert.True(GameManager.isComplete);
@@ -239,7 +240,7 @@ public sealed class HelicopterTests : IDisposable
         gm.ResumeGame();
         Assert.True(motor.IsPlaying);
 
-        ShootCabin(heli, 150f);
+        ShootCabin(heli, 400f);
         _game.Step(5);
         Assert.False(heli.isAlive);
         _game.Step(100);
@@ -308,7 +309,7 @@ public sealed class HelicopterTests : IDisposable
         if (between == "dead helicopter")
         {
             _game.Step(2);
-            ShootCabin(heli, 150f);
+            ShootCabin(heli, 400f);
         }
         _game.Step(55);
         gun.SetPlayer();
