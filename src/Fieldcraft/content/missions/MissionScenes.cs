@@ -94,6 +94,7 @@ public static class MissionScenes
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         VehicleUiBuilder.Build(ui.Screens);
+        RadarUiBuilder.Build(ui.Screens);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");

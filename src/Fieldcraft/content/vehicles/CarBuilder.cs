@@ -6,6 +6,7 @@ using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Physics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Scene;
+using Fieldcraft.UI;
 
 namespace Fieldcraft.Content.Vehicles;
 
@@ -153,6 +154,7 @@ public static class CarBuilder
             hop = spec.Kind == CarKind.Truck ? 2.5f : 4f,
         });
         root.AddComponent(new VehicleHP { explosionParticle = blast, explosionSound = bang, wreck = wreck });
+        root.AddComponent(new RadarableObject { Kind = RadarIconKind.Vehicle });
         root.AddComponent(new Vehicle { playerSit = seat.Transform, playerStand = stand.Transform, idleSound = engine });
         return root;
     }
