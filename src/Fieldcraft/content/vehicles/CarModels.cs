@@ -113,10 +113,12 @@ public static class CarModels
         for (var i = -3; i <= 3; i++) Box(b, dark, new Vector3(i * 0.15f, 1.0f, 2.0f), new Vector3(0.05f, 0.34f, 0.02f));
         Box(b, Trim, new Vector3(0f, 0.62f, 2.05f), new Vector3(1.7f, 0.16f, 0.16f));
         Box(b, Trim, new Vector3(0f, 0.62f, -1.98f), new Vector3(1.7f, 0.16f, 0.14f));
-        Drum(b, Rubber, new Vector3(0f, 1.05f, -2.12f), 0.36f, 0.24f, 14);
-        b.Transform = Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(new Vector3(0f, 1.05f, -2.12f));
-        b.Color = Steel;
-        Shapes.Frustum(b, Vector3.Zero, 0.22f, 0.22f, 0.001f, 10);
+        // The spare wheel hangs on the tail, its axle along the car.
+        b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(new Vector3(0f, 1.1f, -2.13f));
+        b.Color = Rubber;
+        Shapes.Frustum(b, Vector3.Zero, 0.36f, 0.36f, 0.24f, 14);
+        b.Color = KitShade(paint, 0.85f);
+        Shapes.Frustum(b, Vector3.Zero, 0.22f, 0.22f, 0.26f, 10);
         b.Transform = Matrix4x4.Identity;
         // Windscreen frame folded up, with its glass.
         foreach (var x in new[] { -0.8f, 0.8f }) Box(b, dark, new Vector3(x, 1.55f, 0.35f), new Vector3(0.06f, 0.56f, 0.06f), -12f);
@@ -135,7 +137,7 @@ public static class CarModels
         Box(b, Trim, new Vector3(-0.4f, 1.42f, 0.25f), new Vector3(0.36f, 0.36f, 0.04f), -30f);
         Box(b, Trim, new Vector3(0f, 1.2f, 0.1f), new Vector3(0.04f, 0.3f, 0.04f), 15f);
         // Jerrycans on the tail.
-        foreach (var x in new[] { -0.6f, 0.6f }) Box(b, dark, new Vector3(x, 1.12f, -2.05f), new Vector3(0.3f, 0.42f, 0.14f));
+        foreach (var x in new[] { -0.62f, 0.62f }) Box(b, dark, new Vector3(x, 1.12f, -2.05f), new Vector3(0.26f, 0.42f, 0.14f));
 
         var lamps = new MeshBuilder();
         foreach (var x in new[] { -0.6f, 0.6f })

@@ -25,10 +25,10 @@ public static class CarSpots
 
     public static readonly CarSpot[] Desert =
     {
-        new(CarKind.Pickup, -10f, 8f, 90f, 0),      // market square
+        new(CarKind.Pickup, -8f, 2.5f, 90f, 0),     // market square, between the stalls
         new(CarKind.Jeep, 0f, 32f, 0f),             // north road
         new(CarKind.Truck, 0f, -33f, 180f),         // south road
-        new(CarKind.Jeep, 56f, -65f, 0f),           // car yard
+        new(CarKind.Jeep, 48f, -60f, 0f),           // the lane by the car yard
         new(CarKind.Pickup, 33f, 0f, 90f, 2),       // east road
         new(CarKind.Pickup, -33f, 0f, -90f, 3),     // west road
     };
@@ -55,7 +55,7 @@ public static class CarSpots
             k++;
         }
         for (var road = 0; road < 4; road++) { Verge(road, 0.14f); Verge(road, 0.8f); }
-        Verge(4, 0.5f);
+        Verge(4, 0.3f);
         Verge(7, 0.5f);
         return list.ToArray();
     }
