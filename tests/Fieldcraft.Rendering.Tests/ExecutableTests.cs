@@ -114,6 +114,23 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_window_destroyed_from_outside_ends_the_game_cleanly()
+    {
+        if (!Tool("xdotool", "version")) return;
+        using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
+        Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
+        var window = Capture("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+
+        Assert.True(Tool("xdotool", "windowclose", window));
+
+        Assert.Equal(0, game.WaitForExit(20));
+        Assert.DoesNotContain("error", game.Errors);
+        var lines = File.ReadAllLines(LogFile);
+        Assert.Contains(lines, l => l.Contains("the window no longer exists"));
+        Assert.EndsWith("closed normally", lines[^1]);
+    }
+
+    [DisplayFact]
     public void F12_saves_one_screenshot_beside_the_log_and_nothing_in_the_working_folder()
     {
         if (!Tool("xdotool", "version")) return;
