@@ -7,7 +7,7 @@ namespace Fieldcraft.Tests.data;
 [Collection(GameCollection.Name)]
 public sealed class SaveWarningTests : IDisposable
 {
-    readonly GameHost _game = new(1f / 30f);
+    readonly SteppedGame _game = new(1f / 30f);
     readonly string _mount = Directory.CreateTempSubdirectory("fieldcraft-full-").FullName;
 
     public void Dispose()

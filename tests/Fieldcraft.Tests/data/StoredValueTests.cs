@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.data;
 [Collection(GameCollection.Name)]
 public sealed class StoredValueTests : IDisposable
 {
-    readonly GameHost _game = new(1f / 30f);
+    readonly SteppedGame _game = new(1f / 30f);
     public void Dispose() => _game.Dispose();
 
     // Every stored selection, count and amount is brought into its range when read, with one warning, and the
