@@ -325,7 +325,7 @@ public partial class EnemyBehaviour : Base
         if (!IsAlive || bullet == null) return;
         var damage = bullet.damage * damageMultiplier;
         hp -= damage;
-        CombatFeed.ReportHit(bullet.Transform.Position, damage, head, hp <= 0f);
+        CombatFeed.ReportHit(bullet.HitPoint, damage, head, hp <= 0f);
         onHpChanged?.Invoke();
         if (BloodEffect != null && !BloodEffect.IsDestroyed)
         {

@@ -208,8 +208,9 @@ public static class SettingsScreen
                 Show();
             }
             IconButton("Previous", box, SpriteKit.Back, Left, V(4, 0), 62, Steel, () => Step(-1));
-            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-66, 0), 62, Steel, () => Step(1));
-            next.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            // The same arrow turned round: only the picture is mirrored, since a pressed button rescales itself.
+            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-4, 0), 62, Steel, () => Step(1));
+            next.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
             Screen.refreshers.Add(() => { current = Math.Clamp(read(), 0, options.Length - 1); Show(); });
         }
     }

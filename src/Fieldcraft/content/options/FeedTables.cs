@@ -3,11 +3,11 @@ namespace Fieldcraft.Content.Options;
 /// <summary>The kill feed's and the damage numbers' designer values.</summary>
 public static class FeedTables
 {
-    /// <summary>Call signs handed to the enemy soldiers in the order they appear.</summary>
+    /// <summary>Call signs handed to the enemy soldiers in the order they appear (none shares a gun's name).</summary>
     public static IReadOnlyList<string> CallSigns { get; } = new[]
     {
-        "VIPER", "JACKAL", "COBRA", "RAVEN", "WOLF", "HAWK", "BISON", "LYNX", "MAMBA", "FALCON",
-        "BADGER", "COYOTE", "HYENA", "KESTREL", "OTTER", "PANTHER", "RHINO", "SCORPION", "TIGER", "VULTURE",
+        "JACKAL", "COBRA", "RAVEN", "WOLF", "HAWK", "BISON", "LYNX", "MAMBA", "FALCON", "MARLIN",
+        "BADGER", "COYOTE", "HYENA", "IBEX", "OTTER", "PANTHER", "RHINO", "SCORPION", "TIGER", "VULTURE",
     };
 
     /// <summary>How many kills the feed shows at once, and for how long each stays (seconds, the last one fading).</summary>
