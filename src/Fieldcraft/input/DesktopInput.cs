@@ -30,6 +30,7 @@ public sealed class DesktopInput : Behaviour
     public Key useVehicleKeyCode = Key.F;
     public Key pauseGameKeyCode = Key.Escape;
     public bool isWeaponChoose;
+    bool _yieldedToTouch;
 
     protected override void OnCreate()
     {
@@ -52,12 +53,25 @@ public sealed class DesktopInput : Behaviour
 
     static void LockCursor(bool locked)
     {
+        // The touch controls are used with the pointer (or the mouse standing in for a finger): never lock it then.
+        if (InputFrontEnd.IsTouch) locked = false;
         PlatformInput.CursorLocked = locked;
         PlatformInput.CursorVisible = !locked;
     }
 
     protected override void OnFrame()
     {
+        // While the touch controls drive the player this front end writes nothing, so the two never fight.
+        if (InputFrontEnd.IsTouch)
+        {
+            if (!_yieldedToTouch) { _yieldedToTouch = true; isWeaponChoose = false; LockCursor(false); }
+            return;
+        }
+        if (_yieldedToTouch)
+        {
+            _yieldedToTouch = false;
+            if (isCursorLocked && !GameManager.IsGamePaused && !GameManager.IsGameFinished) LockCursor(true);
+        }
         if (GameManager.IsGamePaused)
         {
             InputController.VerticalRotation = 0f;
