@@ -19,6 +19,7 @@ public static class Program
     public const int AlreadyRunning = 3;
 
     static StoreLock? _storeLock;
+    static volatile bool _stopRequested;
     static int _closed;
 
     public static int Main(string[] args)
@@ -33,12 +34,12 @@ public static class Program
         if (options.Help) { Console.WriteLine(LaunchOptionsParser.Usage); return 0; }
         // The log file keeps every line; the console is for what needs the user's attention.
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        if (!DisplayProbe.IsDisplayAvailable())
+        if (!options.Headless && !DisplayProbe.IsDisplayAvailable())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
-        if (GlProbe.Problem() is { } noGl)
+        if (!options.Headless && GlProbe.Problem() is { } noGl)
         {
             Console.Error.WriteLine($"Fieldcraft cannot draw: {noGl.TrimEnd('.')}.");
             return 1;
@@ -103,6 +104,7 @@ public static class Program
     {
         context.Cancel = true;
         Log.Info($"{context.Signal} received; closing");
+        _stopRequested = true;
         WindowHost.RequestClose();
     }
 
@@ -115,6 +117,7 @@ public static class Program
         AppOptions.TouchMode = options.Touch;
         GameScenes.RegisterAll();
         if (options.Host != null) HostBridge.Simulate(options.Host);
+        if (options.Headless) return RunHeadless(options);
 
         using var window = WindowHost.Open(new WindowOptions
         {
@@ -139,6 +142,31 @@ public static class Program
         Shutdown("normally");
         return 0;
     }
+
+    /// <summary>
+    /// The same simulation with nothing drawn and nothing heard: frames follow one another on the fixed clock as
+    /// fast as the machine runs them, until --frames, the bot's --missions or a stop signal.
+    /// </summary>
+    static int RunHeadless(LaunchOptions options)
+    {
+        using var host = new HeadlessHost(HeadlessFrameTime, options.Seed ?? Environment.TickCount, memoryPrefs: false);
+        GameScenes.RegisterAll();
+        if (options.Host != null) HostBridge.Simulate(options.Host);
+        host.Boot(options.Scene);
+        var frames = 0;
+        while (!_stopRequested && (options.Frames == 0 || frames < options.Frames))
+        {
+            host.Step();
+            frames++;
+        }
+        Log.Info($"{frames} frames run headless");
+        Console.WriteLine($"Fieldcraft: {frames} frames run headless ({frames * HeadlessFrameTime:0.0} s of game time)");
+        Shutdown("normally");
+        return 0;
+    }
+
+    /// <summary>The fixed frame time of a headless run: the rate the game is designed for.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
 
     /// <summary>Closes the store and its lock and writes the last log line; once, whichever way the run ends.</summary>
     static void Shutdown(string how)
