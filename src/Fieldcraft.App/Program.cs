@@ -134,7 +134,10 @@ public static class Program
         RaylibAudioDevice? audio = null;
         if (options.Mute) Log.Info("Audio: muted by --mute");
         else if (RaylibAudioDevice.TryCreate(out audio)) AudioSystem.Install(audio!);
-        SceneManager.Load(options.Scene);
+        var seed = options.Seed ?? Rng.Seed;
+        if (!BeginScripted(options, seed, out var firstMission)) { window.Dispose(); Shutdown("on a bad recording"); return 2; }
+        if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
+        else SceneManager.Load(options.Scene);
         var frames = window.Run(options.Frames, options.ScreenshotPath);
         Log.Info($"{frames} frames run");
         Engine.Reset();
@@ -152,17 +155,45 @@ public static class Program
         using var host = new HeadlessHost(HeadlessFrameTime, options.Seed ?? Environment.TickCount, memoryPrefs: false);
         GameScenes.RegisterAll();
         if (options.Host != null) HostBridge.Simulate(options.Host);
-        host.Boot(options.Scene);
+        var seed = options.Seed ?? Rng.Seed;
+        if (!BeginScripted(options, seed, out var firstMission)) { Shutdown("on a bad recording"); return 2; }
+        if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
+        else host.Boot(options.Scene);
         var frames = 0;
-        while (!_stopRequested && (options.Frames == 0 || frames < options.Frames))
+        while (!_stopRequested && (options.Frames == 0 || frames < options.Frames) && !MissionsDone(options))
         {
             host.Step();
             frames++;
         }
+        if (options.Autoplay) PrintOutcomes();
         Log.Info($"{frames} frames run headless");
         Console.WriteLine($"Fieldcraft: {frames} frames run headless ({frames * HeadlessFrameTime:0.0} s of game time)");
         Shutdown("normally");
         return 0;
+    }
+
+    /// <summary>Sets up the bot (or a replay) before the first scene; the mission it starts in, if any.</summary>
+    static bool BeginScripted(LaunchOptions options, int seed, out (string Location, int Level)? firstMission)
+    {
+        firstMission = null;
+        if (!options.Autoplay) return true;
+        var missions = 0;
+        ScriptedPlay.Begin(ScriptedMode.Autoplay, () => new AutoPilot(ScriptedPlay.BotSeed(seed, missions++)));
+        // The bot goes straight into a mission unless another first scene was asked for.
+        if (options.Scene == LaunchOptions.DefaultStartScene || options.Location != null || options.Level != null)
+            firstMission = (options.Location ?? Fieldcraft.Content.Missions.MissionScenes.Military, options.Level ?? 1);
+        return true;
+    }
+
+    static bool MissionsDone(LaunchOptions options)
+        => options.Missions > 0 && ScriptedPlay.Outcomes.Count >= options.Missions && SceneManager.ActiveName == "ResultsPage";
+
+    static void PrintOutcomes()
+    {
+        var outcomes = ScriptedPlay.Outcomes;
+        foreach (var o in outcomes)
+            Console.WriteLine($"bot: {o.Location} level {o.Level}: {(o.Won ? "won" : "lost")} in {o.Frames / 60f:0.0} s ({o.Kills} of {o.Target} killed)");
+        Console.WriteLine($"bot: {outcomes.Count(o => o.Won)} of {outcomes.Count} missions won");
     }
 
     /// <summary>The fixed frame time of a headless run: the rate the game is designed for.</summary>
