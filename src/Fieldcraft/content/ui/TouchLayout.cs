@@ -15,8 +15,8 @@ public static class TouchLayout
     // Bottom left.
     public static readonly Spot Stick = new(new(380f, 250f), 280f);
     public const float KnobSize = 128f;
-    /// <summary>The run chevron, just above the base's top (where dragging the stick means run).</summary>
-    public static readonly Spot RunHint = new(new(380f, 440f), 76f);
+    /// <summary>The run chevron above the base, clear of the knob at the rim (dragging up past the base means run).</summary>
+    public static readonly Spot RunHint = new(new(380f, 478f), 70f);
 
     // Bottom right, round the fire button.
     public static readonly Spot Fire = new(new(-360f, 250f), 230f);
