@@ -27,17 +27,10 @@ internal static class MenuScreens
 
     public static void Settings(Transform root)
     {
-        var rt = Fill("SettingsScreen", root);
-        var screen = rt.SceneObject.AddComponent(new Settings { showTime = 0.2f, hideTime = 0.15f });
-        Veil("Veil", rt);
-        var panel = Panel9("Panel", rt, Center, V(0, 0), V(900, 820), PanelLight);
-        Label("Title", panel.Transform, "SETTINGS", 60f, Top, V(0, -30), V(800, 80), Accent);
-        screen.autoShootToggle = MenuWidgets.Switch("Auto shoot", panel.Transform, V(0, -150), _ => screen.OnAutoshootValueChanged());
-        screen.touchpadSensitivitySlider = MenuWidgets.Slider("Touch sensitivity", panel.Transform, V(0, -280), 5, 60, _ => screen.OnTouchpadSensitivityChanged());
-        screen.touchpadAimingSensitivitySlider = MenuWidgets.Slider("Aiming sensitivity", panel.Transform, V(0, -420), 2, 40, _ => screen.OnTouchpadAimingSensitivityChanged());
+        var screen = SettingsScreen.Build(root);
+        var panel = screen.Transform.Find("Panel")!;
         var rate = RatePrompt(root);
-        Button("Rate", panel.Transform, "RATE US", Bottom, V(-200, 50), V(340, 100), Video, () => rate.SetActive(true), 40f, SpriteKit.Star);
-        Button("Back", panel.Transform, "BACK", Bottom, V(200, 50), V(340, 100), Go, screen.OnBack, 44f);
+        Button("Rate", panel, "RATE US", BottomRight, V(-40, 30), V(300, 90), Video, () => rate.SetActive(true), 36f, SpriteKit.Star);
     }
 
     static SceneObject RatePrompt(Transform root)
@@ -70,6 +63,7 @@ internal static class MenuScreens
         Button("Never", panel.Transform, "NEVER", Bottom, V(-230, 40), V(300, 80), Steel, () => { rate.NeverBtnClick(); rt.SceneObject.SetActive(false); }, 34f);
         rate.closeBtn = Button("Close", panel.Transform, "CLOSE", Bottom, V(230, 40), V(300, 80), Danger, () => rt.SceneObject.SetActive(false), 34f).SceneObject;
         rt.SceneObject.AddComponent(rate);
+        Kestrel.UI.BackTarget.On(rt.SceneObject, () => rt.SceneObject.SetActive(false));
         rt.SceneObject.SetActive(false);
         return rt.SceneObject;
     }
@@ -145,6 +139,8 @@ internal static class MenuScreens
         }
         manager.rewardPopUp = rt.SceneObject;
         rt.LocalPosition = new Vector3(0f, 2000f, 0f);
+        // The page waits above the screen rather than going inactive; it is open while it sits on the screen.
+        Kestrel.UI.BackTarget.On(rt.SceneObject, manager.HideRewardPopUp).isOpen = () => rt.LocalPosition.Y < 1000f;
     }
 
     public static void DailyReward(Transform root, MenuManager manager)
@@ -156,6 +152,7 @@ internal static class MenuScreens
         Icon("Coin", panel.Transform, SpriteKit.Coin, Center, V(0, 30), V(160, 160), Coin);
         Label("Text", panel.Transform, "Come back every day for free coins!", 36f, Center, V(0, -100), V(800, 60), Muted, false);
         Button("Ok", panel.Transform, "OK", Bottom, V(0, 40), V(320, 100), Go, () => rt.SceneObject.SetActive(false), 46f);
+        Kestrel.UI.BackTarget.On(rt.SceneObject, () => rt.SceneObject.SetActive(false));
         rt.SceneObject.SetActive(false);
         manager.dailyRewardPage = rt.SceneObject;
     }

@@ -36,6 +36,7 @@ public static class MissionUiBuilder
         var health = BuildHealth(screens);
         var ammo = BuildAmmo(screens);
         var pause = BuildPause(screens);
+        pause.settingsScreen = Fieldcraft.Content.Menu.SettingsScreen.Build(screens, pause);
         var complete = BuildComplete(screens);
         var finish = BuildFinish(screens);
         var downloading = BuildDownloading(screens);
@@ -81,6 +82,9 @@ public static class MissionUiBuilder
         airDropButton.GetComponent<Image>()!.Sprite = SpriteKit.Circle;
         airDropButton.GetComponent<Image>()!.Type = ImageType.Simple;
         airDropButton.Transform.Find("Shade")?.SceneObject.SetActive(false);
+        // On the desktop the cursor is locked for looking around: these buttons have keys, shown on them.
+        HudKeysUiBuilder.Attach(pauseButton, HudKeysUiBuilder.PauseKey, hintOnly: true);
+        HudKeysUiBuilder.Attach(airDropButton, HudKeysUiBuilder.AirDropKey);
         hud.airDroPCalimTxt = Label("ClaimText", drop, "AIR DROP", 30f, BottomCenter, new Vector2(0f, 54f), new Vector2(240f, 40f), Accent);
         hud.unlockAtLvlTxt = Label("UnlockText", drop, "", 24f, BottomCenter, new Vector2(0f, 18f), new Vector2(260f, 34f), MutedText);
 
@@ -128,6 +132,7 @@ public static class MissionUiBuilder
         body.Overflow = TextOverflow.Wrap;
         var o = popUp.SceneObject;
         Button("Ok", card.Transform, BottomCenter, new Vector2(0f, 30f), new Vector2(300f, 84f), "GOT IT", Positive, () => o.SetActive(false), fontSize: 40f, pivot: BottomCenter);
+        BackTarget.On(o, () => o.SetActive(false));
         o.SetActive(false);
         return o;
     }
@@ -192,13 +197,14 @@ public static class MissionUiBuilder
     {
         var pause = new Pause();
         var s = Screen("Pause", screens, pause, OverlayShowTime, OverlayHideTime);
-        var card = Card(s.Transform, new Vector2(680f, 660f), Accent).Transform;
+        var card = Card(s.Transform, new Vector2(680f, 780f), Accent).Transform;
         Label("Title", card, "PAUSED", 84f, TopCenter, new Vector2(0f, -84f), new Vector2(600f, 96f), pivot: TopCenter);
         Label("Subtitle", card, "Mission on hold", 32f, TopCenter, new Vector2(0f, -176f), new Vector2(600f, 40f), MutedText, pivot: TopCenter);
         var size = new Vector2(480f, 100f);
-        Button("Resume", card, Center, new Vector2(0f, 0f), size, "RESUME", Positive, pause.OnResume, SpriteKit.Arrow);
-        Button("Replay", card, Center, new Vector2(0f, -124f), size, "RESTART", Info, pause.OnReplay);
-        Button("Home", card, Center, new Vector2(0f, -248f), size, "HOME", Neutral, pause.OnLoadHome, SpriteKit.Back);
+        Button("Resume", card, Center, new Vector2(0f, 60f), size, "RESUME", Positive, pause.OnResume, SpriteKit.Arrow);
+        Button("Settings", card, Center, new Vector2(0f, -64f), size, "SETTINGS", Neutral, pause.OnSettings, SpriteKit.Gear);
+        Button("Replay", card, Center, new Vector2(0f, -188f), size, "RESTART", Info, pause.OnReplay);
+        Button("Home", card, Center, new Vector2(0f, -312f), size, "HOME", Neutral, pause.OnLoadHome, SpriteKit.Back);
         return s;
     }
 
