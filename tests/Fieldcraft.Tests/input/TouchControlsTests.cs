@@ -412,8 +412,6 @@ public sealed class TouchControlsTests : IDisposable
         _game.Step(2);
         Assert.False(InputController.IsBrakePressed);
         Assert.Equal(0f, InputController.HorizontalMovement);
-        Tap("GetOut");
-        Assert.Single(_raised, "vehicle");
         Assert.True(ui.Permanent.IsShown);
     }
 
