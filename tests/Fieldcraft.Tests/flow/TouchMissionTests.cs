@@ -46,6 +46,10 @@ public sealed class TouchMissionTests : IDisposable
         Assert.True(The<PlayerMobileInput>().IsShown);
         Assert.True(The<PlayerWeaponMobileInput>().IsShown);
         Assert.False(PlatformInput.CursorLocked);
+        // No keycaps on the HUD's buttons for a player without keys.
+        var keys = SceneObject.FindObjectsOfType<ButtonKey>(includeInactive: true);
+        Assert.NotEmpty(keys);
+        Assert.All(keys, k => Assert.False(k.keycap!.ActiveInHierarchy));
 
         // Walk: the left thumb pushes the stick forward for a second.
         var player = PlayerBehaviour.instance!;

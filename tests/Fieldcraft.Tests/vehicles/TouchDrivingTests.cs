@@ -64,6 +64,7 @@ public sealed class TouchDrivingTests : IDisposable
 
         var getIn = SceneObject.Find("MissionUI")!.Transform.FindDeep("GetIn")!;
         Assert.True(getIn.SceneObject.ActiveInHierarchy, "the get-in button is offered");
+        Assert.Equal("GET IN", getIn.FindDeep("Label")!.SceneObject.GetComponent<Text>()!.Content);
         Tap(CentreOf(getIn));
         _game.Step(10);
         Assert.True(_player.IsDrivingVehicle);
