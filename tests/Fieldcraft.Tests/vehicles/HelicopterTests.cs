@@ -101,7 +101,7 @@ public sealed class HelicopterTests : IDisposable
         Assert.Equal(start, heli.Transform.Position);
         Assert.Null(heli.nextPoint);
         Assert.Equal(0, heli.nextPointIndex);
-        Assert.Empty(heli.sequences);
+        Assert.False(heli.IsFlying);
 
         using var quiet = Log.Capture();
         Hovering(new Vector3(0, 20, 0));
