@@ -92,7 +92,7 @@ public sealed class HelicopterCombatBenchmark : IBenchmark
         var level = new SceneObject("Level");
         for (var k = 0; k < helicopters; k++)
         {
-            var holder = HelicopterKit.Build(level.Transform, $"Helicopter {k + 1}", HelicopterCircuits.Ring(new Vector3(0, 28 + 6 * k, 0), 36f + 14f * k, k, null));
+            var holder = HelicopterKit.Build(level.Transform, $"Helicopter {k + 1}", HelicopterCircuits.Ring(Vector3.Zero, HelicopterCircuits.RingHeight[k], 54f + 14f * k, k, null));
             var gun = holder.GetComponentInChildren<HelicopterGun>()!;
             if (!bullets)
             {

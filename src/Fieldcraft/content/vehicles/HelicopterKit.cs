@@ -152,6 +152,7 @@ public static class HelicopterKit
             tailRotor = tail.Transform, barHolder = bar, barFill = fill, damageSmoke = smoke,
             wreckFire = fire, wreckSmoke = wreckSmoke, burntMaterial = Burnt,
         });
+        root.AddComponent<HelicopterRadarableObject>();
         return root;
     }
 

@@ -82,8 +82,11 @@ public sealed class MissionSceneTests : IDisposable
                 {
                     var p = point.point!.Position;
                     var flat = new System.Numerics.Vector2(p.X - spawn.X, p.Z - spawn.Z).Length();
-                    Assert.InRange(flat, 20f, 80f);
-                    Assert.False(Platform.Physics.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 15f), $"{theme} level {plan.Number}: a waypoint at {p} is less than 15 m above something solid");
+                    Assert.InRange(flat, 30f, 95f);
+                    // The camera looks up no more than 30°: from the start the helicopter stays well under it.
+                    var elevation = MathF.Atan2(p.Y - spawn.Y, flat) * 180f / MathF.PI;
+                    Assert.True(elevation < 27f, $"{theme} level {plan.Number}: a waypoint at {p} is {elevation:0}° up from the start");
+                    Assert.False(Platform.Physics.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 8f), $"{theme} level {plan.Number}: a waypoint at {p} is less than 8 m above something solid");
                     Assert.True(point.moveTime > 1f);
                 }
         }
