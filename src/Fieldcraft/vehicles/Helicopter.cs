@@ -266,7 +266,8 @@ public class Helicopter : Base, ICollisionHandler
         Wreck.Mass = WreckMass;
         Wreck.IsKinematic = false;
         Wreck.Velocity = _velocity;
-        Wreck.AngularVelocity = new Vector3(0f, 1.6f, 0.4f);
+        // It spins round as a gunship does when its tail rotor goes, and so comes down on its skids or its side.
+        Wreck.AngularVelocity = new Vector3(0f, 1.4f, 0f);
         isAlive = false;
         rotorSpeed = 0f;
         Blast();
