@@ -294,7 +294,7 @@ public sealed class GameManager : Behaviour
     void GrantGrenade()
     {
         Time.Scale = 1f;
-        Keys.TotalGrenades.SetInt(Keys.TotalGrenades.GetInt() + 1);
+        Keys.TotalGrenades.Add(1);
         noGrenadePage?.SetActive(false);
         (hud ?? Hud._hud)?.UpdateGrenadeTxt();
     }
