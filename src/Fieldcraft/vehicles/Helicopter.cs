@@ -97,11 +97,12 @@ public class Helicopter : Base, ICollisionHandler
         var n = points.Length;
         for (var i = 0; i < n; i++)
         {
-            var here = points[i].point;
-            var next = points[(i + 1) % n].point;
-            if (here != null && next != null && here != next) here.LookAt(next);
+            var here = points[i]?.point;
+            var next = points[(i + 1) % n]?.point;
+            // Two waypoints on one spot give no direction to look in: the first keeps its rotation.
+            if (here != null && next != null && Vector3.DistanceSquared(here.Position, next.Position) > 1e-6f) here.LookAt(next);
         }
-        if (n >= 2 && points[0].point is { } first) Transform.SetPositionAndRotation(first.Position, first.Rotation);
+        if (n >= 2 && points[0]?.point is { } first) Transform.SetPositionAndRotation(first.Position, first.Rotation);
         _lastPosition = Transform.Position;
         AdvanceWaypoint();
         Move();
@@ -165,7 +166,7 @@ public class Helicopter : Base, ICollisionHandler
         _legFrom = Transform.Position;
         _legTo = target.Position;
         _turnTo = target.Rotation;
-        _phaseLength = MathF.Max(0f, nextPoint!.moveTime);
+        _phaseLength = float.IsFinite(nextPoint!.moveTime) ? MathF.Max(0f, nextPoint.moveTime) : 0f;
         _phaseTime = 0f;
         _phase = FlightPhase.Flying;
     }
