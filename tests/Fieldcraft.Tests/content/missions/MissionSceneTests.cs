@@ -55,7 +55,8 @@ public sealed class MissionSceneTests : IDisposable
         MissionScenes.Register();
         _game.Host.Boot(theme);
         var gm = GameManager._instance!;
-        var sheet = (theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation()).Levels;
+        var location = theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation();
+        var sheet = location.Levels;
         var nav = NavMesh.Active!;
         for (var i = 0; i < sheet.Count; i++)
         {
@@ -72,20 +73,23 @@ public sealed class MissionSceneTests : IDisposable
                 Assert.True(nav.SamplePosition(pose.Transform.Position, 1.5f, out _), $"{theme} level {plan.Number}: {pose.Name} at {pose.Transform.Position} is off the walkable area");
             Assert.True(nav.SamplePosition(gm.playerPositions[i].Position, 1.5f, out _), $"{theme} level {plan.Number}: the spawn is off the walkable area");
 
-            // Helicopters: none before level 8; each circles in sight of the level's start, clear of roofs and hills.
+            // Helicopters: none before level 8; each circles the fight within sight of the level's start, clear of roofs and hills.
             var helis = level.GetComponentsInChildren<Helicopter>(includeInactive: true);
             Assert.Equal(plan.Helicopters, helis.Length);
             Assert.True(plan.Number >= 8 || plan.Helicopters == 0);
             var spawn = gm.playerPositions[i].Position;
+            var area = location.Areas.First(a => a.Name == plan.Area);
             foreach (var heli in helis)
                 foreach (var point in heli.points)
                 {
                     var p = point.point!.Position;
-                    var flat = new System.Numerics.Vector2(p.X - spawn.X, p.Z - spawn.Z).Length();
-                    Assert.InRange(flat, 30f, 95f);
-                    // The camera looks up no more than 30°: from the start the helicopter stays well under it.
-                    var elevation = MathF.Atan2(p.Y - spawn.Y, flat) * 180f / MathF.PI;
-                    Assert.True(elevation < 27f, $"{theme} level {plan.Number}: a waypoint at {p} is {elevation:0}° up from the start");
+                    // The start is kept back from the fight (see LevelSpawns): the ring round the fight may pass over
+                    // it or up to about 140 m off, always well above the player's head and within sight.
+                    Assert.InRange(System.Numerics.Vector3.Distance(p, spawn), 20f, 140f);
+                    // The camera looks up no more than 30°: from the middle of the fight the helicopter stays well under it.
+                    var flat = new System.Numerics.Vector2(p.X - area.CenterX, p.Z - area.CenterZ).Length();
+                    var elevation = MathF.Atan2(p.Y - area.Spawn.Y, flat) * 180f / MathF.PI;
+                    Assert.True(elevation < 25f, $"{theme} level {plan.Number}: a waypoint at {p} is {elevation:0}° up from the area");
                     Assert.False(Platform.Physics.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 8f), $"{theme} level {plan.Number}: a waypoint at {p} is less than 8 m above something solid");
                     Assert.True(point.moveTime > 1f);
                 }
