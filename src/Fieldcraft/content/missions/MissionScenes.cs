@@ -92,6 +92,9 @@ public static class MissionScenes
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         RadarUiBuilder.Build(ui.Screens);
+        // One wheel for the front end in use: both answer the same choose request.
+        if (Platform.Hosting.AppOptions.TouchMode) WeaponWheelUiBuilder.BuildMobile(ui.Screens);
+        else WeaponWheelUiBuilder.BuildDesktop(ui.Screens);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
