@@ -17,7 +17,10 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnCreate() => _musicSetting = Keys.MusicKey.GetInt();
 
-    protected override void OnFrame()
+    protected override void OnFrame() => FollowMusicSetting();
+
+    /// <summary>Pauses the playing tracks when music was turned off, or resumes them when it was turned on (at once; also checked every frame).</summary>
+    public void FollowMusicSetting()
     {
         var setting = Keys.MusicKey.GetInt();
         if (setting == _musicSetting) return;

@@ -51,6 +51,19 @@ public sealed class MusicSettingTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_switch_pauses_and_resumes_the_mission_music_at_once()
+    {
+        Keys.MusicKey.SetInt(1);
+        var m = SoundManagerBuilder.Build(SoundTables.Mission);
+        _game.Step(1);
+        m.PlayMusic(3);
+        AudioSwitches.SetMusic(false);
+        Assert.True(m.musics[3]!.IsPaused);
+        AudioSwitches.SetMusic(true);
+        Assert.True(m.musics[3]!.IsPlaying);
+    }
+
+    [Fact]
     public void Every_music_track_loops()
     {
         foreach (var set in new[] { SoundTables.Mission, SoundTables.Menu, SoundTables.Results })
