@@ -15,7 +15,15 @@ public sealed class SoundManager : Behaviour
     readonly List<AudioSource> _heldBySetting = new();
     int _musicSetting = -1;
 
+    /// <summary>Music tracks started when the scene begins.</summary>
+    public readonly List<int> musicOnStart = new();
+
     protected override void OnCreate() => _musicSetting = Keys.MusicKey.GetInt();
+
+    protected override void OnStart()
+    {
+        foreach (var i in musicOnStart) PlayMusic(i);
+    }
 
     protected override void OnFrame() => FollowMusicSetting();
 

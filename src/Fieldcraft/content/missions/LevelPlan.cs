@@ -20,4 +20,7 @@ public sealed record LevelPlan(int Number, string Area, int Fixed, int Patrols, 
 {
     /// <summary>Every enemy the level holds, which is what must be killed to complete it.</summary>
     public int TotalEnemies => Fixed + Waves.Sum() + Chain + Group;
+
+    /// <summary>The briefing of a level that introduces its enemies: after the fly-over a camera glides over them and this text shows until the player goes. Null: no enemy intro.</summary>
+    public string? EnemyIntro { get; init; }
 }

@@ -117,6 +117,14 @@ public static class MissionScenes
         yield return 0.75f;
         gm.playerPositions.AddRange(map.SpawnPoints);
         gm.allPlayers.AddRange(PlayerFactory.AllPlayers(Footsteps(map.Kit)));
+        // The opening fly-over, its overlay, the fader and the enemy intro panel.
+        var (title, subtitle) = MissionIntroBuilder.Caption(location.Name, Keys.SelectedLevel.GetInt(), Results.BattleSize(Keys.CurrentBattleMode.GetInt()));
+        var intro = MissionIntroBuilder.Build(mission.Transform, () => GameManager._instance, ui.Root.GetComponent<Platform.UI.Canvas>(), title, subtitle);
+        gm.cutScene = intro.CutScene;
+        gm.skipBtn = intro.SkipButton;
+        gm.fadeBg = intro.Fader;
+        gm.enemyIntroPanel = intro.EnemyIntroPanel;
+        gm.enemyIntroTxt = intro.EnemyIntroText;
         mission.AddComponent(gm);
 
         new SceneObject("Input").AddComponent<DesktopInput>();
