@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     readonly SceneRenderer _world;
     readonly OverlayDrawer _overlay;
     bool _drewThisFrame, _captureNext;
+    int _windowedWidth, _windowedHeight;
     string? _screenshotPath;
 
     public static WindowHost? Current { get; private set; }
@@ -188,10 +189,20 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>Sets the window's size in pixels, as a user dragging its border would.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(Math.Clamp(width, 320, 7680), Math.Clamp(height, 200, 4320));
+        UpdateScreen();
+    }
+
     public void ToggleFullScreen()
     {
         if (!Raylib_cs.Raylib.IsWindowFullscreen())
         {
+            // Back from full screen the window takes the size it had, not the size it opened with.
+            _windowedWidth = Math.Max(320, Raylib_cs.Raylib.GetScreenWidth());
+            _windowedHeight = Math.Max(200, Raylib_cs.Raylib.GetScreenHeight());
             var m = Raylib_cs.Raylib.GetCurrentMonitor();
             Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
             Raylib_cs.Raylib.ToggleFullscreen();
@@ -199,7 +210,7 @@ public sealed class WindowHost : IDisposable
         else
         {
             Raylib_cs.Raylib.ToggleFullscreen();
-            Raylib_cs.Raylib.SetWindowSize(Options.Width, Options.Height);
+            Raylib_cs.Raylib.SetWindowSize(_windowedWidth > 0 ? _windowedWidth : Options.Width, _windowedHeight > 0 ? _windowedHeight : Options.Height);
         }
         UpdateScreen();
     }

@@ -69,6 +69,8 @@ public static class Keys
     public static readonly PrefKey WeaponTag = S("Weapon");
     public static readonly PrefKey TouchSensitivity = F("TouchS", 30f);
     public static readonly PrefKey TouchAimSensitivity = F("TouchAS", 14f);
+    /// <summary>1: the on-screen touch controls always drive the player; 0: they take over at the first touch.</summary>
+    public static readonly PrefKey TouchControls = I("touchControls");
     public static readonly PrefKey AutoShot = I("AutoShot");
     public static readonly PrefKey IsRated = I("israted");
     public static readonly PrefKey RateCount = I("ratecount");

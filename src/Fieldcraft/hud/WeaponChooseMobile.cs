@@ -41,8 +41,16 @@ public class WeaponChooseMobile : WeaponChoose
     /// <summary>A press while the wheel is still closing opens it again rather than closing it twice.</summary>
     public void TryShow()
     {
+        // The keyboard's choose key is for the desktop wheel.
+        if (!InputFrontEnd.IsTouch) return;
         if (IsShown && !_closing) Hide();
         else Show();
+    }
+
+    /// <summary>The keyboard and mouse took over: the phone wheel closes.</summary>
+    protected override void OnFrame()
+    {
+        if (!InputFrontEnd.IsTouch && !_closing) Hide();
     }
 
     protected override void OnStartShowing()

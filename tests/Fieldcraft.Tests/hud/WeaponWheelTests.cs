@@ -17,7 +17,7 @@ namespace Fieldcraft.Tests.hud;
 [Collection(GameCollection.Name)]
 public sealed class WeaponWheelTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly ScriptedInputDevice _dev = new();
     readonly List<int> _swaps = new();
     readonly List<int> _drops = new();
@@ -32,6 +32,7 @@ public sealed class WeaponWheelTests : IDisposable
     {
         _mobile = mobile;
         PlatformInput.Device = _dev;
+        Keys.TouchControls.SetInt(mobile ? 1 : 0);
         Keys.Weapon.With(0).SetString("unlocked");
         Keys.Weapon.With(2).SetString("unlocked");
         SceneManager.Register("Military", 4, Build);
@@ -121,6 +122,30 @@ public sealed class WeaponWheelTests : IDisposable
         _game.Step(1);
         Assert.Equal(-1, _wheel.selectedButtonId);
         Assert.Same(WeaponWheelUiBuilder.SlotSprite, Slot(1).GetComponent<Image>()!.Sprite);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wheel_button_and_the_choose_key_open_only_the_wheel_of_the_front_end_in_use(bool touch)
+    {
+        Start(mobile: false);
+        var phone = WeaponWheelUiBuilder.BuildMobile(_wheel.Transform.Parent!);
+        phone.SceneObject.SetActive(true);
+        phone.Subscribe();
+        phone.SceneObject.SetActive(false);
+        Keys.TouchControls.SetInt(touch ? 1 : 0);
+        Events.WeaponChooseStartRequest.Call();
+        _game.Step(10);
+        Assert.Equal(!touch, _wheel.IsShown);
+        Assert.Equal(touch, phone.IsShown);
+        // The front end changes while a wheel is open: it closes, choosing nothing.
+        Keys.TouchControls.SetInt(touch ? 0 : 1);
+        _game.Step(10);
+        Assert.False(_wheel.IsShown);
+        Assert.False(phone.IsShown);
+        Assert.Empty(_swaps);
+        phone.Unsubscribe();
     }
 
     void Tap(Vector2 at, int holdFrames = 2)

@@ -22,7 +22,7 @@ namespace Fieldcraft.Tests.mission;
 public sealed class LevelIntroTests : IDisposable
 {
     const float Dt = 0.02f;
-    readonly GameHost _game = new(Dt);
+    readonly SteppedGame _game = new(Dt);
     readonly ScriptedInputDevice _dev = new();
     GameManager _gm = null!;
     MissionIntro _intro = null!;

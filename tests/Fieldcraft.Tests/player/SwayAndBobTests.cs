@@ -7,7 +7,7 @@ namespace Fieldcraft.Tests.player;
 [Collection(GameCollection.Name)]
 public sealed class SwayAndBobTests : IDisposable
 {
-    GameHost _game = new(0.02f);
+    SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     static readonly Vector3 Rest = new(0.1f, 1.5f, 0.3f);
@@ -51,7 +51,7 @@ public sealed class SwayAndBobTests : IDisposable
     public void Walking_aimed_bobs_the_view_the_same_at_any_frame_rate_and_standing_still_resets_the_step(float frameTime)
     {
         _game.Dispose();
-        _game = new GameHost(frameTime);
+        _game = new SteppedGame(frameTime);
         var (player, holder) = Setup(() => new HeadBob { _bobbingAmount = 0.02f });
         var bob = holder.GetComponent<HeadBob>()!;
         player.IsAiming = true;

@@ -10,7 +10,7 @@ namespace Fieldcraft.Tests.weapons;
 public sealed class GrenadeFuseDisplayTests : IDisposable
 {
     const float Dt = 0.02f;
-    readonly GameHost _game = new(Dt);
+    readonly SteppedGame _game = new(Dt);
     public void Dispose() => _game.Dispose();
 
     static Camera Eye(Vector3 at)

@@ -20,7 +20,7 @@ namespace Fieldcraft.Content.Missions;
 
 /// <summary>
 /// The mission scenes: a location's map, its levels, the mission controller with the chosen character, the HUD
-/// and screens, sound, the camera rig and the keyboard-and-mouse input.
+/// and screens, sound, the camera rig, the keyboard-and-mouse input and the touch controls.
 /// </summary>
 public static class MissionScenes
 {
@@ -92,9 +92,10 @@ public static class MissionScenes
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         RadarUiBuilder.Build(ui.Screens);
-        // One wheel for the front end in use: both answer the same choose request.
-        if (Platform.Hosting.AppOptions.TouchMode) WeaponWheelUiBuilder.BuildMobile(ui.Screens);
-        else WeaponWheelUiBuilder.BuildDesktop(ui.Screens);
+        // Both wheels are there; each answers only while its front end drives the player.
+        WeaponWheelUiBuilder.BuildDesktop(ui.Screens);
+        WeaponWheelUiBuilder.BuildMobile(ui.Screens);
+        var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject, weaponWheel: true);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
@@ -106,6 +107,7 @@ public static class MissionScenes
             _soundManager = sound,
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
+            mobileInputs = touch.Root,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
         foreach (var plan in location.Levels)

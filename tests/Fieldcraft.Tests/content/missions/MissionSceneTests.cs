@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.content.missions;
 [Collection(GameCollection.Name)]
 public sealed class MissionSceneTests : IDisposable
 {
-    readonly GameHost _game = new(1f / 30f);
+    readonly SteppedGame _game = new(1f / 30f);
     public void Dispose() => _game.Dispose();
 
     [Theory]
@@ -85,7 +85,7 @@ public sealed class MissionSceneTests : IDisposable
 [Collection(GameCollection.Name)]
 public sealed class BattleRoyaleSceneTests : IDisposable
 {
-    readonly GameHost _game = new(1f / 30f);
+    readonly SteppedGame _game = new(1f / 30f);
     public void Dispose() => _game.Dispose();
 
     [Theory]
