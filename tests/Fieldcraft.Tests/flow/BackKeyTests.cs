@@ -95,6 +95,7 @@ public sealed class BackKeyTests : IDisposable
         MissionScenes.Register();
         _game.Host.Boot(MissionScenes.Military);
         _game.Step(20);
+        IntroSkip.Run(_game);
         Escape();
         Assert.True(GameManager.IsGamePaused);
         Assert.True(The<Pause>().IsShown);
