@@ -567,7 +567,7 @@ public class PlayerBehaviour : Base, IIkPassListener
         if (body != null) body.IsKinematic = true;
         _currentGrenade = grenade;
         Events.PlayerStartGrenadeThrow.Call();
-        Keys.TotalGrenades.SetInt(Keys.TotalGrenades.GetInt() - 1);
+        Keys.TotalGrenades.Add(-1);
         (GameManager._instance?.hud ?? Hud._hud)?.UpdateGrenadeTxt();
     }
 

@@ -47,7 +47,20 @@ public static class LocationLevels
         };
         foreach (var (n, text) in Briefings)
             if (n - 1 < rows.Count) rows[n - 1] = rows[n - 1] with { EnemyIntro = text };
-        return rows;
+        return rows.Select(r => r with { Helicopters = HelicoptersIn(r.Number) }).ToList();
+    }
+
+    /// <summary>
+    /// The helicopter column of both sheets: none while the player learns the ground (levels 1 to 7), then one
+    /// in every other level and in each of the hard run from 14, and two in the last three.
+    /// </summary>
+    static readonly (int Level, int Count)[] HelicopterLevels =
+        { (8, 1), (10, 1), (12, 1), (14, 1), (15, 1), (16, 1), (17, 1), (18, 2), (19, 2), (20, 2) };
+
+    public static int HelicoptersIn(int level)
+    {
+        foreach (var (l, count) in HelicopterLevels) if (l == level) return count;
+        return 0;
     }
 
     /// <summary>The levels that open with an enemy intro, and what it tells the player.</summary>
