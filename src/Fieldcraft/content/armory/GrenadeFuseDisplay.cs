@@ -8,7 +8,7 @@ using Fieldcraft.Content.UI;
 namespace Fieldcraft.Content.Armory;
 
 /// <summary>
-/// The grenade's fuse display: a ring that empties as the fuse burns and the seconds left, kept on the screen just
+/// The grenade's fuse display: the seconds left over a bar that empties as the fuse burns, kept on the screen just
 /// above the grenade (in the hand and in flight), and gone with it.
 /// </summary>
 public sealed class GrenadeFuseDisplay : Behaviour
@@ -24,18 +24,13 @@ public sealed class GrenadeFuseDisplay : Behaviour
     {
         var grenade = GetComponent<PlayerGrenade>();
         _canvas = UiStyle.Canvas("Grenade fuse", SortOrder);
-        _panel = UiStyle.Group("Fuse", _canvas.Transform, UiStyle.Center, Vector2.Zero, new Vector2(96f, 96f));
-        var back = UIBuilder.Image("Back", _panel, SpriteKit.Circle, new Color(0.03f, 0.04f, 0.05f, 0.7f));
-        back.RectTransform!.Stretch();
+        _panel = UiStyle.Group("Fuse", _canvas.Transform, UiStyle.Center, Vector2.Zero, new Vector2(112f, 70f));
+        var back = UiStyle.Panel("Back", _panel, UiStyle.Center, Vector2.Zero, new Vector2(112f, 70f), new Color(0.03f, 0.04f, 0.05f, 0.72f), 0.6f);
         back.RaycastTarget = false;
-        var fill = UIBuilder.Image("Fill", _panel, SpriteKit.Ring, UiStyle.Danger);
-        fill.RectTransform!.Stretch();
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillOrigin = 2;
+        var text = UiStyle.Label("Seconds", _panel, "", 34f, UiStyle.Center, new Vector2(0f, 6f), new Vector2(112f, 44f));
+        // The fuse left, as a bar that empties from the right.
+        var fill = UiStyle.Bar("Fuse", _panel, UiStyle.BottomCenter, new Vector2(0f, 8f), new Vector2(92f, 14f), UiStyle.Danger, UiStyle.BottomCenter, 3f);
         fill.FillAmount = 1f;
-        fill.RaycastTarget = false;
-        var text = UiStyle.FillLabel("Seconds", _panel, "", 34f);
         if (grenade != null)
         {
             grenade.fillImage = fill;
