@@ -92,9 +92,8 @@ public static class MissionScenes
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
         RadarUiBuilder.Build(ui.Screens);
-        // Both wheels are there; each answers only while its front end drives the player.
-        WeaponWheelUiBuilder.BuildDesktop(ui.Screens);
-        WeaponWheelUiBuilder.BuildMobile(ui.Screens);
+        // Both wheels are there, over the touch controls; each answers only while its front end drives the player.
+        WeaponWheelUiBuilder.BuildBoth(Math.Max(TouchLayout.SortOrder, MissionUiBuilder.SortOrder) + 1);
         var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject, weaponWheel: true);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;

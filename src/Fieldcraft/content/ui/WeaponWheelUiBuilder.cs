@@ -23,11 +23,24 @@ public static class WeaponWheelUiBuilder
     public const float ShowTime = 0.08f;
     public const float HideTime = 0.06f;
 
-    static readonly Lazy<Sprite> Normal = new(() => PaintSlot("wheel-slot", new Color(0.06f, 0.08f, 0.11f, 0.86f), new Color(1f, 1f, 1f, 0.22f), 2.5f));
+    static readonly Lazy<Sprite> Normal = new(() => PaintSlot("wheel-slot", new Color(0.06f, 0.08f, 0.11f, 0.94f), new Color(1f, 1f, 1f, 0.22f), 2.5f));
     static readonly Lazy<Sprite> Selected = new(() => PaintSlot("wheel-slot-selected", new Color(0.36f, 0.25f, 0.05f, 0.93f), Accent, 5f));
 
     public static Sprite SlotSprite => Normal.Value;
     public static Sprite SlotSelectedSprite => Selected.Value;
+
+    /// <summary>
+    /// Both wheels on a canvas of their own, above the HUD and the touch controls: a slot over a touch button must
+    /// take the tap itself. Each wheel opens only while its front end drives the player.
+    /// </summary>
+    public static (Canvas Canvas, WeaponChooseDesktop Desktop, WeaponChooseMobile Mobile) BuildBoth(int sortOrder)
+    {
+        var canvas = Canvas("WeaponWheelUI", sortOrder);
+        var desktop = BuildDesktop(canvas.Transform);
+        var mobile = BuildMobile(canvas.Transform);
+        canvas.SceneObject.AddComponent<Kestrel.UI.CanvasManager>();
+        return (canvas, desktop, mobile);
+    }
 
     public static WeaponChooseDesktop BuildDesktop(Transform screens, int slots = -1)
         => Build(screens, new WeaponChooseDesktop(), slots, () => new WeaponChooseButton());
