@@ -5,8 +5,8 @@ using Fieldcraft.Platform.UI;
 namespace Fieldcraft;
 
 /// <summary>
-/// The player's hand grenade: its blast kills enemy soldiers in range and the player if he is too close. Its small
-/// display shows the fuse left, as whole seconds and as a fill.
+/// The player's hand grenade: its blast kills enemy soldiers in range, wrecks cars and kills the player if he is too
+/// close. Its small display shows the fuse left, as whole seconds and as a fill.
 /// </summary>
 public sealed class PlayerGrenade : AbstractGrenade
 {
@@ -20,6 +20,8 @@ public sealed class PlayerGrenade : AbstractGrenade
         {
             // An enemy's hit zones are children of its root; the player's capsule is on the player object.
             c.SceneObject.GetComponentInParent<EnemyBehaviour>()?.OnGrenadeHit(this);
+            // A car's parts may be children of its root, where its health sits; a second blast changes nothing.
+            c.SceneObject.GetComponentInParent<VehicleHP>()?.Explode();
             c.SceneObject.GetComponent<PlayerBehaviour>()?.OnGrenadeHit(this);
         }
     }
