@@ -194,6 +194,24 @@ public sealed class LevelIntroTests : IDisposable
     }
 
     [Fact]
+    public void While_the_player_is_off_a_guard_in_full_view_does_not_engage_him_and_does_once_he_is_on()
+    {
+        Boot();
+        At(0.5f);
+        var guard = SceneObject.FindObjectsOfType<EnemyBehaviour>().Single();
+        guard.Transform.Position = new Vector3(0f, 0f, 12f);
+        guard.Transform.Rotation = Fieldcraft.Platform.Mathematics.Rotation.Euler(0f, 180f, 0f);
+        At(6.5f);
+        Assert.False(guard.IsPlayerNoiseDetected());
+        Assert.False(guard.IsPlayerNoticedByRaycast());
+        Assert.NotSame(guard.attackState, guard.currentState);
+        Assert.NotSame(guard.chaseState, guard.currentState);
+        At(9f);
+        Assert.True(guard.currentState == guard.attackState || guard.currentState == guard.chaseState,
+            $"the guard is in {guard.currentState?.GetType().Name}");
+    }
+
+    [Fact]
     public void While_the_player_is_off_no_input_reaches_him()
     {
         Boot();
