@@ -60,6 +60,8 @@ public static class PlayerFactory
         player.sounds.ChangeWeaponSound = SoundBank.Get("weapon_change");
         player.sounds.HitSound = SoundBank.Get("grunt_1");
         player.weaponSettings.shootingLayers = ArmoryTable.BulletHitLayers;
+        // The guns hang from the palm's mount: swaying it makes the aimed gun lag behind the look.
+        body.Hand.SceneObject.AddComponent<WeaponSway>();
         var guns = OwnedGuns(body.Hand);
         player.weaponSettings.AllWeapons = guns;
         // Naming the gun in hand is what makes the player put every owned gun away when it starts, before the
