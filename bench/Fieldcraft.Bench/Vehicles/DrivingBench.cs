@@ -88,7 +88,7 @@ public sealed class DrivingBench : IBenchmark
         var cars = new List<Vehicle>();
         for (var i = 0; i < specs.Length; i++)
         {
-            var car = CarBuilder.Template(specs[i]).Instantiate(new Vector3(-150 + i * 100, 0.2f, 150), Quaternion.Identity);
+            var car = CarBuilder.Template(specs[i]).Instantiate(new Vector3(-150 + i * 100, specs[i].OriginHeight + 0.1f, 150), Quaternion.Identity);
             cars.Add(car.GetComponent<Vehicle>()!);
         }
         new SceneObject("Throttle").AddComponent<Throttle>();
