@@ -2,6 +2,7 @@ using Fieldcraft.Platform.Input;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
 using Kestrel;
+using Kestrel.UI;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
 
 namespace Fieldcraft;
@@ -30,6 +31,7 @@ public sealed class DesktopInput : Behaviour
     public Key useVehicleKeyCode = Key.F;
     public Key pauseGameKeyCode = Key.Escape;
     public bool isWeaponChoose;
+    bool _yieldedToTouch;
 
     protected override void OnCreate()
     {
@@ -52,12 +54,48 @@ public sealed class DesktopInput : Behaviour
 
     static void LockCursor(bool locked)
     {
+        // The touch controls are used with the pointer (or the mouse standing in for a finger): never lock it then.
+        if (InputFrontEnd.IsTouch) locked = false;
         PlatformInput.CursorLocked = locked;
         PlatformInput.CursorVisible = !locked;
+        // A locked cursor is for looking around: its hidden pointer must not press the HUD's buttons.
+        UIInput.MouseEnabled = !locked;
+    }
+
+    bool _freedForScreen;
+
+    /// <summary>A pop-up or screen over the mission (pause, offers, notices) gets the pointer back while it is open.</summary>
+    void FreeCursorForScreens()
+    {
+        if (!isCursorLocked) return;
+        var open = BackTarget.Topmost != null;
+        if (open && !_freedForScreen && PlatformInput.CursorLocked)
+        {
+            _freedForScreen = true;
+            LockCursor(false);
+        }
+        else if (!open && _freedForScreen)
+        {
+            _freedForScreen = false;
+            if (!GameManager.IsGamePaused && !GameManager.IsGameFinished && !GameManager.isComplete && !isWeaponChoose && PlayerBehaviour.instance?.IsAlive != false)
+                LockCursor(true);
+        }
     }
 
     protected override void OnFrame()
     {
+        // While the touch controls drive the player this front end writes nothing, so the two never fight.
+        if (InputFrontEnd.IsTouch)
+        {
+            if (!_yieldedToTouch) { _yieldedToTouch = true; isWeaponChoose = false; LockCursor(false); }
+            return;
+        }
+        if (_yieldedToTouch)
+        {
+            _yieldedToTouch = false;
+            if (isCursorLocked && !GameManager.IsGamePaused && !GameManager.IsGameFinished) LockCursor(true);
+        }
+        FreeCursorForScreens();
         if (GameManager.IsGamePaused)
         {
             InputController.VerticalRotation = 0f;
@@ -85,7 +123,9 @@ public sealed class DesktopInput : Behaviour
         InputController.HorizontalRotation = PlatformInput.GetAxis("Mouse X") * look;
         if (isWeaponChoose) return;
 
-        if (PlatformInput.GetKeyDown(pauseGameKeyCode)) Events.GamePauseRequested.Call();
+        // Escape that just closed a pop-up (or an advert) does not also pause.
+        if (PlatformInput.GetKeyDown(pauseGameKeyCode) && !(pauseGameKeyCode == Kestrel.UI.BackKey.Key && Kestrel.UI.BackKey.UsedThisFrame))
+            Events.GamePauseRequested.Call();
         InputController.IsRun = PlatformInput.GetKey(runKeyCode);
         InputController.IsBrakePressed = PlatformInput.GetKey(carBrakeKeyCode);
         if (PlatformInput.GetKeyDown(jumpKeyCode)) Events.JumpRequested.Call();

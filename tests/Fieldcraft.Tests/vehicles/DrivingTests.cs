@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.vehicles;
 [Collection(GameCollection.Name)]
 public sealed class DrivingTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly ScriptedInputDevice _keys = new();
     readonly List<string> _raised = new();
 

@@ -16,7 +16,7 @@ namespace Fieldcraft.Tests.vehicles;
 [Collection(GameCollection.Name)]
 public sealed class GetInOutTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly ScriptedInputDevice _keys = new();
     readonly List<string> _raised = new();
     PlayerBehaviour _player = null!;

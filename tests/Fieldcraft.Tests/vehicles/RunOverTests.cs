@@ -16,7 +16,7 @@ namespace Fieldcraft.Tests.vehicles;
 [Collection(GameCollection.Name)]
 public sealed class RunOverTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly ScriptedInputDevice _keys = new();
     PlayerBehaviour _player = null!;
 

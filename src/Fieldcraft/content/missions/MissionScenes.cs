@@ -21,7 +21,7 @@ namespace Fieldcraft.Content.Missions;
 
 /// <summary>
 /// The mission scenes: a location's map, its levels, the mission controller with the chosen character, the HUD
-/// and screens, sound, the camera rig and the keyboard-and-mouse input.
+/// and screens, sound, the camera rig, the keyboard-and-mouse input and the touch controls.
 /// </summary>
 public static class MissionScenes
 {
@@ -95,6 +95,7 @@ public static class MissionScenes
         HitFeedbackUiBuilder.Build(ui.Screens);
         VehicleUiBuilder.Build(ui.Screens);
         RadarUiBuilder.Build(ui.Screens);
+        var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
@@ -106,11 +107,12 @@ public static class MissionScenes
             _soundManager = sound,
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
+            mobileInputs = touch.Root,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
         foreach (var plan in location.Levels)
         {
-            gm.AllLevels.Add(LevelBuilder.Build(plan, location.Areas, levels.Transform));
+            gm.AllLevels.Add(LevelBuilder.Build(plan, location.Areas, levels.Transform, map.Terrain.SampleHeight));
             yield return 0.7f;
         }
         location.BuildExtra?.Invoke(levels.Transform);

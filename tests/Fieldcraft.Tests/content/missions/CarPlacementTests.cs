@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.content.missions;
 [Collection(GameCollection.Name)]
 public sealed class CarPlacementTests : IDisposable
 {
-    readonly GameHost _game = new(1f / 30f);
+    readonly SteppedGame _game = new(1f / 30f);
     public void Dispose() => _game.Dispose();
 
     [Theory]
