@@ -237,7 +237,34 @@ public sealed class GetInOutTests : IDisposable
     }
 
     [Fact]
-    public void The_buttons_follow_the_offer_and_the_drive_and_a_click_on_get_in_asks_to_get_in()
+    public void A_driver_killed_at_the_wheel_stays_seated_and_the_car_stops()
+    {
+        Player();
+        var car = CarYard.Car(new Vector3(2.2f, 0.3f, 0f));
+        _game.Step(40);
+        AimFromBehind(car.Transform.Position + new Vector3(0f, 0.9f, 0f));
+        _game.Step(3);
+        _keys.Tap(Key.F);
+        _game.Step(3);
+        _keys.Press(Key.W);
+        _game.Step(60);
+        Assert.Equal(new[] { "detect", "in" }, _raised);
+        _player.Die();
+        _game.Step(2);
+        Assert.False(car.Car.IsPlayerIn);
+        Assert.False(car.Engine.IsPlaying);
+        Assert.All(car.Wheels, w => Assert.Equal(30000f, w.BrakeTorque));
+        Assert.True(_player.IsDrivingVehicle);
+        _game.Step(100);
+        Assert.True(car.Body.Velocity.Length() < 0.2f);
+        Assert.True(Vector3.Distance(car.Car.playerSit!.Position, _player.Transform.Position) < 0.02f, "his body stays on the seat");
+        _keys.Tap(Key.F);
+        _game.Step(2);
+        Assert.Equal(new[] { "detect", "in" }, _raised);
+    }
+
+    [Fact]
+    public void The_buttons_follow_the_offer_and_the_drive_and_a_tap_on_get_in_asks_to_get_in()
     {
         var canvas = UiStyle.Canvas("UI", 10);
         var detection = VehicleUiBuilder.Build(canvas.Transform);
@@ -255,11 +282,11 @@ public sealed class GetInOutTests : IDisposable
         Events.PlayerDetectVehicle.Call();
         Assert.True(getIn.ActiveSelf);
 
-        var corners = ((RectTransform)getIn.Transform).GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2f;
-        _keys.MoveMouseTo(centre);
-        _game.Step(1);
-        _keys.Click();
+        // A finger on the button: with the keyboard the cursor is locked for looking about and F does the same.
+        var at = Pointer.PointOn(getIn);
+        _keys.TouchDown(1, at);
+        _game.Step(2);
+        _keys.TouchUp(1);
         _game.Step(2);
         Assert.Equal(1, use);
 
