@@ -101,6 +101,7 @@ public static class CarBuilder
                     Spring = spec.Spring,
                     Damper = spec.Damper,
                     TargetPosition = 1f,
+                    SpinDamping = spec.SpinDamping,
                     // Parked with the hand brake on: a car left by the designer stays where it was put until driven.
                     BrakeTorque = ParkingBrake,
                 });
