@@ -107,14 +107,17 @@ public sealed class GetInOutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_car_is_not_offered_through_a_wall(bool wall, int detections)
+    [InlineData("open", 1)]
+    [InlineData("wall between", 0)]
+    [InlineData("chest in a wall", 0)]
+    public void A_car_is_not_offered_through_a_wall_or_from_inside_one(string where, int detections)
     {
         Player();
         var p = _player.Transform.Position;
         StandingCar(new Vector3(2.6f, p.Y, 0f));
-        if (wall) Scenery.Box("Wall", new Vector3(1.0f, 0.8f, 0f), new Vector3(0.2f, 1.6f, 6f));
+        if (where == "wall between") Scenery.Box("Wall", new Vector3(1.0f, 0.8f, 0f), new Vector3(0.2f, 1.6f, 6f));
+        // A beam the player has pushed his upper body into (a low ceiling, a fence rail).
+        if (where == "chest in a wall") Scenery.Box("Beam", p + new Vector3(0f, 1.2f, 0f), new Vector3(0.3f, 0.3f, 3f));
         // The eye is high enough to see the car over the wall; the player's chest is not.
         AimFromBehind(new Vector3(2.2f, p.Y + 1.2f, 0f), height: 3.2f);
         _game.Step(5);
