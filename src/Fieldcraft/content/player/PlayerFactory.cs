@@ -72,7 +72,9 @@ public static class PlayerFactory
         player.grenadeSettings.GrenadePosition = body.Rig.LeftHandAttach;
         root.AddComponent(player);
         root.AddComponent<PlayerAutoshoot>();
-        root.AddComponent(new PlayerVehicleAbility { skin = SkinOf(root.Transform, body.Rig.GetBone(HumanBone.Hips)) });
+        // The driver stays in view, seated at the wheel (the open jeep would look empty without him); his guns are
+        // put away while he drives.
+        root.AddComponent(new PlayerVehicleAbility { skin = SkinOf(root.Transform, body.Rig.GetBone(HumanBone.Hips)), hideSkinWhileDriving = false });
         var feet = root.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.55f });
         root.AddComponent(new FootstepSounds
         {
