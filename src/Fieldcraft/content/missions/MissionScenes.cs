@@ -102,6 +102,7 @@ public static class MissionScenes
             _soundManager = sound,
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
+            airDropBox = Fieldcraft.Content.AirDrops.AirDropTemplates.AirDropBox,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
         foreach (var plan in location.Levels)
