@@ -7,9 +7,13 @@ namespace Fieldcraft;
 /// <summary>The grants both kinds of crate share: bullets for the gun in hand, coins, grenades and health.</summary>
 public static class CrateRewards
 {
-    /// <summary>The gun in the player's hands: the first active gun below the player object, or null when unarmed.</summary>
+    /// <summary>The gun in the player's hands (the first active gun below the player object), or null when unarmed.</summary>
     public static PlayerWeapon? WeaponInHand()
-        => PlayerBehaviour.instance?.GetComponentInChildren<PlayerWeapon>();
+    {
+        var player = PlayerBehaviour.instance;
+        if (player == null || player.IsUnarmedMode) return null;
+        return player.CurrentWeaponBehaviour is { SceneObject.ActiveInHierarchy: true } w ? w : player.GetComponentInChildren<PlayerWeapon>();
+    }
 
     /// <summary>Adds spare bullets to the gun in hand and refreshes the ammunition counter; false when no gun is in hand.</summary>
     public static bool AddBullets(int amount)
