@@ -44,6 +44,7 @@ public sealed class AirDrop : Behaviour, ITriggerHandler
         colliderList = new List<CapsuleCollider>();
         _body = GetComponent<Rigidbody>();
         _lastY = Transform.Position.Y;
+        Log.Info($"AirDrop: falling from {Transform.Position}");
         if (AirDropObjects._instance != null) AirDropObjects._instance.randomGunNum = Rng.RangeInclusive(1, 6);
         else Log.Warning("AirDrop: the mission has no air-drop panel");
     }

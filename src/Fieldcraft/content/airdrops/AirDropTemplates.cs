@@ -52,7 +52,11 @@ public static class AirDropTemplates
         puff.MaxParticles = 120;
         puff.StartSpeed = new MinMax(1.5f, 2.6f);
 
-        var beacon = Beacon(box.Transform, BoxSize.Y, AirDropColumn, AirDropColumnHeight, 0.5f, fromStart: false);
+        var beacon = Beacon(box.Transform, BoxSize.Y, AirDropColumn, AirDropColumnHeight, 0.5f, fromStart: true);
+        // The column stands on the drop point rather than riding the box: while the box is still high up it shows
+        // where it will come down.
+        beacon.column!.Transform.SetParent(root.Transform, false);
+        beacon.column.Transform.LocalPosition = Vector3.Zero;
 
         var sound = box.AddComponent(new AudioSource { Clip = SoundBank.Get("land"), SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 120f, Volume = 1f });
 
@@ -83,7 +87,7 @@ public static class AirDropTemplates
         var column = SceneObject.CreateChild("Column", parent);
         column.Transform.LocalPosition = new Vector3(0f, top, 0f);
         column.Transform.LocalScale = new Vector3(columnRadius, columnHeight, columnRadius);
-        var material = new Material("Beacon column") { Color = columnColor, Unlit = true, Transparent = true, Additive = true, DoubleSided = true };
+        var material = new Material("Beacon column") { Color = columnColor, Unlit = true, Transparent = true, DoubleSided = true, Emission = columnColor };
         column.AddComponent(new MeshRenderer { Mesh = _columnMesh ??= ColumnMesh(), Material = material, CastShadows = false, ReceiveShadows = false });
         return parent.SceneObject.AddComponent(new CrateBeacon { lamp = lamp, column = column, columnMaterial = material, columnAlpha = columnColor.A, columnFromStart = fromStart });
     }

@@ -42,7 +42,7 @@ public static class CratePanelsBuilder
     static void BuildPanel(string name, Transform frame, CratePanel panel, string title, int slots, Func<CrateItemButton> newItem,
         Sprite?[] images, string[] captions, Color[] tints)
     {
-        var root = Group(name, frame, BottomCenter, new Vector2(0f, 250f), new Vector2(10f, 10f), BottomCenter);
+        var root = Group(name, frame, BottomCenter, new Vector2(0f, 120f), new Vector2(10f, 10f), BottomCenter);
         var height = TileHeight + 170f;
         var card = Panel("Card", root, BottomCenter, Vector2.Zero, new Vector2(600f, height), CardColor, pivot: BottomCenter);
         Stripe(card.Transform, Accent);
