@@ -7,6 +7,7 @@ using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Raylib.Hosting;
 using Fieldcraft.Platform.Raylib.Native;
 using Fieldcraft.Platform.Scenes;
+using Fieldcraft.Content.Scenes;
 
 namespace Fieldcraft.App;
 
@@ -49,7 +50,7 @@ public static class Program
         using var window = WindowHost.Open(new WindowOptions
         {
             Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, Title = GameInfo.Title,
-            TouchMode = options.Touch,
+            TouchMode = options.Touch, IconRgba = Fieldcraft.Content.Common.GameIcon.Rgba(64), IconSize = 64,
         });
         if (window == null) { Console.Error.WriteLine("Fieldcraft: the window could not be opened (see the log)."); return 1; }
         RaylibAudioDevice? audio = null;

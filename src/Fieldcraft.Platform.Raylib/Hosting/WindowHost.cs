@@ -72,6 +72,7 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(o.IconRgba, o.IconSize);
         Raylib_cs.Raylib.SetWindowMinSize(320, 200);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, o.TargetFps));
         var host = new WindowHost(o);

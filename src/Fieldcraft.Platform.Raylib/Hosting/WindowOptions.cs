@@ -17,4 +17,7 @@ public sealed class WindowOptions
     public int ShadowMapSize = 2048;
     /// <summary>Where F12 screenshots go (default: the data folder beside the log).</summary>
     public string? ScreenshotFolder;
+    /// <summary>The window's icon as straight-alpha RGBA rows, <see cref="IconSize"/> on each side (null: the system's).</summary>
+    public byte[]? IconRgba;
+    public int IconSize;
 }

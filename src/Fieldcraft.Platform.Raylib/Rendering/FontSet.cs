@@ -21,8 +21,9 @@ internal sealed class FontSet : ITextMeasurer
 
     public void Load()
     {
-        var regular = Find("sans-serif", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
-        var bold = Find("sans-serif:bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") ?? regular;
+        // A published build carries its own fonts so it looks the same on every machine.
+        var regular = Bundled("DejaVuSans.ttf") ?? Find("sans-serif", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        var bold = Bundled("DejaVuSans-Bold.ttf") ?? Find("sans-serif:bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") ?? regular;
         var codepoints = Codepoints();
         if (regular != null)
         {
@@ -60,6 +61,12 @@ internal sealed class FontSet : ITextMeasurer
             Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         }
         return f;
+    }
+
+    static string? Bundled(string file)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>Asks fontconfig for a font file; falls back to a known path when it is missing or answers nothing.</summary>

@@ -27,13 +27,27 @@ public sealed class AudioListener : Behaviour
         }
     }
 
+    static readonly float[] ChannelVolumes = { 1f, 1f, 1f };
+
+    /// <summary>The volume in [0, 1] of one channel, applied on top of <see cref="Volume"/>.</summary>
+    public static float GetChannelVolume(AudioChannel channel)
+        => (uint)channel < (uint)ChannelVolumes.Length ? ChannelVolumes[(int)channel] : 1f;
+
+    /// <summary>Sets one channel's volume, clamped to [0, 1]; a value that is not a number is refused.</summary>
+    public static void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        if ((uint)channel >= (uint)ChannelVolumes.Length) { Log.Error($"AudioListener: {(int)channel} is not a channel"); return; }
+        if (!float.IsFinite(volume)) { Log.Error($"AudioListener: channel volume {volume} refused, it must be a number in [0, 1]"); return; }
+        ChannelVolumes[(int)channel] = Math.Clamp(volume, 0f, 1f);
+    }
+
     /// <summary>Holds every voice where it is (sources do not advance) until cleared.</summary>
     public static bool Pause { get; set; }
 
     protected internal override void OnEnabled() { Enabled_.Remove(this); Enabled_.Add(this); }
     protected internal override void OnDisabled() => Enabled_.Remove(this);
 
-    static void Reset() { Enabled_.Clear(); _volume = 1f; Pause = false; }
+    static void Reset() { Enabled_.Clear(); _volume = 1f; Pause = false; Array.Fill(ChannelVolumes, 1f); }
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Init() => Engine.RegisterReset(Reset);

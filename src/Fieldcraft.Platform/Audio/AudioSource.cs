@@ -49,6 +49,9 @@ public class AudioSource : Behaviour
     /// <summary>Marks a music track (game settings mute music and effects separately).</summary>
     public bool IsMusic;
 
+    /// <summary>The channel volume that scales this source; a music track answers to <see cref="AudioChannel.Music"/> whatever this says.</summary>
+    public AudioChannel Channel;
+
     public AudioRollOff RollOff = AudioRollOff.Inverse;
 
     public float Volume
@@ -196,7 +199,7 @@ public class AudioSource : Behaviour
     /// <summary>Volume and pan this frame, from the source's settings, the listener and the master volume.</summary>
     internal void Mix(out float volume, out float pan)
     {
-        var gain = Mute ? 0f : _volume * AudioListener.Volume;
+        var gain = Mute ? 0f : _volume * AudioListener.Volume * AudioListener.GetChannelVolume(IsMusic ? AudioChannel.Music : Channel);
         pan = _stereoPan;
         var listener = AudioListener.Active;
         if (_spatialBlend > 0f && listener != null)

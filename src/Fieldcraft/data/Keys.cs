@@ -71,11 +71,42 @@ public static class Keys
     public static readonly PrefKey WeaponTag = S("Weapon");
     public static readonly PrefKey TouchSensitivity = F("TouchS", 30f);
     public static readonly PrefKey TouchAimSensitivity = F("TouchAS", 14f);
+    /// <summary>1: the on-screen touch controls always drive the player; 0: they take over at the first touch.</summary>
+    public static readonly PrefKey TouchControls = I("touchControls");
     public static readonly PrefKey AutoShot = I("AutoShot");
     public static readonly PrefKey IsRated = I("israted");
     public static readonly PrefKey RateCount = I("ratecount");
     public static readonly PrefKey UpgradeCount = I("upgradecount");
     public static readonly PrefKey FirstTimePopup = I("firsttimepopup");
+
+    // Our own settings screen's values (no older key covers them). Read through GameOptions, which clamps
+    // what it finds to the allowed range.
+    public static readonly PrefKey LookSensitivity = F("optLookSens", GameOptions.DefaultLookSensitivity);
+    public static readonly PrefKey AimSensitivity = I("optAimSens", 100);
+    /// <summary>Per scoped gun: <c>ScopeSensitivity.With(gun)</c>, percent of the look sensitivity.</summary>
+    public static readonly PrefKey ScopeSensitivity = I("optScopeSens", 100);
+    public static readonly PrefKey InvertY = I("optInvertY");
+    public static readonly PrefKey AimHold = I("optAimHold");
+    public static readonly PrefKey CrouchHold = I("optCrouchHold");
+    public static readonly PrefKey MasterVolume = I("optVolMaster", 100);
+    public static readonly PrefKey MusicVolume = I("optVolMusic", 100);
+    public static readonly PrefKey EffectsVolume = I("optVolEffects", 100);
+    public static readonly PrefKey InterfaceVolume = I("optVolInterface", 100);
+    public static readonly PrefKey Difficulty = I("optDifficulty", 1);
+    public static readonly PrefKey CrosshairColour = I("optCrosshairColour");
+    public static readonly PrefKey CrosshairSize = I("optCrosshairSize", 100);
+    public static readonly PrefKey DamageNumbers = I("optDamageNumbers", 1);
+    public static readonly PrefKey KillFeed = I("optKillFeed", 1);
+    public static readonly PrefKey PauseOnFocusLoss = I("optPauseOnFocusLoss", 1);
+    public static readonly PrefKey WindowMode = I("optWindowMode");
+    public static readonly PrefKey Resolution = I("optResolution");
+    public static readonly PrefKey Quality = I("optQuality", 2);
+    public static readonly PrefKey FrameCap = I("optFrameCap", 1);
+    public static readonly PrefKey VSync = I("optVSync", 1);
+    public static readonly PrefKey FieldOfView = I("optFov", 60);
+    public static readonly PrefKey FpsCounter = I("optFpsCounter");
+    /// <summary>Per action: <c>Binding.With(action)</c>, the bound key's name (see <c>KeyBindings</c>).</summary>
+    public static readonly PrefKey Binding = S("optKey");
 
     // Per-mission crate scratch keys, deleted when each mission's crate managers start.
     /// <summary><c>AirDropCollected.With(i)</c>, i = 0 … 5.</summary>

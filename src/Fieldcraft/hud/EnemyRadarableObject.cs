@@ -1,52 +1,41 @@
 using Fieldcraft.Platform.Scene;
+using Fieldcraft.UI;
 using Kestrel;
 
 namespace Fieldcraft;
 
 /// <summary>
-/// An enemy's mark on the radar. Hiding an enemy disables it; the mark goes away when its enemy is killed.
-/// The radar itself reads the enabled marks.
+/// An enemy soldier's mark on the radar. Spawning schemes hide a waiting enemy by disabling it; the icon goes away
+/// the moment its enemy is killed (the body stays a while without one).
 /// </summary>
-public class EnemyRadarableObject : Behaviour
+public class EnemyRadarableObject : RadarableObject
 {
-    static readonly List<EnemyRadarableObject> Shown = new();
-
-    /// <summary>Marks that are enabled now, for the radar to draw.</summary>
-    public static IReadOnlyList<EnemyRadarableObject> All => Shown;
-
-    EnemyBehaviour? _enemy;
-
-    static EnemyRadarableObject() => Fieldcraft.Platform.Hosting.Engine.RegisterReset(Shown.Clear);
+    public EnemyBehaviour? enemy;
 
     protected override void OnCreate()
     {
-        _enemy = GetComponent<EnemyBehaviour>() ?? GetComponentInParent<EnemyBehaviour>();
+        base.OnCreate();
+        Kind = RadarIconKind.Enemy;
+        enemy = GetComponent<EnemyBehaviour>() ?? GetComponentInParent<EnemyBehaviour>();
         Events.EnemyKilled += OnEnemyKilled;
     }
-
-    protected override void OnEnabled()
-    {
-        if (!Shown.Contains(this)) Shown.Add(this);
-    }
-
-    protected override void OnDisabled() => Shown.Remove(this);
 
     protected override void OnDestroyed()
     {
         Events.EnemyKilled -= OnEnemyKilled;
-        Shown.Remove(this);
+        base.OnDestroyed();
     }
 
     /// <summary>Shows or hides the mark of the enemy on an object (nothing happens without one).</summary>
-    public static void SetShown(SceneObject? enemy, bool shown)
+    public static void SetShown(SceneObject? enemyObject, bool shown)
     {
-        if (enemy == null || enemy.IsDestroyed) return;
-        var mark = enemy.GetComponent<EnemyRadarableObject>() ?? enemy.GetComponentInChildren<EnemyRadarableObject>(includeInactive: true);
+        if (enemyObject == null || enemyObject.IsDestroyed) return;
+        var mark = enemyObject.GetComponent<EnemyRadarableObject>() ?? enemyObject.GetComponentInChildren<EnemyRadarableObject>(includeInactive: true);
         if (mark != null) mark.Enabled = shown;
     }
 
-    public void OnEnemyKilled(EnemyBehaviour enemy)
+    public void OnEnemyKilled(EnemyBehaviour killed)
     {
-        if (enemy == _enemy) Enabled = false;
+        if (killed == enemy) DestroyRadarableObject();
     }
 }

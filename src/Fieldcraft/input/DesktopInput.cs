@@ -30,6 +30,7 @@ public sealed class DesktopInput : Behaviour
     public Key useVehicleKeyCode = Key.F;
     public Key pauseGameKeyCode = Key.Escape;
     public bool isWeaponChoose;
+    bool _yieldedToTouch;
 
     protected override void OnCreate()
     {
@@ -52,12 +53,25 @@ public sealed class DesktopInput : Behaviour
 
     static void LockCursor(bool locked)
     {
+        // The touch controls are used with the pointer (or the mouse standing in for a finger): never lock it then.
+        if (InputFrontEnd.IsTouch) locked = false;
         PlatformInput.CursorLocked = locked;
         PlatformInput.CursorVisible = !locked;
     }
 
     protected override void OnFrame()
     {
+        // While the touch controls drive the player this front end writes nothing, so the two never fight.
+        if (InputFrontEnd.IsTouch)
+        {
+            if (!_yieldedToTouch) { _yieldedToTouch = true; isWeaponChoose = false; LockCursor(false); }
+            return;
+        }
+        if (_yieldedToTouch)
+        {
+            _yieldedToTouch = false;
+            if (isCursorLocked && !GameManager.IsGamePaused && !GameManager.IsGameFinished) LockCursor(true);
+        }
         if (GameManager.IsGamePaused)
         {
             InputController.VerticalRotation = 0f;
@@ -79,26 +93,56 @@ public sealed class DesktopInput : Behaviour
 
         InputController.VerticalMovement = PlatformInput.GetAxis("Vertical");
         InputController.HorizontalMovement = PlatformInput.GetAxis("Horizontal");
-        InputController.VerticalRotation = isWeaponChoose ? 0f : PlatformInput.GetAxis("Mouse Y") * mouseSensitivity;
-        InputController.HorizontalRotation = isWeaponChoose ? 0f : PlatformInput.GetAxis("Mouse X") * mouseSensitivity;
+        // Mouse motion arrives in counts, not per second, so the turn per count is the same at any frame rate.
+        var look = isWeaponChoose ? 0f : mouseSensitivity * LookScale();
+        InputController.VerticalRotation = PlatformInput.GetAxis("Mouse Y") * look * (GameOptions.InvertY ? -1f : 1f);
+        InputController.HorizontalRotation = PlatformInput.GetAxis("Mouse X") * look;
         if (isWeaponChoose) return;
 
         if (PlatformInput.GetKeyDown(pauseGameKeyCode)) Events.GamePauseRequested.Call();
         InputController.IsRun = PlatformInput.GetKey(runKeyCode);
         InputController.IsBrakePressed = PlatformInput.GetKey(carBrakeKeyCode);
         if (PlatformInput.GetKeyDown(jumpKeyCode)) Events.JumpRequested.Call();
-        if (PlatformInput.GetKeyDown(crouchKeyCode)) Events.CrouchRequested.Call();
+        var player = PlayerBehaviour.instance;
+        if (GameOptions.CrouchHold)
+        {
+            // Held: down crouches, up stands; the player's own toggle does the work.
+            if (PlatformInput.GetKeyDown(crouchKeyCode) && player?.IsCrouching != true) Events.CrouchRequested.Call();
+            else if (PlatformInput.GetKeyUp(crouchKeyCode) && player?.IsCrouching == true) Events.CrouchRequested.Call();
+        }
+        else if (PlatformInput.GetKeyDown(crouchKeyCode)) Events.CrouchRequested.Call();
         // A click meant for a button on the screen must not also shoot or aim.
         var pointerOnUI = UIInput.IsPointerOverUI() || UIInput.PointerCaptured;
         if (PlatformInput.GetMouseButton(MouseButton.Left) && !pointerOnUI) Events.FireRequested.Call();
         if (PlatformInput.GetKeyDown(reloadKeyCode)) Events.ReloadRequested.Call();
         if (PlatformInput.GetKeyDown(dropWeaponKeyCode)) Events.DropWeaponRequested.Call(PlayerBehaviour.instance?.CurrentWeaponIndex ?? -1);
-        if (PlatformInput.GetMouseButtonDown(MouseButton.Right) && !pointerOnUI) Events.AimActivateRequested.Call();
+        if (GameOptions.AimHold)
+        {
+            if (PlatformInput.GetMouseButtonDown(MouseButton.Right) && !pointerOnUI && player?.IsAiming != true) Events.AimActivateRequested.Call();
+            else if (PlatformInput.GetMouseButtonUp(MouseButton.Right) && player?.IsAiming == true) Events.AimActivateRequested.Call();
+        }
+        else if (PlatformInput.GetMouseButtonDown(MouseButton.Right) && !pointerOnUI) Events.AimActivateRequested.Call();
         for (var i = 0; i < swapWeaponKeyCodes.Length; i++)
             if (PlatformInput.GetKeyDown(swapWeaponKeyCodes[i])) Events.SwapWeaponRequested.Call(i - 1);
         if (PlatformInput.GetKeyDown(grenadeKeyCode)) Events.GrenadeStartThrowRequest.Call();
         else if (PlatformInput.GetKeyUp(grenadeKeyCode)) Events.GrenadeFinishThrowRequest.Call();
         if (PlatformInput.GetKeyDown(useVehicleKeyCode)) Events.UseVehicleRequested.Call();
+    }
+
+    /// <summary>
+    /// The look sensitivity relative to the designed one, times the aim or scope share while aiming, so a player
+    /// can slow the view down for precise shots through a narrow scope.
+    /// </summary>
+    static float LookScale()
+    {
+        var scale = GameOptions.LookSensitivity / GameOptions.DefaultLookSensitivity;
+        var player = PlayerBehaviour.instance;
+        if (player == null || !player.IsAiming) return scale;
+        var gun = player.CurrentWeaponBehaviour;
+        var percent = gun != null && gun.ScopeSettings.IsFPS && Content.Options.SettingsTables.GunIndex(gun.SceneObject.Tag) is var i and >= 0
+            ? GameOptions.GetScopeSensitivity(i)
+            : GameOptions.AimSensitivity;
+        return scale * percent / 100f;
     }
 
     void OnGamePaused() { if (isCursorLocked) LockCursor(false); }

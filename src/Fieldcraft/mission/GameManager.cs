@@ -321,6 +321,8 @@ public sealed class GameManager : Behaviour
 
     void SetTouchControls(bool on)
     {
+        // The touch controls also follow which front end is in use; they keep the mission's word with their own.
+        if (mobileInputs?.GetComponent<TouchControls>() is { } touch) { touch.Allowed = on; return; }
         var canvas = mobileInputs?.GetComponent<Canvas>();
         if (canvas != null) canvas.Enabled = on;
     }

@@ -7,7 +7,12 @@ public sealed class MenuSoundManager : Behaviour
 {
     public AudioSource? clickSource;
 
-    protected override void OnCreate() => Events.MenuClickSound += OnMenuClickSound;
+    protected override void OnCreate()
+    {
+        // The click is the interface's own sound: the interface volume, not the effects one, sets its level.
+        if (clickSource != null) clickSource.Channel = AudioChannel.Interface;
+        Events.MenuClickSound += OnMenuClickSound;
+    }
     protected override void OnDestroyed() => Events.MenuClickSound -= OnMenuClickSound;
 
     public void OnMenuClickSound() => clickSource?.Play();

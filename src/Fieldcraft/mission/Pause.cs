@@ -3,7 +3,7 @@ using Kestrel.UI;
 
 namespace Fieldcraft.UI;
 
-/// <summary>The pause screen: resume, replay or go home. Leaving a running battle royale counts as a loss.</summary>
+/// <summary>The pause screen: resume, settings, replay or go home. Leaving a running battle royale counts as a loss.</summary>
 public sealed class Pause : CanvasElement
 {
     public override void Subscribe()
@@ -24,7 +24,18 @@ public sealed class Pause : CanvasElement
         Events.GameLoadHomeScene -= Hide;
     }
 
+    /// <summary>The settings screen opened from here; it comes back here when closed.</summary>
+    public CanvasElement? settingsScreen;
+
     public void OnResume() => Events.GameResumeRequested.Call();
+
+    public void OnSettings()
+    {
+        if (settingsScreen == null) return;
+        Events.MenuClickSound.Call();
+        settingsScreen.Show();
+        Hide();
+    }
 
     public void OnReplay()
     {

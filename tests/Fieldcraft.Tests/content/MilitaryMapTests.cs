@@ -22,6 +22,9 @@ public sealed class MilitaryMapTests : IClassFixture<MilitaryMapFixture>
     public static IEnumerable<object[]> AreaNames() => MilitaryLayout.Areas.Select(a => new object[] { a.Name });
 
     [Fact]
+    public void Its_ground_and_only_its_ground_is_tagged_Ground() => MapGround.AssertTagged(_f.Map);
+
+    [Fact]
     public void Builds_without_errors_in_a_few_thousand_objects_and_a_few_hundred_batches()
     {
         Assert.Empty(_f.BuildErrors);

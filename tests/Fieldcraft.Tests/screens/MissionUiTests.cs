@@ -100,7 +100,8 @@ public sealed class MissionUiTests : IDisposable
             hud.aiCrateObject, hud.headShotObj, hud.airDropPopUp, hud.ladyImage, ui.Ammo.bulletsCountText, ui.Health.healthBar,
             ui.Crosshair.peacefulCrosshair, ui.Crosshair.enemyCrosshair, ui.Downloading.foreground, ui.Downloading.progressText,
             ui.Downloading.progressTextHolder }, Assert.NotNull);
-        Assert.Equal(7, ui.Root.GetComponent<CanvasManager>()!.canvasElements.Count);
+        // One more than the HUD had: the settings screen that the pause screen opens.
+        Assert.Equal(8, ui.Root.GetComponent<CanvasManager>()!.canvasElements.Count);
         Assert.False(hud.headShotObj!.ActiveSelf);
         Assert.False(hud.airDropPopUp!.ActiveSelf);
     }

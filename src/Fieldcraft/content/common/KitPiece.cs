@@ -12,11 +12,18 @@ namespace Fieldcraft.Content.Common;
 /// </summary>
 public static class KitPiece
 {
+    /// <summary>
+    /// The tag of everything a falling body lands on — terrain, paving, slabs and floors — so that contact
+    /// callbacks (a crashing helicopter, a landing air drop) can tell the ground from a wall or a prop.
+    /// </summary>
+    public const string GroundTag = "Ground";
+
     /// <summary>An object under <paramref name="parent"/> placed at a local position and yaw (degrees).</summary>
     public static SceneObject Node(Transform parent, string name, Vector3 localPosition, float yaw = 0f, int layer = Layers.Default)
     {
         var o = SceneObject.CreateChild(name, parent);
         o.Layer = layer;
+        if (layer == Layers.Ground) o.Tag = GroundTag;
         o.Transform.LocalPosition = localPosition;
         if (yaw != 0f) o.Transform.LocalRotation = Rotation.Euler(0, yaw, 0);
         return o;

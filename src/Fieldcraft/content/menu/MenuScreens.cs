@@ -27,17 +27,10 @@ internal static class MenuScreens
 
     public static void Settings(Transform root)
     {
-        var rt = Fill("SettingsScreen", root);
-        var screen = rt.SceneObject.AddComponent(new Settings { showTime = 0.2f, hideTime = 0.15f });
-        Veil("Veil", rt);
-        var panel = Panel9("Panel", rt, Center, V(0, 0), V(900, 820), PanelLight);
-        Label("Title", panel.Transform, "SETTINGS", 60f, Top, V(0, -30), V(800, 80), Accent);
-        screen.autoShootToggle = MenuWidgets.Switch("Auto shoot", panel.Transform, V(0, -150), _ => screen.OnAutoshootValueChanged());
-        screen.touchpadSensitivitySlider = MenuWidgets.Slider("Touch sensitivity", panel.Transform, V(0, -280), 5, 60, _ => screen.OnTouchpadSensitivityChanged());
-        screen.touchpadAimingSensitivitySlider = MenuWidgets.Slider("Aiming sensitivity", panel.Transform, V(0, -420), 2, 40, _ => screen.OnTouchpadAimingSensitivityChanged());
+        var screen = SettingsScreen.Build(root);
+        var panel = screen.Transform.Find("Panel")!;
         var rate = RatePrompt(root);
-        Button("Rate", panel.Transform, "RATE US", Bottom, V(-200, 50), V(340, 100), Video, () => rate.SetActive(true), 40f, SpriteKit.Star);
-        Button("Back", panel.Transform, "BACK", Bottom, V(200, 50), V(340, 100), Go, screen.OnBack, 44f);
+        Button("Rate", panel, "RATE US", BottomRight, V(-40, 30), V(300, 90), Video, () => rate.SetActive(true), 36f, SpriteKit.Star);
     }
 
     static SceneObject RatePrompt(Transform root)

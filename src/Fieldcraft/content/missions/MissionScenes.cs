@@ -20,7 +20,7 @@ namespace Fieldcraft.Content.Missions;
 
 /// <summary>
 /// The mission scenes: a location's map, its levels, the mission controller with the chosen character, the HUD
-/// and screens, sound, the camera rig and the keyboard-and-mouse input.
+/// and screens, sound, the camera rig, the keyboard-and-mouse input and the touch controls.
 /// </summary>
 public static class MissionScenes
 {
@@ -91,6 +91,8 @@ public static class MissionScenes
         foreach (var _ in PlaceLooseGuns(world.Transform, location.Areas)) yield return 0.55f;
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
+        RadarUiBuilder.Build(ui.Screens);
+        var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
@@ -103,6 +105,7 @@ public static class MissionScenes
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
             airDropBox = Fieldcraft.Content.AirDrops.AirDropTemplates.AirDropBox,
+            mobileInputs = touch.Root,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
         foreach (var plan in location.Levels)

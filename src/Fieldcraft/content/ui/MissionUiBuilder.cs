@@ -36,6 +36,7 @@ public static class MissionUiBuilder
         var health = BuildHealth(screens);
         var ammo = BuildAmmo(screens);
         var pause = BuildPause(screens);
+        pause.settingsScreen = Fieldcraft.Content.Menu.SettingsScreen.Build(screens, pause);
         var complete = BuildComplete(screens);
         var finish = BuildFinish(screens);
         var downloading = BuildDownloading(screens);
@@ -190,13 +191,14 @@ public static class MissionUiBuilder
     {
         var pause = new Pause();
         var s = Screen("Pause", screens, pause, OverlayShowTime, OverlayHideTime);
-        var card = Card(s.Transform, new Vector2(680f, 660f), Accent).Transform;
+        var card = Card(s.Transform, new Vector2(680f, 780f), Accent).Transform;
         Label("Title", card, "PAUSED", 84f, TopCenter, new Vector2(0f, -84f), new Vector2(600f, 96f), pivot: TopCenter);
         Label("Subtitle", card, "Mission on hold", 32f, TopCenter, new Vector2(0f, -176f), new Vector2(600f, 40f), MutedText, pivot: TopCenter);
         var size = new Vector2(480f, 100f);
-        Button("Resume", card, Center, new Vector2(0f, 0f), size, "RESUME", Positive, pause.OnResume, SpriteKit.Arrow);
-        Button("Replay", card, Center, new Vector2(0f, -124f), size, "RESTART", Info, pause.OnReplay);
-        Button("Home", card, Center, new Vector2(0f, -248f), size, "HOME", Neutral, pause.OnLoadHome, SpriteKit.Back);
+        Button("Resume", card, Center, new Vector2(0f, 60f), size, "RESUME", Positive, pause.OnResume, SpriteKit.Arrow);
+        Button("Settings", card, Center, new Vector2(0f, -64f), size, "SETTINGS", Neutral, pause.OnSettings, SpriteKit.Gear);
+        Button("Replay", card, Center, new Vector2(0f, -188f), size, "RESTART", Info, pause.OnReplay);
+        Button("Home", card, Center, new Vector2(0f, -312f), size, "HOME", Neutral, pause.OnLoadHome, SpriteKit.Back);
         return s;
     }
 

@@ -9,5 +9,6 @@ public sealed class ApplicationManagerLoader : IAutoLoadable
     {
         var o = new SceneObject("ApplicationManager");
         o.AddComponent<ApplicationManager>();
+        o.AddComponent<Fieldcraft.OptionsApplier>();
     }
 }

@@ -31,6 +31,9 @@ public sealed class ArenaMapTests : IClassFixture<ArenaMapFixture>
     };
 
     [Fact]
+    public void Its_ground_and_only_its_ground_is_tagged_Ground() => MapGround.AssertTagged(_f.Map);
+
+    [Fact]
     public void Builds_without_errors_from_kit_pieces_with_sensible_draw_and_triangle_counts()
     {
         Assert.Empty(_f.BuildErrors);

@@ -25,6 +25,9 @@ public sealed class DesertMapTests : IClassFixture<DesertMapFixture>
     public static IEnumerable<object[]> AreaNames() => DesertLayout.Areas.Select(a => new object[] { a.Name });
 
     [Fact]
+    public void Its_ground_and_only_its_ground_is_tagged_Ground() => MapGround.AssertTagged(_f.Map);
+
+    [Fact]
     public void Builds_without_errors_from_kit_pieces_in_a_few_hundred_batches()
     {
         Assert.Empty(_f.BuildErrors);

@@ -5,13 +5,12 @@ using Fieldcraft.Content.Desert;
 using Fieldcraft.Content.Menu;
 using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Missions;
-using Fieldcraft.Content.Scenes;
 using Fieldcraft.Content.Showcase;
 using Kestrel.Core;
 
-namespace Fieldcraft.App;
+namespace Fieldcraft.Content.Scenes;
 
-/// <summary>Registers every scene the executable can start in (after each engine reset).</summary>
+/// <summary>Registers every scene the game can start in (after each engine reset): the executable and the tests share this list.</summary>
 public static class GameScenes
 {
     public static void RegisterAll()

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Numerics;
+using Fieldcraft.Content.Options;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.UI;
+using Kestrel.UI;
+using static Fieldcraft.Content.Menu.MenuStyle;
+using SettingsScreenType = Fieldcraft.UI.Menu.Settings;
+
+namespace Fieldcraft.Content.Menu;
+
+/// <summary>
+/// Lays out the settings screen, the same in the menu and in a mission: a wide card with a row of tabs and
+/// two columns of rows per tab — sliders with a read-out, on/off switches and choices stepped with arrows.
+/// </summary>
+public static class SettingsScreen
+{
+    const float PanelWidth = 1640f, PanelHeight = 980f;
+    const float ColumnWidth = 720f, RowHeight = 92f, RowStep = 104f, FirstRowTop = -232f;
+    public const int RowsPerColumn = 6;
+
+    /// <summary>
+    /// Builds the screen under <paramref name="root"/>. In a mission pass the pause screen as
+    /// <paramref name="returnTo"/>: the screen then opens from it and goes back to it.
+    /// </summary>
+    public static SettingsScreenType Build(Transform root, CanvasElement? returnTo = null)
+    {
+        var rt = Fill("SettingsScreen", root);
+        var screen = new SettingsScreenType { showTime = 0.2f, hideTime = 0.15f, returnTo = returnTo, showOnMenuRequest = returnTo == null };
+        rt.SceneObject.AddComponent(screen);
+        Veil("Veil", rt);
+        var panel = Panel9("Panel", rt, Center, V(0, 0), V(PanelWidth, PanelHeight), PanelLight);
+        panel.SceneObject.AddComponent(new FitInside { size = V(PanelWidth + 40f, PanelHeight + 40f) });
+        Label("Title", panel.Transform, "SETTINGS", 56f, Top, V(0, -22), V(800, 70), Accent);
+
+        var names = new[] { "CONTROLS", "AUDIO" };
+        var builders = new Action<Page>[] { Controls, Audio };
+        const float tabWidth = 250f, tabGap = 14f;
+        var x0 = -(names.Length - 1) * (tabWidth + tabGap) / 2f;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var tab = i;
+            var b = Button("Tab" + names[i], panel.Transform, names[i], Top, V(x0 + i * (tabWidth + tabGap), -104), V(tabWidth, 76), Steel, () => screen.OnTab(tab), 30f);
+            screen.tabs.Add((Image)b.target!);
+            var page = UIBuilder.Element("Page" + names[i], panel.Transform);
+            page.Stretch();
+            screen.pages.Add(page.SceneObject);
+            builders[i](new Page(screen, page));
+        }
+
+        Button("Back", panel.Transform, "BACK", Bottom, V(0, 30), V(360, 90), Go, screen.OnBack, 42f, SpriteKit.Back);
+        screen.ShowTab(0);
+        return screen;
+    }
+
+    // ---- the tabs ----
+
+    static void Controls(Page p)
+    {
+        p.Slider("Look sensitivity", 5, 200, () => GameOptions.LookSensitivity * 100f, v => GameOptions.LookSensitivity = v / 100f,
+            v => (v / 100f).ToString("0.00", CultureInfo.InvariantCulture) + "°");
+        p.Slider("Aim sensitivity", SettingsTables.AimSensitivityMin, SettingsTables.AimSensitivityMax,
+            () => GameOptions.AimSensitivity, v => GameOptions.AimSensitivity = (int)v, Percent);
+        foreach (var (gun, name) in SettingsTables.ScopedGuns)
+            p.Slider(name + " scope", SettingsTables.AimSensitivityMin, SettingsTables.AimSensitivityMax,
+                () => GameOptions.GetScopeSensitivity(gun), v => GameOptions.SetScopeSensitivity(gun, (int)v), Percent);
+        p.Switch("Invert look Y", () => GameOptions.InvertY, v => GameOptions.InvertY = v);
+        p.Choice("Aim", new[] { "TOGGLE", "HOLD" }, () => GameOptions.AimHold ? 1 : 0, v => GameOptions.AimHold = v == 1);
+        p.Choice("Crouch", new[] { "TOGGLE", "HOLD" }, () => GameOptions.CrouchHold ? 1 : 0, v => GameOptions.CrouchHold = v == 1);
+        p.Screen.autoShootToggle = p.Switch("Auto shoot (touch)", null, _ => p.Screen.OnAutoshootValueChanged());
+        p.Screen.touchpadSensitivitySlider = p.Slider("Touch look", 5, 60, null, _ => p.Screen.OnTouchpadSensitivityChanged(), Whole);
+        p.Screen.touchpadAimingSensitivitySlider = p.Slider("Touch aim", 2, 40, null, _ => p.Screen.OnTouchpadAimingSensitivityChanged(), Whole);
+    }
+
+    static void Audio(Page p)
+    {
+        p.Slider("Master volume", 0, 100, () => GameOptions.MasterVolume, v => GameOptions.MasterVolume = (int)v, Whole);
+        p.Slider("Music volume", 0, 100, () => GameOptions.MusicVolume, v => GameOptions.MusicVolume = (int)v, Whole);
+        p.Slider("Effects volume", 0, 100, () => GameOptions.EffectsVolume, v => GameOptions.EffectsVolume = (int)v, Whole);
+        p.Slider("Interface volume", 0, 100, () => GameOptions.InterfaceVolume, v => GameOptions.InterfaceVolume = (int)v, Whole);
+        p.NextColumn();
+        p.Switch("Sound", () => Keys.SoundKey.GetInt() == 1, v => AudioSwitches.SetSound(v));
+        p.Switch("Music", () => Keys.MusicKey.GetInt() == 1, v => AudioSwitches.SetMusic(v));
+    }
+
+    internal static void Gameplay(object o)
+    {
+        if (o is Page p) GameplayPage(p);
+    }
+
+    static void GameplayPage(Page p)
+    {
+        var levels = SettingsTables.Difficulties.Select(d => d.Name).ToArray();
+        p.Choice("Difficulty", levels, () => GameOptions.Difficulty, v => GameOptions.Difficulty = v);
+        var colours = SettingsTables.CrosshairColours.Select(c => c.Name).ToArray();
+        p.Choice("Crosshair colour", colours, () => GameOptions.CrosshairColour, v => GameOptions.CrosshairColour = v,
+            i => SettingsTables.CrosshairColours[i].Color);
+        p.Slider("Crosshair size", SettingsTables.CrosshairSizeMin, SettingsTables.CrosshairSizeMax,
+            () => GameOptions.CrosshairSize, v => GameOptions.CrosshairSize = (int)v, Percent);
+        p.NextColumn();
+        p.Switch("Damage numbers", () => GameOptions.DamageNumbers, v => GameOptions.DamageNumbers = v);
+        p.Switch("Kill feed", () => GameOptions.KillFeed, v => GameOptions.KillFeed = v);
+        p.Switch("Pause on focus loss", () => GameOptions.PauseOnFocusLoss, v => GameOptions.PauseOnFocusLoss = v);
+    }
+
+    static string Whole(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+    static string Percent(float v) => Whole(v) + "%";
+
+    // ---- rows ----
+
+    /// <summary>One tab's page being filled: rows go down the left column, then the right.</summary>
+    sealed class Page(SettingsScreenType screen, RectTransform rt)
+    {
+        public readonly SettingsScreenType Screen = screen;
+        int _row, _column;
+
+        public void NextColumn()
+        {
+            if (_column == 0) { _column = 1; _row = 0; }
+        }
+
+        RectTransform Row(string name, float height = RowHeight)
+        {
+            if (_row >= RowsPerColumn) NextColumn();
+            var row = UIBuilder.Element(name, rt);
+            var x = (_column == 0 ? -1f : 1f) * (ColumnWidth / 2f + 40f);
+            row.Place(Top, V(x, FirstRowTop - _row * RowStep), V(ColumnWidth, height));
+            row.Pivot = V(0.5f, 1f);
+            _row++;
+            return row;
+        }
+
+        static Text Caption(RectTransform row, string text, Vector2 anchor, float width)
+            => Label("Caption", row, text.ToUpperInvariant(), 30f, anchor, V(0, 0), V(width, 44), Muted, true, TextAlignment.MiddleLeft);
+
+        /// <summary>A slider with its caption and read-out; <paramref name="read"/> null leaves the screen to set it.</summary>
+        public Slider Slider(string name, float min, float max, Func<float>? read, Action<float> write, Func<float, string> format)
+        {
+            var row = Row(name);
+            var caption = Caption(row, name, TopLeft, 500f);
+            caption.RectTransform!.Pivot = V(0f, 1f);
+            var readout = Label("Value", row, "", 30f, TopRight, V(0, 0), V(200, 44), Accent, true, TextAlignment.MiddleRight);
+            readout.RectTransform!.Pivot = V(1f, 1f);
+            var track = UIBuilder.Image("Track", row, SpriteKit.RoundedRect, new Color(1f, 1f, 1f, 0.14f), V(ColumnWidth, 26));
+            track.RectTransform!.Place(Bottom, V(0, 8), V(ColumnWidth - 40f, 26));
+            track.RaycastTarget = true;
+            var fill = UIBuilder.Image("Fill", track.Transform, SpriteKit.RoundedRect, Accent);
+            fill.RectTransform!.SetAnchors(V(0, 0), V(0.5f, 1));
+            fill.RectTransform.SizeDelta = Vector2.Zero;
+            fill.RaycastTarget = false;
+            var handle = UIBuilder.Image("Handle", track.Transform, SpriteKit.Circle, Color.White, V(50, 50));
+            handle.RectTransform!.SetAnchors(V(0.5f, 0.5f), V(0.5f, 0.5f));
+            handle.RaycastTarget = false;
+            var slider = new Slider { FillRect = fill.RectTransform, HandleRect = handle.RectTransform };
+            track.SceneObject.AddComponent(slider);
+            slider.SetRange(min, max);
+            slider.WholeNumbers = true;
+            row.SceneObject.AddComponent(new LiveLabel { text = readout, read = () => format(slider.Value) });
+            slider.OnValueChanged.Add(write);
+            if (read != null) Screen.refreshers.Add(() => slider.SetValueWithoutNotify(read()));
+            return slider;
+        }
+
+        /// <summary>An on/off switch; <paramref name="read"/> null leaves the screen to set it.</summary>
+        public Toggle Switch(string name, Func<bool>? read, Action<bool> write)
+        {
+            var row = Row(name, 76f);
+            Caption(row, name, Left, 520f).RectTransform!.Pivot = V(0f, 0.5f);
+            var box = UIBuilder.Image("Box", row, SpriteKit.RoundedRect, new Color(1f, 1f, 1f, 0.14f), V(150, 64));
+            box.RectTransform!.Place(Right, V(0, 0), V(150, 64));
+            box.RectTransform.Pivot = V(1f, 0.5f);
+            box.RaycastTarget = true;
+            var on = UIBuilder.Image("On", box.Transform, SpriteKit.RoundedRect, Go, V(150, 64));
+            on.RectTransform!.Stretch();
+            on.RaycastTarget = false;
+            var state = Label("State", box.Transform, "OFF", 30f, Center, Vector2.Zero, V(150, 64), Color.White);
+            var toggle = new Toggle { Checkmark = on };
+            box.SceneObject.AddComponent(toggle);
+            row.SceneObject.AddComponent(new LiveLabel { text = state, read = () => toggle.IsOn ? "ON" : "OFF" });
+            toggle.OnValueChanged.Add(v => { Kestrel.Events.MenuClickSound.Call(); write(v); });
+            if (read != null) Screen.refreshers.Add(() => toggle.SetIsOnWithoutNotify(read()));
+            return toggle;
+        }
+
+        /// <summary>A choice among named options, stepped with arrows on either side of the chosen name.</summary>
+        public void Choice(string name, string[] options, Func<int> read, Action<int> write, Func<int, Color>? swatch = null)
+        {
+            var row = Row(name, 76f);
+            Caption(row, name, Left, 340f).RectTransform!.Pivot = V(0f, 0.5f);
+            var box = UIBuilder.Element("Choice", row);
+            box.Place(Right, V(0, 0), V(380, 70));
+            box.Pivot = V(1f, 0.5f);
+            Panel9("Back", box, Center, Vector2.Zero, V(380, 70), new Color(1f, 1f, 1f, 0.1f)).RaycastTarget = false;
+            var value = Label("Value", box, "", 28f, Center, Vector2.Zero, V(250, 64), Color.White);
+            Image? chip = null;
+            if (swatch != null)
+            {
+                chip = Icon("Swatch", box, SpriteKit.Circle, Left, V(78, 0), V(28, 28));
+                value.RectTransform!.AnchoredPosition = V(18, 0);
+            }
+            var current = 0;
+            void Show()
+            {
+                value.Content = options[current];
+                if (chip != null) chip.Color = swatch!(current);
+            }
+            void Step(int d)
+            {
+                current = (current + d + options.Length) % options.Length;
+                Kestrel.Events.MenuClickSound.Call();
+                write(current);
+                Show();
+            }
+            IconButton("Previous", box, SpriteKit.Back, Left, V(4, 0), 62, Steel, () => Step(-1));
+            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-66, 0), 62, Steel, () => Step(1));
+            next.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            Screen.refreshers.Add(() => { current = Math.Clamp(read(), 0, options.Length - 1); Show(); });
+        }
+    }
+}
+
+/// <summary>Shrinks a panel that would not fit its parent (a narrow window), keeping its shape.</summary>
+internal sealed class FitInside : Behaviour
+{
+    public Vector2 size;
+
+    protected override void OnLateFrame()
+    {
+        if (Transform is not RectTransform rt || rt.ParentRect is not { } parent) return;
+        var room = parent.Rect.Size;
+        if (size.X <= 0f || size.Y <= 0f || room.X <= 0f || room.Y <= 0f) return;
+        var s = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        rt.LocalScale = new Vector3(s, s, 1f);
+    }
+}

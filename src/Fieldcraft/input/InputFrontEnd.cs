@@ -1,0 +1,41 @@
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Input;
+using PlatformInput = Fieldcraft.Platform.Input.Input;
+
+namespace Fieldcraft;
+
+/// <summary>
+/// Which front end drives the player: the keyboard and mouse, or the on-screen touch controls. Exactly one of them
+/// writes the shared input values in a frame. Touch is chosen by the --touch option or the stored setting (then it
+/// stays), or by the first finger the screen reports; in that last case a key or mouse button hands control back to
+/// the keyboard and mouse.
+/// </summary>
+public static class InputFrontEnd
+{
+    static bool _chosenByTouch;
+
+    /// <summary>The touch controls drive the player.</summary>
+    public static bool IsTouch => IsTouchForced || _chosenByTouch;
+
+    /// <summary>Touch was asked for on the command line or in the settings.</summary>
+    public static bool IsTouchForced => AppOptions.TouchMode || Keys.TouchControls.GetInt() == 1;
+
+    static InputFrontEnd() => Engine.RegisterReset(() => _chosenByTouch = false);
+
+    /// <summary>Looks at this frame's input: a finger chooses touch, a key or a mouse button the desktop again.</summary>
+    public static void Observe()
+    {
+        if (IsTouchForced) return;
+        if (PlatformInput.TouchCount > 0) { _chosenByTouch = true; return; }
+        if (_chosenByTouch && AnyKeyOrButtonPressed()) _chosenByTouch = false;
+    }
+
+    static bool AnyKeyOrButtonPressed()
+    {
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+            if (PlatformInput.GetMouseButtonDown(b)) return true;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (PlatformInput.GetKeyDown(k)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,54 @@
+using Kestrel;
+using Kestrel.UI;
+
+namespace Fieldcraft.UI;
+
+/// <summary>The fire, reload and aim buttons: shown only while the player holds a gun on foot.</summary>
+public class PlayerWeaponMobileInput : CanvasElement
+{
+    public override void Subscribe()
+    {
+        base.Subscribe();
+        Events.SceneLoaded += NeedShow;
+        Events.GameResumed += NeedShow;
+        Events.PlayerGetOutVehicle += NeedShow;
+        Events.PlayerShowWeapon += NeedShow;
+        Events.GamePaused += Hide;
+        Events.GameFinished += Hide;
+        Events.PlayerGetInVehicle += Hide;
+        Events.PlayerHideWeapon += Hide;
+        Events.PlayerDropWeapon += OnPlayerDropWeapon;
+    }
+
+    public override void Unsubscribe()
+    {
+        base.Unsubscribe();
+        Events.SceneLoaded -= NeedShow;
+        Events.GameResumed -= NeedShow;
+        Events.PlayerGetOutVehicle -= NeedShow;
+        Events.PlayerShowWeapon -= NeedShow;
+        Events.GamePaused -= Hide;
+        Events.GameFinished -= Hide;
+        Events.PlayerGetInVehicle -= Hide;
+        Events.PlayerHideWeapon -= Hide;
+        Events.PlayerDropWeapon -= OnPlayerDropWeapon;
+    }
+
+    /// <summary>Shows the buttons only for a player on foot with a gun in hand.</summary>
+    public virtual void NeedShow()
+    {
+        var player = PlayerBehaviour.instance;
+        if (player == null || player.IsDrivingVehicle || player.CurrentWeaponBehaviour == null) return;
+        Show();
+    }
+
+    /// <summary>A dropped gun takes the buttons with it until the next gun is shown.</summary>
+    public virtual void OnPlayerDropWeapon(PlayerWeapon weapon)
+    {
+        if (SceneObject.ActiveSelf) Hide();
+    }
+
+    public void OnFireStay() => Events.FireRequested.Call();
+    public void OnReloadClick() => Events.ReloadRequested.Call();
+    public void OnAimActivateClick() => Events.AimActivateRequested.Call();
+}
