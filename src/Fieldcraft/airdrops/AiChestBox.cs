@@ -27,6 +27,7 @@ public class AiChestBox : Behaviour, ITriggerHandler
         if (gm != null) gm.itemsInBox = itemsInBox;
         panel.currentBox = SceneObject;
         panel.randomNumberToEnable = itemsInBox;
+        panel.beacon = GetComponentInChildren<CrateBeacon>();
         if (!isSetRandomId)
         {
             isSetRandomId = true;

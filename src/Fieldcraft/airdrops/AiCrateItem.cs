@@ -42,7 +42,7 @@ public sealed class AiCrateItem : CrateItemButton
         key.SetString("true");
         AssignItem();
         panel?.PlayCollectSound();
-        panel?.RefreshCard();
+        panel?.AfterCollect();
     }
 
     public override void AssignItem()

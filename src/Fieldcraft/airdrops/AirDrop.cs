@@ -69,6 +69,7 @@ public sealed class AirDrop : Behaviour, ITriggerHandler
             var panel = AirDropObjects._instance;
             if (panel == null) return;
             panel.randomNumberToEnable = itemsInBox;
+            panel.beacon = beacon;
             if (!isSetRandomId)
             {
                 isSetRandomId = true;

@@ -55,7 +55,7 @@ public sealed class AirDropCrateItems : CrateItemButton
         Keys.AirDropCollected.With(itemId).SetString("true");
         panel?.PlayCollectSound();
         AssignItem();
-        panel?.RefreshCard();
+        panel?.AfterCollect();
     }
 
     public override void AssignItem()

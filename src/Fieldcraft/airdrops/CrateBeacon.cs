@@ -26,6 +26,17 @@ public sealed class CrateBeacon : Behaviour
 
     public void Landed() => column?.SetActive(true);
 
+    /// <summary>Nothing left to take: lamp and column go out for good.</summary>
+    public void Emptied()
+    {
+        IsEmptied = true;
+        lamp?.SetActive(false);
+        column?.SetActive(false);
+        Enabled = false;
+    }
+
+    public bool IsEmptied { get; private set; }
+
     protected override void OnFrame()
     {
         _time += Time.Delta;

@@ -20,6 +20,12 @@ public abstract class CratePanel : Behaviour
     public SceneObject? card;
     /// <summary>A line on the card for short notes to the player ("draw a gun first").</summary>
     public Text? noteText;
+    /// <summary>How to take a reward, said for the controls in use.</summary>
+    public Text? hintText;
+    public string keyHint = "PRESS E TO TAKE A REWARD";
+    public string touchHint = "TAP A REWARD TO TAKE IT";
+    /// <summary>The lamp and light column of the crate the player stands in; they go out once it is emptied.</summary>
+    public CrateBeacon? beacon;
 
     /// <summary>True while the card is drawn with at least one reward on it.</summary>
     public bool IsShowingRewards => card == null ? AnyShown : card.ActiveSelf;
@@ -43,6 +49,7 @@ public abstract class CratePanel : Behaviour
     {
         foreach (var b in aiCrateItems) b?.SetActive(false);
         if (noteText != null) noteText.Content = "";
+        if (hintText != null) hintText.Content = InputFrontEnd.IsTouch ? touchHint : keyHint;
         var n = Math.Min(randomNumberToEnable, aiCrateItems.Length);
         for (var i = 0; i < n; i++)
         {
@@ -83,6 +90,13 @@ public abstract class CratePanel : Behaviour
         foreach (var b in aiCrateItems)
             if (b != null && b.ActiveSelf && b.GetComponent<CrateItemButton>() is { } item) return item;
         return null;
+    }
+
+    /// <summary>After a collection: a crate with nothing left on show has been emptied, and stops calling for attention.</summary>
+    public void AfterCollect()
+    {
+        RefreshCard();
+        if (FirstShown() == null) beacon?.Emptied();
     }
 
     public void PlayCollectSound()

@@ -28,6 +28,7 @@ public sealed class AirDropFallTests : IDisposable
         Assert.InRange(drop.itemsInBox, 3, 4);
         Assert.InRange(AirDropObjects._instance!.randomGunNum, 1, 6);
         Assert.False(drop.smoke!.ActiveSelf);
+        Assert.Equal(Fieldcraft.UI.RadarIconKind.AirDrop, drop.GetComponent<Fieldcraft.UI.RadarableObject>()!.Kind);
 
         _game.Step(100);
         Assert.InRange(start - drop.Transform.Position.Y, 1.9f, 2.1f);

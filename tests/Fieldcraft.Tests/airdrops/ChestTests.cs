@@ -112,6 +112,30 @@ public sealed class ChestTests : IDisposable
         }
         Assert.Equal(box.itemsInBox - 1, Panel.randomNumberToEnable);
     }
+    [Fact]
+    public void A_chest_is_on_the_radar_and_its_lamp_and_column_go_out_once_it_is_emptied()
+    {
+        var box = Chest(4, new Vector3(0f, 0f, 6f));
+        _f.Game.Step(2);
+        var mark = box.GetComponentInChildren<Fieldcraft.UI.RadarableObject>()!;
+        Assert.Equal(Fieldcraft.UI.RadarIconKind.Chest, mark.Kind);
+        Assert.Contains(mark, Fieldcraft.UI.Radar.instance!.RadarableObjects);
+        var beacon = box.GetComponentInChildren<CrateBeacon>()!;
+        Assert.True(beacon.column!.ActiveSelf);
+
+        _f.WalkTo(new Vector3(0f, 0f, 6f));
+        Assert.Equal("PRESS E TO TAKE A REWARD", Panel.hintText!.Content);
+        for (var i = 0; i < box.itemsInBox; i++)
+        {
+            Assert.False(beacon.IsEmptied);
+            _f.Device.Tap(Key.E);
+            _f.Game.Step(3);
+        }
+        Assert.True(beacon.IsEmptied);
+        Assert.False(beacon.column.ActiveSelf);
+        Assert.False(beacon.lamp!.ActiveSelf);
+        Assert.False(Panel.IsShowingRewards);
+    }
 }
 
 [Collection(GameCollection.Name)]

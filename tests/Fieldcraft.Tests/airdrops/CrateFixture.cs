@@ -22,6 +22,7 @@ public sealed class CrateFixture : IDisposable
         PlatformInput.Device = Device;
         Scenery.Ground();
         Ui = MissionUiBuilder.Build();
+        RadarUiBuilder.Build(Ui.Screens);
         // Naming the gun in hand puts the others away, as the mission's player does.
         Player = Scenery.Player(guns, at ?? new Vector3(-6f, 0.05f, 0f), setUp: p => p.weaponSettings.CurrentWeapon = p.weaponSettings.AllWeapons.FirstOrDefault());
         Capsule = Player.GetComponent<CharacterController>()!;

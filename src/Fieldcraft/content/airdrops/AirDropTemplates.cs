@@ -74,6 +74,7 @@ public static class AirDropTemplates
         cords.AddComponent(new MeshRenderer { Mesh = _cordMesh ??= CordMesh(), Material = CordMaterial, CastShadows = false });
         var cloth = parachute.AddComponent(new ParachuteCanopy { mesh = dome, swing = parachute.Transform, cords = cords });
 
+        box.AddComponent(new Fieldcraft.UI.RadarableObject { Kind = Fieldcraft.UI.RadarIconKind.AirDrop });
         box.AddComponent(new AirDrop { smoke = smoke, parachute = parachute, cloth = cloth, landingSound = sound, beacon = beacon });
         return root;
     }

@@ -21,6 +21,7 @@ public static class ChestDressing
         trim.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
         trim.AddComponent(new MeshRenderer { Mesh = _trim ??= TrimMesh(size), Material = TrimMaterial });
         AirDropTemplates.Beacon(chest.Transform, centreY + size.Y * 0.5f, ChestColumn, ChestColumnHeight, 0.35f, fromStart: true);
+        chest.AddComponent(new Fieldcraft.UI.RadarableObject { Kind = Fieldcraft.UI.RadarIconKind.Chest });
         chest.AddComponent(new AudioSource { Clip = SoundBank.Get("pickup"), SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 60f, PlayOnAwake = true, Volume = 0.9f });
     }
 

@@ -48,7 +48,7 @@ public static class CratePanelsBuilder
         Stripe(card.Transform, Accent);
         Icon("Icon", card.Transform, SpriteKit.Crate, TopCenter, new Vector2(-150f, -28f), new Vector2(48f, 48f), Accent, TopCenter);
         Label("Title", card.Transform, title, 40f, TopCenter, new Vector2(20f, -26f), new Vector2(300f, 52f), pivot: TopCenter);
-        var hint = Label("Hint", card.Transform, TakeHint, 24f, BottomCenter, new Vector2(0f, 16f), new Vector2(560f, 32f), MutedText, pivot: BottomCenter);
+        var hint = Label("Hint", card.Transform, KeyHint, 24f, BottomCenter, new Vector2(0f, 16f), new Vector2(560f, 32f), MutedText, pivot: BottomCenter);
         hint.Overflow = TextOverflow.Truncate;
         var note = Label("Note", card.Transform, "", 26f, BottomCenter, new Vector2(0f, 48f), new Vector2(560f, 32f), Danger, pivot: BottomCenter);
         var items = Group("Items", card.Transform, BottomCenter, new Vector2(0f, 86f), new Vector2(10f, TileHeight), BottomCenter);
@@ -79,6 +79,9 @@ public static class CratePanelsBuilder
         panel.aiCrateItems = buttons;
         panel.card = card.SceneObject;
         panel.noteText = note;
+        panel.hintText = hint;
+        panel.keyHint = KeyHint;
+        panel.touchHint = TouchHint;
         panel.tileWidth = TileWidth;
         panel.tileGap = TileGap;
         panel.collectSound = root.SceneObject.AddComponent(new AudioSource { Clip = SoundBank.Get("coin"), SpatialBlend = 0f, Volume = 0.9f });

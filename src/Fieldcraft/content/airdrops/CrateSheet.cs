@@ -42,7 +42,8 @@ public static class CrateSheet
 
     /// <summary>Takes the first reward on show without the pointer (the desktop cursor is locked while playing).</summary>
     public const Key TakeKey = Key.E;
-    public const string TakeHint = "PRESS E OR CLICK A REWARD";
+    public const string KeyHint = "PRESS E TO TAKE A REWARD";
+    public const string TouchHint = "TAP A REWARD TO TAKE IT";
 
     /// <summary>Air-drop reward kinds 1 … 5: caption and tile colour.</summary>
     public static readonly string[] AirDropCaptions = { "AMMO +5-20", "COINS +10-40", "GRENADES +1-2", "GUN", "HEALTH +60" };
