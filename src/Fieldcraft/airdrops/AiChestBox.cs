@@ -23,6 +23,8 @@ public class AiChestBox : Behaviour, ITriggerHandler
         var panel = AiCrateObject._instance;
         var gm = GameManager._instance;
         if (panel == null) return;
+        // One card at a time: the chest just walked into takes the place of an air drop's.
+        AirDropObjects._instance?.HideAll();
         panel.crateIndex = boxId;
         if (gm != null) gm.itemsInBox = itemsInBox;
         panel.currentBox = SceneObject;

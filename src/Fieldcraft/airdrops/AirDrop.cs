@@ -68,6 +68,8 @@ public sealed class AirDrop : Behaviour, ITriggerHandler
         {
             var panel = AirDropObjects._instance;
             if (panel == null) return;
+            // One card at a time: a chest lying in the box's reach gives way to the box.
+            AiCrateObject._instance?.HideAll();
             panel.randomNumberToEnable = itemsInBox;
             panel.beacon = beacon;
             if (!isSetRandomId)

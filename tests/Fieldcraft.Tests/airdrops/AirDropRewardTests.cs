@@ -188,4 +188,18 @@ public sealed class AirDropRewardTests : IDisposable
         Assert.False(GameManager.weaponGotFromAirDrop);
         Assert.NotNull(input);
     }
+
+    [Fact]
+    public void A_chest_beside_the_box_shows_its_card_in_place_of_the_boxs()
+    {
+        LandedBox();
+        var chest = Fieldcraft.Content.Enemies.EnemyTemplates.RewardChest.Instantiate(new Vector3(-1.2f, 0f, 1.6f), Quaternion.Identity).GetComponent<AiChestBox>()!;
+        chest.boxId = 1;
+        _f.Game.Step(2);
+        _f.WalkTo(Inside);
+        Assert.True(Panel.IsShowingRewards);
+        _f.WalkTo(new Vector3(-1.2f, 0f, 1.5f));
+        Assert.True(AiCrateObject._instance!.IsShowingRewards);
+        Assert.False(Panel.IsShowingRewards);
+    }
 }
