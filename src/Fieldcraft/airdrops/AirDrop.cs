@@ -35,6 +35,7 @@ public sealed class AirDrop : Behaviour, ITriggerHandler
 
     Rigidbody? _body;
     float _lastY, _restTime;
+    int _charactersInside;
 
     protected override void OnStart()
     {
@@ -57,13 +58,15 @@ public sealed class AirDrop : Behaviour, ITriggerHandler
         var y = Transform.Position.Y;
         _restTime = _lastY - y < 0.005f ? _restTime + Time.FixedStep : 0f;
         _lastY = y;
-        if (_restTime >= restLandingTime) Land("rest");
+        // Held up on someone's head is not a landing: the box sinks on once they step away.
+        if (_restTime >= restLandingTime && _charactersInside == 0) Land("rest");
     }
 
     public void OnTriggerEntered(Collider other)
     {
         var tag = other.SceneObject.Tag;
         Log.Info($"AirDrop: touched {tag}");
+        if (other is CharacterController) _charactersInside++;
         if (tag == "Player")
         {
             var panel = AirDropObjects._instance;
@@ -84,6 +87,7 @@ public sealed class AirDrop : Behaviour, ITriggerHandler
 
     public void OnTriggerExited(Collider other)
     {
+        if (other is CharacterController) _charactersInside = Math.Max(0, _charactersInside - 1);
         // Only the player walking out closes the panel: a soldier or a car passing the box while the player
         // stands in it must not take the rewards away.
         if (other.SceneObject.Tag != "Player") return;

@@ -89,4 +89,22 @@ public sealed class AirDropFallTests : IDisposable
         Assert.True(_game.RunUntil(() => drop.dropped, 300));
         Assert.InRange(drop.Transform.Position.Y, 3.1f, 3.3f);
     }
+
+    [Fact]
+    public void A_box_held_up_on_a_soldiers_head_lands_only_on_the_ground_after_he_steps_away()
+    {
+        Scenery.Ground();
+        MissionUiBuilder.Build();
+        var soldier = new SceneObject("Soldier") { Tag = "Enemy", Layer = Layers.Enemy };
+        var legs = soldier.AddComponent(new CharacterController { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0f, 0.9f, 0f) });
+        soldier.Transform.Position = new Vector3(0f, 0.05f, 0f);
+        var drop = Drop(Vector3.Zero);
+        drop.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        _game.Step(200);
+        Assert.False(drop.dropped);
+        Assert.True(drop.Transform.Position.Y > 1.5f, "the box rests on the soldier");
+        for (var i = 0; i < 40; i++) { legs.Move(new Vector3(0.12f, -0.05f, 0f)); _game.Step(); }
+        Assert.True(_game.RunUntil(() => drop.dropped, 300));
+        Assert.InRange(drop.Transform.Position.Y, -0.05f, 0.2f);
+    }
 }
