@@ -53,7 +53,7 @@ public sealed class RewardPanel : Behaviour
         }
         Counter.SetFloat(0f);
         if (rewardBar != null) rewardBar.FillAmount = 0f;
-        Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() + rewardPrize);
+        Keys.TotalMoney.Add(rewardPrize);
         if (rewardTxt != null) rewardTxt.Content = Format(0f) + "/" + rewardCount + descriptionTxt;
         var menu = MenuManager._instance;
         if (menu == null) return;

@@ -16,7 +16,7 @@ internal static class ItemShop
             Log.Info("not Enough Coins");
             return false;
         }
-        Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() - price);
+        Keys.TotalMoney.Add(-price);
         owned.SetString("unlocked");
         // Bought outright: the item must not be taken back like a lent one.
         if (trial.IsTrue) trial.SetString("false");
@@ -25,8 +25,8 @@ internal static class ItemShop
 
     public static void Count(PrefKey first, PrefKey second)
     {
-        first.SetFloat(first.GetFloat() + 1f);
-        second.SetFloat(second.GetFloat() + 1f);
+        first.Add(1f);
+        second.Add(1f);
     }
 
     public static int Wrap(int index, int count) => count <= 0 ? 0 : ((index % count) + count) % count;
