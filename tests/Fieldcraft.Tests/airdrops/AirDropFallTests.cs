@@ -10,7 +10,7 @@ namespace Fieldcraft.Tests.airdrops;
 [Collection(GameCollection.Name)]
 public sealed class AirDropFallTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     static AirDrop Drop(Vector3 at) => AirDropTemplates.AirDropBox.Instantiate(at, Quaternion.Identity).GetComponentInChildren<AirDrop>()!;

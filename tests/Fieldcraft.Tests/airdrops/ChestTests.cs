@@ -141,7 +141,7 @@ public sealed class ChestTests : IDisposable
 [Collection(GameCollection.Name)]
 public sealed class CratePanelStartTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.airdrops;
 /// <summary>A mission's HUD over a patch of ground with a player who walks, and a mouse and keyboard to take rewards with.</summary>
 public sealed class CrateFixture : IDisposable
 {
-    public readonly GameHost Game = new(0.02f);
+    public readonly SteppedGame Game = new(0.02f);
     public readonly ScriptedInputDevice Device = new();
     public readonly MissionUi Ui;
     public readonly PlayerBehaviour Player;
