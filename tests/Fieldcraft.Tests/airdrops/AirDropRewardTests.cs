@@ -202,4 +202,32 @@ public sealed class AirDropRewardTests : IDisposable
         Assert.True(AiCrateObject._instance!.IsShowingRewards);
         Assert.False(Panel.IsShowingRewards);
     }
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1920, 1080)]
+    [InlineData(640, 900)]
+    public void At_any_window_size_the_card_stays_on_the_screen_and_a_finger_on_a_reward_takes_it(int width, int height)
+    {
+        LandedBox();
+        Fieldcraft.Platform.Rendering.Screen.Width = width;
+        Fieldcraft.Platform.Rendering.Screen.Height = height;
+        _f.Game.Step(2);
+        _f.WalkTo(Inside);
+        var corners = Panel.card!.GetComponent<Fieldcraft.Platform.UI.RectTransform>()!.GetWorldCorners();
+        foreach (var c in corners)
+        {
+            Assert.InRange(c.X, 0f, width);
+            Assert.InRange(c.Y, 0f, height);
+        }
+        var item = Panel.FirstShown()!;
+        var r = item.GetComponent<Fieldcraft.Platform.UI.RectTransform>()!.GetWorldCorners();
+        var at = (r[0] + r[2]) * 0.5f;
+        _f.Device.TouchDown(1, at);
+        _f.Game.Step(2);
+        _f.Device.TouchUp(1);
+        _f.Game.Step(3);
+        Assert.False(item.SceneObject.ActiveSelf);
+        Assert.Equal("true", Prefs.GetString("isairdropcollectedbox" + item.itemId));
+    }
 }
