@@ -20,11 +20,13 @@ public sealed class AiCrateObject : CratePanel
 
     protected override void OnStart()
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < SlotCount; i++)
             for (var j = 0; j < ChestNumbers; j++) Keys.CrateCollected.With(j, i).Delete();
         for (var i = 0; i < SlotCount; i++)
             for (var j = 0; j < ChestNumbers; j++) Keys.CrateItem.With(j, i).Delete();
         for (var i = 0; i < SlotCount; i++) Keys.CrateCollected.With(i).Delete();
+        Log.Info($"AiCrateObject: the last mission's chest keys cleared in {clock.ElapsedMilliseconds} ms");
         _instance = this;
         HideAll();
         CallLater(nameof(CheckItems), 0.1f);

@@ -22,6 +22,8 @@ public abstract class CrateItemButton : Behaviour
     /// <summary>Tint of each reward kind's tile, entry k − 1 for kind k.</summary>
     public Color[] tints = Array.Empty<Color>();
     public Image? tile;
+    /// <summary>The keycap of the take key, shown on the first reward only (the one the key takes).</summary>
+    public SceneObject? keyBadge;
 
     public abstract void CheckEnable();
 

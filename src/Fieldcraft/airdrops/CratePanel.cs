@@ -73,11 +73,14 @@ public abstract class CratePanel : Behaviour
         var shown = 0;
         foreach (var b in aiCrateItems) if (b != null && b.ActiveSelf) shown++;
         var x = -(shown - 1) * (tileWidth + tileGap) * 0.5f;
+        var first = !InputFrontEnd.IsTouch;
         foreach (var b in aiCrateItems)
         {
             if (b == null || !b.ActiveSelf || b.GetComponent<RectTransform>() is not { } rt) continue;
             rt.AnchoredPosition = new System.Numerics.Vector2(x, rt.AnchoredPosition.Y);
             x += tileWidth + tileGap;
+            b.GetComponent<CrateItemButton>()?.keyBadge?.SetActive(first);
+            first = false;
         }
         if (card?.GetComponent<RectTransform>() is { } cardRect)
             cardRect.SizeDelta = new System.Numerics.Vector2(MathF.Max(minCardWidth, shown * tileWidth + (shown - 1) * tileGap + cardPadding * 2f), cardRect.SizeDelta.Y);

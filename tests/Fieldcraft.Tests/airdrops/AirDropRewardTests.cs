@@ -62,6 +62,9 @@ public sealed class AirDropRewardTests : IDisposable
             kinds[item.itemId] = item.randomItemIndex;
         }
 
+        // The keycap of the take key sits on the reward the key takes, and on no other.
+        Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, shown.Count - 1)), shown.Select(b => b.GetComponent<AirDropCrateItems>()!.keyBadge!.ActiveSelf));
+
         var taken = shown.First(b => b.GetComponent<AirDropCrateItems>()!.randomItemIndex != 1).GetComponent<AirDropCrateItems>()!;
         _f.Click(taken.SceneObject);
         Assert.False(taken.SceneObject.ActiveSelf);

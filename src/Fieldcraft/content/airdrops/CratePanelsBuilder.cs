@@ -71,6 +71,11 @@ public static class CratePanelsBuilder
             var caption = Label("Caption", button.Transform, "", 24f, BottomCenter, new Vector2(0f, 10f), new Vector2(TileWidth - 12f, 74f), pivot: BottomCenter);
             caption.Overflow = TextOverflow.Wrap;
             item.captionText = caption;
+            var cap = Panel("Key", button.Transform, TopRight, new Vector2(8f, 8f), new Vector2(46f, 42f), KeycapColor, pivot: TopRight);
+            var capText = FillLabel("Caption", cap.Transform, Fieldcraft.UI.ButtonKey.Caption(TakeKey), 28f, KeycapText);
+            capText.Effect = TextEffect.None;
+            cap.RaycastTarget = false;
+            item.keyBadge = cap.SceneObject;
             button.SceneObject.AddComponent(item);
             button.SceneObject.SetActive(false);
             buttons[i] = button.SceneObject;

@@ -42,6 +42,9 @@ public static class CrateSheet
 
     /// <summary>Takes the first reward on show without the pointer (the desktop cursor is locked while playing).</summary>
     public const Key TakeKey = Key.E;
+    /// <summary>The keycap on the reward the take key takes, drawn like the HUD buttons' keycaps.</summary>
+    public static readonly Color KeycapColor = new(0.93f, 0.94f, 0.96f, 0.95f);
+    public static readonly Color KeycapText = new(0.08f, 0.09f, 0.12f, 1f);
     public const string KeyHint = "PRESS E TO TAKE A REWARD";
     public const string TouchHint = "TAP A REWARD TO TAKE IT";
 
