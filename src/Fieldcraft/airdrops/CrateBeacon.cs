@@ -32,6 +32,8 @@ public sealed class CrateBeacon : Behaviour
         IsEmptied = true;
         lamp?.SetActive(false);
         column?.SetActive(false);
+        // Off the radar too: there is nothing left to come back for.
+        if (GetComponent<Fieldcraft.UI.RadarableObject>() is { } mark) mark.Enabled = false;
         Enabled = false;
     }
 

@@ -134,6 +134,7 @@ public sealed class ChestTests : IDisposable
         Assert.True(beacon.IsEmptied);
         Assert.False(beacon.column.ActiveSelf);
         Assert.False(beacon.lamp!.ActiveSelf);
+        Assert.False(mark.IconObject!.ActiveSelf);
         Assert.False(Panel.IsShowingRewards);
     }
 }
