@@ -36,6 +36,7 @@ public sealed class AiCrateObject : CratePanel
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (_instance == this) _instance = null;
     }
 

@@ -38,6 +38,7 @@ public sealed class AirDropObjects : CratePanel
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (_instance == this) _instance = null;
     }
 

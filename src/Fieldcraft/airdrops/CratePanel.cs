@@ -39,6 +39,19 @@ public abstract class CratePanel : Behaviour
         }
     }
 
+    // The end of the mission closes the card: the results overlay is no place for a half-taken crate.
+    protected override void OnCreate()
+    {
+        Kestrel.Events.PlayerDied += HideAll;
+        Kestrel.Events.GameComplete += HideAll;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Kestrel.Events.PlayerDied -= HideAll;
+        Kestrel.Events.GameComplete -= HideAll;
+    }
+
     public void HideAll()
     {
         foreach (var b in aiCrateItems) b?.SetActive(false);

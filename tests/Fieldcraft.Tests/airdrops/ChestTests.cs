@@ -80,6 +80,25 @@ public sealed class ChestTests : IDisposable
         _f.WalkTo(new Vector3(-6f, 0f, 0f));
         Assert.False(Panel.IsShowingRewards);
         Assert.Empty(CrateFixture.Shown(Panel));
+
+        // Dying inside it closes it too.
+        _f.WalkTo(new Vector3(-0.3f, 0f, 0f));
+        Assert.True(Panel.IsShowingRewards);
+        _f.Player.Die();
+        _f.Game.Step(2);
+        Assert.False(_f.Player.IsAlive);
+        Assert.False(Panel.IsShowingRewards);
+    }
+
+    [Fact]
+    public void The_mission_completing_closes_the_card()
+    {
+        Chest(1, Vector3.Zero);
+        _f.Game.Step(2);
+        _f.WalkTo(new Vector3(-0.3f, 0f, 0f));
+        Assert.True(Panel.IsShowingRewards);
+        Kestrel.Events.GameComplete.Call();
+        Assert.False(Panel.IsShowingRewards);
     }
 
     [Theory]
