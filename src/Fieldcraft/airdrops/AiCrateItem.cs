@@ -47,13 +47,15 @@ public sealed class AiCrateItem : CrateItemButton
 
     public override void AssignItem()
     {
-        switch (randomItemIndex)
+        var gave = randomItemIndex switch
         {
-            case 1: CrateRewards.AddBullets(5 * Rng.RangeInclusive(1, 2)); break;
-            case 2: CrateRewards.AddCoins(10 * Rng.RangeInclusive(1, 4)); break;
-            case 3: CrateRewards.AddGrenades(1); break;
-            case 4: CrateRewards.AddHealth(5f); break;
-            case 5: CrateRewards.AddHealth(10f); break;
-        }
+            1 => CrateRewards.AddBullets(5 * Rng.RangeInclusive(1, 2)),
+            2 => CrateRewards.AddCoins(10 * Rng.RangeInclusive(1, 4)),
+            3 => CrateRewards.AddGrenades(1),
+            4 => CrateRewards.AddHealth(5f),
+            5 => CrateRewards.AddHealth(10f),
+            _ => null,
+        };
+        if (gave != null) Owner?.Note(gave, warning: false);
     }
 }

@@ -60,13 +60,16 @@ public sealed class AirDropCrateItems : CrateItemButton
 
     public override void AssignItem()
     {
-        switch (randomItemIndex)
+        var panel = Owner;
+        var gave = randomItemIndex switch
         {
-            case 1: CrateRewards.AddBullets(5 * Rng.RangeInclusive(1, 4)); break;
-            case 2: CrateRewards.AddCoins(10 * Rng.RangeInclusive(1, 4)); break;
-            case 3: CrateRewards.AddGrenades(Rng.RangeInclusive(1, 2)); break;
-            case 4: Owner?.LendGun(Owner.randomGunNum); break;
-            case 5: CrateRewards.AddHealth(60f); break;
-        }
+            1 => CrateRewards.AddBullets(5 * Rng.RangeInclusive(1, 4)),
+            2 => CrateRewards.AddCoins(10 * Rng.RangeInclusive(1, 4)),
+            3 => CrateRewards.AddGrenades(Rng.RangeInclusive(1, 2)),
+            4 => panel == null ? null : panel.LendGun(panel.randomGunNum) ? panel.GunName(panel.randomGunNum) + " IN HAND" : "GUN ALREADY OWNED",
+            5 => CrateRewards.AddHealth(60f),
+            _ => null,
+        };
+        if (gave != null) panel?.Note(gave, warning: false);
     }
 }

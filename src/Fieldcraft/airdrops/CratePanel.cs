@@ -1,4 +1,5 @@
 using Fieldcraft.Platform.Audio;
+using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
 
@@ -122,8 +123,14 @@ public abstract class CratePanel : Behaviour
         collectSound.Play();
     }
 
-    public void Note(string text)
+    public Color warningColor = new(0.92f, 0.24f, 0.2f, 1f);
+    public Color gainColor = new(0.27f, 0.8f, 0.41f, 1f);
+
+    /// <summary>A short line on the card: what a reward gave, or (as a warning) why it could not be taken.</summary>
+    public void Note(string text, bool warning = true)
     {
-        if (noteText != null) noteText.Content = text;
+        if (noteText == null) return;
+        noteText.Content = text;
+        noteText.Color = warning ? warningColor : gainColor;
     }
 }

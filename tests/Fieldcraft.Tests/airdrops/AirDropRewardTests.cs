@@ -126,6 +126,7 @@ public sealed class AirDropRewardTests : IDisposable
         _f.WalkTo(Inside);
         TakeWithKey();
         Assert.InRange(Prefs.GetInt(key) - before, min, max);
+        Assert.StartsWith($"+{Prefs.GetInt(key) - before} ", Panel.noteText!.Content);
         if (key == "totalgrenades") Assert.Equal(Prefs.GetInt(key).ToString(), Hud._hud!.grenadeTxt!.Content);
     }
 
@@ -137,6 +138,7 @@ public sealed class AirDropRewardTests : IDisposable
         _f.WalkTo(Inside);
         TakeWithKey();
         Assert.Equal(85f, _f.Player.hp);
+        Assert.Equal("+60 HEALTH", Panel.noteText!.Content);
         var second = Panel.FirstShown()!;
         _f.Click(second.SceneObject);
         Assert.Equal(100f, _f.Player.hp);
@@ -176,6 +178,7 @@ public sealed class AirDropRewardTests : IDisposable
         Assert.Equal(3, Prefs.GetInt("weaponGotFromAirDropID"));
         Assert.Equal("unlocked", Prefs.GetString("weapon3"));
         Assert.Equal(3, Prefs.GetInt("selectedgun"));
+        Assert.Equal("BREACHER IN HAND", Panel.noteText!.Content);
 
         _f.Device.Tap(Key.Digit1);
         _f.Game.Step(60);
