@@ -109,6 +109,7 @@ public static class MissionScenes
             _soundManager = sound,
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
+            airDropBox = Fieldcraft.Content.AirDrops.AirDropTemplates.AirDropBox,
             mobileInputs = touch.Root,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
