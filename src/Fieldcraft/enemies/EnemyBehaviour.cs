@@ -320,10 +320,12 @@ public partial class EnemyBehaviour : Base
 
     // ---------------------------------------------------------------- damage
 
-    public void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
+    public void OnBulletHit(PlayerBullet bullet, float damageMultiplier, bool head = false)
     {
         if (!IsAlive || bullet == null) return;
-        hp -= bullet.damage * damageMultiplier;
+        var damage = bullet.damage * damageMultiplier;
+        hp -= damage;
+        CombatFeed.ReportHit(bullet.HitPoint, damage, head, hp <= 0f);
         onHpChanged?.Invoke();
         if (BloodEffect != null && !BloodEffect.IsDestroyed)
         {
@@ -333,6 +335,7 @@ public partial class EnemyBehaviour : Base
         }
         if (hp > 0f) return;
         Log.Info($"{SceneObject.Name}: killed by a bullet");
+        CombatFeed.ReportKill(CombatFeed.PlayerName, callSign, CombatFeed.PlayerWeaponName(), head);
         KillBookkeeping();
         GameManager._instance?.CheckTarget();
         ChangeState(deathState);
@@ -343,6 +346,7 @@ public partial class EnemyBehaviour : Base
     {
         if (!IsAlive) return;
         ChangeState(deathState);
+        CombatFeed.ReportKill(CombatFeed.PlayerName, callSign, Content.Options.FeedTables.GrenadeName, false);
         KillBookkeeping();
         GameManager._instance?.CheckTarget();
     }
@@ -354,6 +358,7 @@ public partial class EnemyBehaviour : Base
         ChangeState(deathState);
         Log.Info($"{SceneObject.Name}: run over on level {Keys.SelectedLevel.GetInt()}");
         Log.Info($"{SceneObject.Name}: theme {GameData.GetCurrentTheme()}");
+        CombatFeed.ReportKill(CombatFeed.PlayerName, callSign, Content.Options.FeedTables.CarName, false);
         KillBookkeeping();
         GameManager._instance?.CheckTarget();
     }

@@ -119,6 +119,8 @@ internal static class MapScreens
         shade.RectTransform!.Stretch();
         shade.RaycastTarget = true;
         Icon("LockIcon", shade.Transform, SpriteKit.Lock, Center, V(0, 60), V(170, 170), Color.White);
+        var message = $"{ThemeTitle(theme)} IS LOCKED: IT {note}";
+        shade.SceneObject.AddComponent(new ClickNotice { message = message });
         lockImage = shade.SceneObject;
     }
 

@@ -34,8 +34,8 @@ public static class SettingsScreen
         panel.SceneObject.AddComponent(new FitInside { size = V(PanelWidth + 40f, PanelHeight + 40f) });
         Label("Title", panel.Transform, "SETTINGS", 56f, Top, V(0, -22), V(800, 70), Accent);
 
-        var names = new[] { "CONTROLS", "AUDIO" };
-        var builders = new Action<Page>[] { Controls, Audio };
+        var names = new[] { "CONTROLS", "AUDIO", "GAMEPLAY" };
+        var builders = new Action<Page>[] { Controls, Audio, Gameplay };
         const float tabWidth = 250f, tabGap = 14f;
         var x0 = -(names.Length - 1) * (tabWidth + tabGap) / 2f;
         for (var i = 0; i < names.Length; i++)
@@ -84,12 +84,7 @@ public static class SettingsScreen
         p.Switch("Music", () => Keys.MusicKey.GetInt() == 1, v => AudioSwitches.SetMusic(v));
     }
 
-    internal static void Gameplay(object o)
-    {
-        if (o is Page p) GameplayPage(p);
-    }
-
-    static void GameplayPage(Page p)
+    static void Gameplay(Page p)
     {
         var levels = SettingsTables.Difficulties.Select(d => d.Name).ToArray();
         p.Choice("Difficulty", levels, () => GameOptions.Difficulty, v => GameOptions.Difficulty = v);
@@ -213,8 +208,9 @@ public static class SettingsScreen
                 Show();
             }
             IconButton("Previous", box, SpriteKit.Back, Left, V(4, 0), 62, Steel, () => Step(-1));
-            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-66, 0), 62, Steel, () => Step(1));
-            next.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            // The same arrow turned round: only the picture is mirrored, since a pressed button rescales itself.
+            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-4, 0), 62, Steel, () => Step(1));
+            next.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
             Screen.refreshers.Add(() => { current = Math.Clamp(read(), 0, options.Length - 1); Show(); });
         }
     }

@@ -33,6 +33,7 @@ public static class MissionUiBuilder
         var hud = BuildHud(root.Transform, out var pauseButton, out var airDropButton, out var crate);
         var screens = Fill("Screens", root.Transform).Transform;
         var crosshair = BuildCrosshair(screens);
+        CombatFeedUiBuilder.Build(hud.Transform);
         var health = BuildHealth(screens);
         var ammo = BuildAmmo(screens);
         var pause = BuildPause(screens);
@@ -154,6 +155,7 @@ public static class MissionUiBuilder
         c.peacefulCrosshair = Icon("Peaceful", s.Transform, SpriteKit.CrosshairLines, Center, Vector2.Zero, new Vector2(84f, 84f), new Color(1f, 1f, 1f, 0.92f));
         c.enemyCrosshair = Icon("Enemy", s.Transform, SpriteKit.CrosshairCircle, Center, Vector2.Zero, new Vector2(84f, 84f), Danger);
         c.enemyCrosshair.Enabled = false;
+        s.SceneObject.AddComponent(new CrosshairStyle { crosshair = c.peacefulCrosshair, enemyCrosshair = c.enemyCrosshair });
         return s;
     }
 
