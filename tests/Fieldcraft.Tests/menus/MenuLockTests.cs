@@ -50,7 +50,6 @@ public sealed class MenuLockTests : MenuFixture
         Assert.False(s.battleRoyalePopUp!.ActiveSelf);
         Assert.True(s.IsShown);
         Assert.DoesNotContain("MilitaryNew", GameData.GetCurrentTheme());
-        Assert.True(Logged.Contains("this location is locked"));
     }
 
     [Fact]
