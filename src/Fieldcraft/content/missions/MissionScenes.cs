@@ -72,6 +72,9 @@ public static class MissionScenes
 
     public static IEnumerable Build(Location location)
     {
+        // A mission started straight from the command line has no theme stored; the results page needs it to
+        // retry or go on, so the scene being played is the theme.
+        if (GameData.GetCurrentTheme() != location.Name) GameData.SetCurrentTheme(location.Name);
         var world = new SceneObject("World");
         // Sounds are synthesized at first use; the mission's are made on a worker while the map builds.
         var sounds = Task.Run(PreloadSounds);
