@@ -47,10 +47,14 @@ public static class Program
             return 2;
         }
 
+        // Without a size or full screen on the command line, the settings choose the window; edge smoothing can only
+        // be chosen as the window opens, so a change of quality preset takes it at the next start.
+        AppOptions.WindowFromSettings = !args.Any(a => a is "--width" or "--height" or "--fullscreen");
         using var window = WindowHost.Open(new WindowOptions
         {
             Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, Title = GameInfo.Title,
             TouchMode = options.Touch, IconRgba = Fieldcraft.Content.Common.GameIcon.Rgba(64), IconSize = 64,
+            Msaa = Fieldcraft.GameOptions.QualityPreset.Multisampling,
         });
         if (window == null) { Console.Error.WriteLine("Fieldcraft: the window could not be opened (see the log)."); return 1; }
         RaylibAudioDevice? audio = null;

@@ -1,17 +1,36 @@
+using System.Globalization;
+using Fieldcraft.Content.Options;
 using Fieldcraft.Platform.Audio;
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Timing;
+using Fieldcraft.Platform.UI;
 using Kestrel;
 
 namespace Fieldcraft;
 
 /// <summary>
 /// Lives for the whole run beside the application manager and puts the settings into effect every frame, so
-/// a change on the settings screen (or in the store) is heard and seen at once: the channel volumes, and the
-/// pause when the window loses focus during a mission.
+/// a change on the settings screen (or in the store) is heard and seen at once: the channel volumes, the
+/// quality preset, the window, the field of view, the frame-rate counter, and the pause when the window loses
+/// focus during a mission.
 /// </summary>
 public sealed class OptionsApplier : Behaviour
 {
-    protected override void OnFrame() => ApplyVolumes();
+    TPSCamera? _camera;
+    Text? _fpsText;
+    int _frames;
+    float _elapsed;
+
+    protected override void OnFrame()
+    {
+        ApplyVolumes();
+        ApplyGraphics();
+        ApplyFieldOfView();
+        UpdateFrameRateCounter();
+    }
 
     public static void ApplyVolumes()
     {
@@ -19,6 +38,61 @@ public sealed class OptionsApplier : Behaviour
         AudioListener.SetChannelVolume(AudioChannel.Effects, master * GameOptions.EffectsVolume / 100f);
         AudioListener.SetChannelVolume(AudioChannel.Music, master * GameOptions.MusicVolume / 100f);
         AudioListener.SetChannelVolume(AudioChannel.Interface, master * GameOptions.InterfaceVolume / 100f);
+    }
+
+    public static void ApplyGraphics()
+    {
+        var q = GameOptions.QualityPreset;
+        GraphicsSettings.ShadowMapSize = q.ShadowMapSize;
+        GraphicsSettings.DrawDistance = q.DrawDistance;
+        GraphicsSettings.FogDensityScale = q.FogDensityFactor;
+        GraphicsSettings.EffectsDensity = q.EffectsDensity;
+        if (!AppOptions.WindowFromSettings) return;
+        GraphicsSettings.Mode = (WindowMode)GameOptions.WindowMode;
+        GraphicsSettings.WindowSize = SettingsTables.Resolutions[GameOptions.Resolution];
+        GraphicsSettings.TargetFps = SettingsTables.FrameCaps[GameOptions.FrameCap];
+        GraphicsSettings.VSync = GameOptions.VSync;
+    }
+
+    void ApplyFieldOfView()
+    {
+        // Looked for a few times a second only: most scenes have no player camera at all.
+        if ((_camera == null || _camera.IsDestroyed) && Time.FrameCount % 15 == 0) _camera = SceneObject.FindObjectOfType<TPSCamera>();
+        if (_camera != null) _camera.playerCameraSettings.normalFieldOfView = GameOptions.FieldOfView;
+    }
+
+    /// <summary>Frames per real second over the last half second, in the bottom-left corner, over every scene.</summary>
+    void UpdateFrameRateCounter()
+    {
+        if (!GameOptions.FpsCounter)
+        {
+            _fpsText?.SceneObject.SetActive(false);
+            return;
+        }
+        if (_fpsText == null || _fpsText.IsDestroyed) _fpsText = BuildFrameRateCounter();
+        _fpsText.SceneObject.SetActive(true);
+        _frames++;
+        _elapsed += Time.UnscaledDelta;
+        if (_elapsed < 0.5f && _fpsText.Content.Length > 0) return;
+        var fps = _elapsed > 0f ? _frames / _elapsed : 0f;
+        _fpsText.Content = MathF.Round(fps).ToString(CultureInfo.InvariantCulture) + " FPS";
+        _frames = 0;
+        _elapsed = 0f;
+    }
+
+    static Text BuildFrameRateCounter()
+    {
+        var canvas = UIBuilder.Canvas("FrameRateCounter", 1000);
+        canvas.ReferenceResolution = new System.Numerics.Vector2(1920f, 1080f);
+        SceneObject.KeepAcrossScenes(canvas.SceneObject);
+        var t = UIBuilder.Text("Fps", canvas.Transform, "", 26f, TextAlignment.MiddleLeft, new System.Numerics.Vector2(200f, 36f));
+        t.RectTransform!.Place(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(10f, 6f), new System.Numerics.Vector2(200f, 36f));
+        t.Bold = true;
+        t.Color = new Color(0.6f, 1f, 0.6f);
+        t.Effect = TextEffect.Outline;
+        t.EffectColor = new Color(0f, 0f, 0f, 0.85f);
+        t.RaycastTarget = false;
+        return t;
     }
 
     protected override void OnFocusChanged(bool focused)

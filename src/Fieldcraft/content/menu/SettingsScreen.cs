@@ -34,8 +34,8 @@ public static class SettingsScreen
         panel.SceneObject.AddComponent(new FitInside { size = V(PanelWidth + 40f, PanelHeight + 40f) });
         Label("Title", panel.Transform, "SETTINGS", 56f, Top, V(0, -22), V(800, 70), Accent);
 
-        var names = new[] { "CONTROLS", "AUDIO", "GAMEPLAY" };
-        var builders = new Action<Page>[] { Controls, Audio, Gameplay };
+        var names = new[] { "CONTROLS", "VIDEO", "AUDIO", "GAMEPLAY" };
+        var builders = new Action<Page>[] { Controls, Video, Audio, Gameplay };
         const float tabWidth = 250f, tabGap = 14f;
         var x0 = -(names.Length - 1) * (tabWidth + tabGap) / 2f;
         for (var i = 0; i < names.Length; i++)
@@ -71,6 +71,28 @@ public static class SettingsScreen
         p.Screen.autoShootToggle = p.Switch("Auto shoot (touch)", null, _ => p.Screen.OnAutoshootValueChanged());
         p.Screen.touchpadSensitivitySlider = p.Slider("Touch look", 5, 60, null, _ => p.Screen.OnTouchpadSensitivityChanged(), Whole);
         p.Screen.touchpadAimingSensitivitySlider = p.Slider("Touch aim", 2, 40, null, _ => p.Screen.OnTouchpadAimingSensitivityChanged(), Whole);
+    }
+
+    static void Video(Page p)
+    {
+        p.Choice("Window", SettingsTables.WindowModes.ToArray(), () => GameOptions.WindowMode, v => GameOptions.WindowMode = v);
+        var sizes = SettingsTables.Resolutions.Select(r => r.Width + " × " + r.Height).ToArray();
+        p.Choice("Resolution", sizes, () => GameOptions.Resolution, v => GameOptions.Resolution = v);
+        p.Choice("Quality", SettingsTables.Qualities.Select(q => q.Name).ToArray(), () => GameOptions.Quality, v => GameOptions.Quality = v);
+        var caps = SettingsTables.FrameCaps.Select(f => f == 0 ? "NONE" : f + " FPS").ToArray();
+        p.Choice("Frame cap", caps, () => GameOptions.FrameCap, v => GameOptions.FrameCap = v);
+        p.NextColumn();
+        p.Switch("Vertical sync", () => GameOptions.VSync, v => GameOptions.VSync = v);
+        p.Slider("Field of view", SettingsTables.FieldOfViewMin, SettingsTables.FieldOfViewMax, () => GameOptions.FieldOfView,
+            v => GameOptions.FieldOfView = (int)v, v => Whole(v) + "°");
+        p.Switch("Frame-rate counter", () => GameOptions.FpsCounter, v => GameOptions.FpsCounter = v);
+        p.Note(() =>
+        {
+            var q = GameOptions.QualityPreset;
+            var shadows = q.ShadowMapSize == 0 ? "no shadows" : $"shadows {q.ShadowMapSize}";
+            return $"{shadows} · {(q.Multisampling ? "4× edge smoothing" : "no edge smoothing")} (from the next start)\n"
+                + $"draw distance {q.DrawDistance:0} m · effects {q.EffectsDensity * 100f:0}%";
+        });
     }
 
     static void Audio(Page p)
@@ -176,6 +198,16 @@ public static class SettingsScreen
             toggle.OnValueChanged.Add(v => { Kestrel.Events.MenuClickSound.Call(); write(v); });
             if (read != null) Screen.refreshers.Add(() => toggle.SetIsOnWithoutNotify(read()));
             return toggle;
+        }
+
+        /// <summary>A line of small print that follows a value (what a preset holds, say).</summary>
+        public void Note(Func<string> read)
+        {
+            var row = Row("Note", 84f);
+            var t = Label("Text", row, "", 24f, Left, V(0, 0), V(ColumnWidth, 84), Muted, false, TextAlignment.MiddleLeft);
+            t.RectTransform!.Pivot = V(0f, 0.5f);
+            t.Overflow = TextOverflow.Wrap;
+            row.SceneObject.AddComponent(new LiveLabel { text = t, read = read });
         }
 
         /// <summary>A choice among named options, stepped with arrows on either side of the chosen name.</summary>
