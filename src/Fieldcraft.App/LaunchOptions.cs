@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public bool Mute { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
+    /// <summary>Every log line on the console too (normally only warnings and errors; the log file has all).</summary>
+    public bool Verbose { get; init; }
     /// <summary>A stand-in host application, when one was asked for.</summary>
     public Fieldcraft.Platform.Hosting.HostSimulation? Host { get; init; }
 }

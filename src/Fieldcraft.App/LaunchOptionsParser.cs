@@ -19,6 +19,7 @@ public static class LaunchOptionsParser
           --mute            no sound
           --seed N          seed the random numbers for a repeatable run
           --host SETTINGS   act as if a host application were attached, e.g. ads=false,back=true
+          --verbose         print every log line on the console, not only warnings and errors
           --help            print this and exit
         """;
 
@@ -41,6 +42,7 @@ public static class LaunchOptionsParser
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--touch": o = o with { Touch = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--width":
                     if (!Int(Value(), 320, 7680, out var w)) { error = $"--width needs a whole number of pixels from 320 to 7680"; return null; }
                     o = o with { Width = w }; break;
@@ -60,6 +62,7 @@ public static class LaunchOptionsParser
                 case "--screenshot":
                     var shot = Value();
                     if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file path"; return null; }
+                    if (ScreenshotProblem(shot) is { } problem) { error = $"--screenshot {shot}: {problem}"; return null; }
                     o = o with { ScreenshotPath = shot }; break;
                 case "--prefs":
                     var prefs = Value();
@@ -76,6 +79,38 @@ public static class LaunchOptionsParser
         }
         return o;
     }
+
+    /// <summary>
+    /// Why a screenshot could not be saved at this path, or null when it can: the frame is written only after
+    /// the whole run, so a bad path must be refused before the run starts rather than found out at its end.
+    /// </summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "not a usable file path"; }
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase)) return "screenshots are saved as PNG files; the name must end in .png";
+        if (Directory.Exists(full)) return "that is a folder; give a file name ending in .png";
+        // The nearest part of the path that exists must be a folder this user can write into.
+        var dir = Path.GetDirectoryName(full);
+        while (dir != null && !Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) return $"'{dir}' is a file, so the folder cannot be made";
+            dir = Path.GetDirectoryName(dir);
+        }
+        if (dir == null) return "no folder of that path exists";
+        return Writable(dir) ? null : $"the folder '{dir}' cannot be written";
+    }
+
+    static bool Writable(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        try { return Access(dir, 2 | 1) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    static extern int Access([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     static bool Int(string? s, int min, int max, out int value)
         => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;

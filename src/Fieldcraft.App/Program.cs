@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fieldcraft.Platform.Audio;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Prefs;
@@ -7,12 +8,19 @@ using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Raylib.Hosting;
 using Fieldcraft.Platform.Raylib.Native;
 using Fieldcraft.Platform.Scenes;
+using Fieldcraft.Platform.Timing;
 using Fieldcraft.Content.Scenes;
 
 namespace Fieldcraft.App;
 
 public static class Program
 {
+    /// <summary>Exit status when another copy of the game is using the same preference file.</summary>
+    public const int AlreadyRunning = 3;
+
+    static StoreLock? _storeLock;
+    static int _closed;
+
     public static int Main(string[] args)
     {
         var options = LaunchOptionsParser.Parse(args, out var error);
@@ -23,23 +31,23 @@ public static class Program
             return 2;
         }
         if (options.Help) { Console.WriteLine(LaunchOptionsParser.Usage); return 0; }
+        // The log file keeps every line; the console is for what needs the user's attention.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         if (!DisplayProbe.IsDisplayAvailable())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
+        if (GlProbe.Problem() is { } noGl)
+        {
+            Console.Error.WriteLine($"Fieldcraft cannot draw: {noGl.TrimEnd('.')}.");
+            return 1;
+        }
 
-        Log.OpenDefaultFile();
+        // Every option, the scene name included, is checked before any file is touched.
         Engine.Reset();
-        // Progress lives in the preference store; a damaged or unwritable file is dealt with inside (moved aside,
-        // or kept in memory) with a clear message, so the game always starts.
-        if (options.PrefsPath != null) Prefs.Open(options.PrefsPath); else Prefs.OpenDefault();
-        Rng.Reseed(options.Seed ?? Environment.TickCount);
-        AppOptions.PrefsPath = options.PrefsPath;
-        AppOptions.Mute = options.Mute;
-        AppOptions.TouchMode = options.Touch;
+        Prefs.UseMemory();
         GameScenes.RegisterAll();
-        if (options.Host != null) HostBridge.Simulate(options.Host);
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"Fieldcraft: there is no scene named '{options.Scene}'; scenes: {string.Join(", ", SceneManager.All.Select(s => s.Name))}");
@@ -47,16 +55,83 @@ public static class Program
             return 2;
         }
 
-        // Without a size or full screen on the command line, the settings choose the window; edge smoothing can only
-        // be chosen as the window opens, so a change of quality preset takes it at the next start.
+        // Progress lives in the preference store; a damaged file of ours is moved aside, anything else is kept
+        // in memory with a clear message, so the game always starts. What that logs goes into the log file too,
+        // which is opened beside the store once it is known that no other copy is using it.
+        using (var early = Log.Capture())
+        {
+            Prefs.Open(options.PrefsPath ?? Prefs.DefaultPath);
+            if (Prefs.FilePath is { } store)
+            {
+                _storeLock = StoreLock.TryTake(store, out var holder, out var inUse);
+                if (_storeLock == null && inUse)
+                {
+                    Prefs.Close();
+                    Console.Error.WriteLine($"Fieldcraft is already running with the preferences in {store}{(holder != null ? $" (process {holder})" : "")}; close that copy first, or give this one another --prefs file.");
+                    return AlreadyRunning;
+                }
+            }
+            var logFolder = Path.GetDirectoryName(Prefs.FilePath ?? Prefs.OwnPath) ?? Application.DataFolder;
+            if (!Log.OpenFileIn(logFolder, early.Entries)) Log.Warning($"the log cannot be written in {logFolder}; it goes to the console only");
+        }
+        Log.Info($"Fieldcraft {Application.Version} starting: {string.Join(' ', args)}");
+
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex, $"unhandled, at frame {Time.FrameCount} in scene '{SceneManager.ActiveName}'");
+            Shutdown("after an unhandled exception");
+        };
+        // A polite stop from outside (kill, Ctrl+C, the session ending) ends the frame loop; the normal close follows.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
+
+        // Without a size or full screen on the command line, the settings choose the window.
         AppOptions.WindowFromSettings = !args.Any(a => a is "--width" or "--height" or "--fullscreen");
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"unhandled, at frame {Time.FrameCount} in scene '{SceneManager.ActiveName}'");
+            Console.Error.WriteLine($"Fieldcraft stopped on an error; the log has the details: {Log.FilePath ?? "(console only)"}");
+            Shutdown("after an unhandled exception");
+            return 1;
+        }
+    }
+
+    static void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Log.Info($"{context.Signal} received; closing");
+        WindowHost.RequestClose();
+    }
+
+    static int Run(LaunchOptions options)
+    {
+        Engine.Reset();
+        Rng.Reseed(options.Seed ?? Environment.TickCount);
+        AppOptions.PrefsPath = options.PrefsPath;
+        AppOptions.Mute = options.Mute;
+        AppOptions.TouchMode = options.Touch;
+        GameScenes.RegisterAll();
+        if (options.Host != null) HostBridge.Simulate(options.Host);
+
         using var window = WindowHost.Open(new WindowOptions
         {
             Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, Title = GameInfo.Title,
             TouchMode = options.Touch, IconRgba = Fieldcraft.Content.Common.GameIcon.Rgba(64), IconSize = 64,
+            // Edge smoothing can only be chosen as the window opens: a new quality preset brings it at the next start.
             Msaa = Fieldcraft.GameOptions.QualityPreset.Multisampling,
         });
-        if (window == null) { Console.Error.WriteLine("Fieldcraft: the window could not be opened (see the log)."); return 1; }
+        if (window == null)
+        {
+            Console.Error.WriteLine("Fieldcraft: the window could not be opened (see the log).");
+            Shutdown("without a window");
+            return 1;
+        }
+        DisplayLoss.Watch(() => Shutdown("the display went away"));
         RaylibAudioDevice? audio = null;
         if (options.Mute) Log.Info("Audio: muted by --mute");
         else if (RaylibAudioDevice.TryCreate(out audio)) AudioSystem.Install(audio!);
@@ -65,7 +140,18 @@ public static class Program
         Log.Info($"{frames} frames run");
         Engine.Reset();
         audio?.Dispose();
-        Prefs.Close();
+        Shutdown("normally");
         return 0;
+    }
+
+    /// <summary>Closes the store and its lock and writes the last log line; once, whichever way the run ends.</summary>
+    static void Shutdown(string how)
+    {
+        if (Interlocked.Exchange(ref _closed, 1) != 0) return;
+        try { Prefs.Close(); }
+        catch (Exception e) { Log.Exception(e, "closing the preferences"); }
+        _storeLock?.Dispose();
+        Log.Info($"closed {how}");
+        Log.CloseFile();
     }
 }

@@ -53,4 +53,33 @@ public class LaunchOptionsParserTests
         Assert.Null(LaunchOptionsParser.Parse(args, out var error));
         Assert.Contains(mentions, error);
     }
+
+    // The frame is saved only when the run ends, so a path that cannot work is refused before the run starts.
+    [Theory]
+    [InlineData("file in the way", "blocker/shot.png", "is a file")]
+    [InlineData("file in the way, deeper", "blocker/a/b/shot.png", "is a file")]
+    [InlineData("not a PNG", "shot.jpg", ".png")]
+    [InlineData("no extension", "shot", ".png")]
+    [InlineData("a folder", "folder.png", "folder")]
+    public void A_screenshot_path_that_cannot_be_saved_is_refused(string why, string relative, string mentions)
+    {
+        var dir = Directory.CreateTempSubdirectory("fieldcraft-shot-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "blocker"), "");
+            Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+            Assert.Null(LaunchOptionsParser.Parse(new[] { "--screenshot", Path.Combine(dir, relative) }, out var error));
+            Assert.True(error!.Contains(mentions, StringComparison.Ordinal), $"{why}: {error}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_screenshot_in_a_folder_yet_to_be_made_and_verbose_are_accepted()
+    {
+        var o = LaunchOptionsParser.Parse(new[] { "--screenshot", Path.Combine(Path.GetTempPath(), "fieldcraft-not-yet", "deeper", "shot.PNG"), "--verbose" }, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Verbose);
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), "fieldcraft-not-yet")));
+    }
 }

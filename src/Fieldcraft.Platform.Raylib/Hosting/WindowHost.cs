@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     readonly SceneRenderer _world;
     readonly OverlayDrawer _overlay;
     bool _drewThisFrame, _captureNext;
+    int _windowedWidth, _windowedHeight;
     string? _screenshotPath;
 
     public static WindowHost? Current { get; private set; }
@@ -59,10 +60,13 @@ public sealed class WindowHost : IDisposable
         if (Current != null) { Log.Warning("the window is already open; reusing it"); return Current; }
         var o = options ?? new WindowOptions();
         if (!DisplayProbe.IsDisplayAvailable()) { Log.Error(DisplayProbe.NoDisplayMessage); return null; }
+        // raylib's window creation ends the process when the display cannot give the GL context it needs.
+        if (GlProbe.Problem() is { } noGl) { Log.Error(noGl); return null; }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // FIELDCRAFT_NO_MSAA=1 is an escape hatch for drivers that misbehave with multisampling.
-        if (o.Msaa && Environment.GetEnvironmentVariable("FIELDCRAFT_NO_MSAA") != "1") flags |= ConfigFlags.Msaa4xHint;
+        var msaa = o.Msaa && Environment.GetEnvironmentVariable("FIELDCRAFT_NO_MSAA") != "1";
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Clamp(o.Width, 160, 7680), Math.Clamp(o.Height, 120, 4320), o.Title);
@@ -72,6 +76,7 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        WindowEventHooks.Install();
         WindowIcon.Apply(o.IconRgba, o.IconSize);
         Raylib_cs.Raylib.SetWindowMinSize(320, 200);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, o.TargetFps));
@@ -84,7 +89,7 @@ public sealed class WindowHost : IDisposable
         Current = host;
         host.InstallServices();
         host.UpdateScreen();
-        Log.Info($"window open {Screen.Width}×{Screen.Height}{(o.Msaa ? ", 4× MSAA" : "")}, shadows {(host.ShadowsAvailable ? "on" : "off")}");
+        Log.Info($"window open {Screen.Width}×{Screen.Height}, {(msaa ? "4× MSAA" : o.Msaa ? "multisampling off (FIELDCRAFT_NO_MSAA=1)" : "multisampling off")}, shadows {(host.ShadowsAvailable ? "on" : "off")}");
         return host;
     }
 
@@ -96,7 +101,12 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>True once the user closed the window or the game asked to quit.</summary>
-    public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose() || Application.QuitRequested;
+    public bool ShouldClose => _closeRequested || Raylib_cs.Raylib.WindowShouldClose() || Application.QuitRequested;
+
+    static volatile bool _closeRequested;
+
+    /// <summary>Ends the frame loop after the current frame; safe from any thread (a signal handler).</summary>
+    public static void RequestClose() => _closeRequested = true;
 
     /// <summary>Runs frames until closed, or for <paramref name="maxFrames"/> frames (0: no limit); saves the last one if asked.</summary>
     public int Run(int maxFrames = 0, string? lastFrameScreenshot = null)
@@ -165,11 +175,20 @@ public sealed class WindowHost : IDisposable
             }
             if (_screenshotPath != null)
             {
-                var path = Path.GetFullPath(_screenshotPath);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (Raylib_cs.Raylib.ExportImage(img, path)) Log.Info($"screenshot saved to {path}");
-                else Log.Error($"could not save a screenshot to {path}");
+                var requested = _screenshotPath;
                 _screenshotPath = null;
+                // A screenshot is a convenience: a folder that cannot be made or written is reported, never fatal.
+                try
+                {
+                    var path = Path.GetFullPath(requested);
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    if (Raylib_cs.Raylib.ExportImage(img, path)) Log.Info($"screenshot saved to {path}");
+                    else Log.Error($"could not save a screenshot to {path}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Log.Error($"could not save a screenshot to {requested}: {e.Message}");
+                }
             }
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
@@ -182,7 +201,8 @@ public sealed class WindowHost : IDisposable
     {
         var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)) ToggleFullScreen();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        // With the hooks in place raylib never sees F12, so it cannot write a screenshot of its own.
+        if (WindowEventHooks.Installed ? WindowEventHooks.TakeF12() : Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var folder = Options.ScreenshotFolder ?? (Log.FilePath != null ? Path.GetDirectoryName(Log.FilePath)! : Application.DataFolder);
             RequestScreenshot(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -251,10 +271,20 @@ public sealed class WindowHost : IDisposable
         Log.Info($"window: {mode}, {Screen.Width}×{Screen.Height}");
     }
 
+    /// <summary>Sets the window's size in pixels, as a user dragging its border would.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(Math.Clamp(width, 320, 7680), Math.Clamp(height, 200, 4320));
+        UpdateScreen();
+    }
+
     public void ToggleFullScreen()
     {
         if (!Raylib_cs.Raylib.IsWindowFullscreen())
         {
+            // Back from full screen the window takes the size it had, not the size it opened with.
+            _windowedWidth = Math.Max(320, Raylib_cs.Raylib.GetScreenWidth());
+            _windowedHeight = Math.Max(200, Raylib_cs.Raylib.GetScreenHeight());
             var m = Raylib_cs.Raylib.GetCurrentMonitor();
             Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
             Raylib_cs.Raylib.ToggleFullscreen();
@@ -262,7 +292,7 @@ public sealed class WindowHost : IDisposable
         else
         {
             Raylib_cs.Raylib.ToggleFullscreen();
-            Raylib_cs.Raylib.SetWindowSize(Options.Width, Options.Height);
+            Raylib_cs.Raylib.SetWindowSize(_windowedWidth > 0 ? _windowedWidth : Options.Width, _windowedHeight > 0 ? _windowedHeight : Options.Height);
         }
         UpdateScreen();
     }

@@ -32,13 +32,16 @@ public sealed class RaylibInputDevice : IInputDevice
             var key = KeyMap.FromRaylib((KeyboardKey)rk);
             if (key != Key.None) into.Keys[(int)key] = true;
         }
-        var left = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        // A press let go before this poll (a quick click during one frame) still counts as held for this frame.
+        var left = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) | Native.WindowEventHooks.TakePress(0);
+        var right = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) | Native.WindowEventHooks.TakePress(1);
+        var middle = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) | Native.WindowEventHooks.TakePress(2);
         into.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         into.MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
         into.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         into.MouseButtons[(int)MouseButton.Left] = left && !TouchMode;
-        into.MouseButtons[(int)MouseButton.Right] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        into.MouseButtons[(int)MouseButton.Middle] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        into.MouseButtons[(int)MouseButton.Right] = right;
+        into.MouseButtons[(int)MouseButton.Middle] = middle;
         into.HasMouse = true;
 
         if (TouchMode)

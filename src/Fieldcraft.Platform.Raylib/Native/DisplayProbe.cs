@@ -20,7 +20,7 @@ public static class DisplayProbe
         if (!OperatingSystem.IsLinux()) return (_cached = true).Value;
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
+            var d = Open();
             if (d == IntPtr.Zero) return (_cached = false).Value;
             XCloseDisplay(d);
             return (_cached = true).Value;
@@ -29,6 +29,21 @@ public static class DisplayProbe
         {
             // No X11 library: a Wayland-only or headless machine.
             return (_cached = false).Value;
+        }
+    }
+
+    /// <summary>
+    /// A connection to the display, or zero. A busy X server can refuse a connection for a moment (its queue of
+    /// waiting clients full), so a refusal is retried for about a second before the display counts as missing.
+    /// </summary>
+    internal static IntPtr Open()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return IntPtr.Zero;
+        for (var attempt = 0; ; attempt++)
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d != IntPtr.Zero || attempt >= 10) return d;
+            Thread.Sleep(100);
         }
     }
 

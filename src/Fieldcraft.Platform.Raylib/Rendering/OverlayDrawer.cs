@@ -15,11 +15,27 @@ internal sealed class OverlayDrawer
 
     public OverlayDrawer(GpuResources gpu, FontSet fonts) { _gpu = gpu; _fonts = fonts; }
 
+    /// <summary>
+    /// One overlay unit is one pixel of the window as it is now: the viewport and projection are set from the
+    /// current size every frame rather than trusted from whatever the last resize left behind.
+    /// </summary>
+    static void FitToWindow()
+    {
+        int w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+        Rlgl.Viewport(0, 0, Math.Max(1, Raylib_cs.Raylib.GetRenderWidth()), Math.Max(1, Raylib_cs.Raylib.GetRenderHeight()));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
     public void Draw()
     {
         var cmds = Overlay.Commands;
         if (cmds.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        FitToWindow();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -153,7 +153,9 @@ internal sealed class SceneRenderer
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // rlgl's own framebuffer size is the one the window opened with; after a resize only the window's
+        // render size is current, so the viewport must come from there.
+        Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.DisableScissorTest();

@@ -13,6 +13,12 @@ public static class Log
     /// <summary>Console output on or off (tests turn it off; the log file and captures still get every line).</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>
+    /// The least severe level printed on the console. The executable prints only warnings and errors unless
+    /// asked to be verbose; the log file and captures always get every line.
+    /// </summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogEntry>? Written;
 
@@ -28,6 +34,31 @@ public static class Log
 
     /// <summary>Name of the application's log file in its data folder.</summary>
     public const string DefaultFileName = "fieldcraft.log";
+
+    /// <summary>What the previous run's log is renamed to when a new one starts in the same folder.</summary>
+    public const string PreviousFileName = "fieldcraft.prev.log";
+
+    /// <summary>
+    /// Starts writing to fieldcraft.log in <paramref name="folder"/>, keeping the previous run's log there as
+    /// fieldcraft.prev.log. Where the folder cannot be written the log stays on the console; the result says which.
+    /// </summary>
+    public static bool OpenFileIn(string folder, IEnumerable<LogEntry>? earlier = null)
+    {
+        string path;
+        try { path = Path.Combine(Path.GetFullPath(folder), DefaultFileName); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        try
+        {
+            if (File.Exists(path)) File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log overwrites it instead */ }
+        if (!TryOpenFile(path, quiet: true)) return false;
+        // Lines logged before the file's place was known (opening the preferences decides it) belong in it too.
+        if (earlier != null)
+            lock (Gate)
+                foreach (var e in earlier) WriteToFile(e);
+        return true;
+    }
 
     /// <summary>Starts writing every line to a file; a file that cannot be opened leaves the log on the console only.</summary>
     public static void OpenFile(string path) => TryOpenFile(path, quiet: false);
@@ -60,6 +91,17 @@ public static class Log
         }
     }
 
+    static void WriteToFile(LogEntry entry)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine($"{entry.Time:HH:mm:ss.fff} [{entry.Frame}] {entry}");
+            if (entry.Exception != null) _file.WriteLine(entry.Exception.ToString());
+        }
+        catch (IOException) { /* a full disk must not stop the game */ }
+    }
+
     public static void CloseFile()
     {
         lock (Gate) { _file?.Dispose(); _file = null; FilePath = null; }
@@ -79,20 +121,12 @@ public static class Log
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(entry);
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(entry.ToString());
                 else Console.Error.WriteLine(entry.ToString());
             }
-            if (_file != null)
-            {
-                try
-                {
-                    _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{Timing.Time.FrameCount}] {entry}");
-                    if (exception != null) _file.WriteLine(exception.ToString());
-                }
-                catch (IOException) { /* a full disk must not stop the game */ }
-            }
+            WriteToFile(entry);
         }
         Written?.Invoke(entry);
     }

@@ -17,7 +17,7 @@ internal sealed class PrefStore : IDisposable
     readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     // Raw statements, prepared once: binding through them copies the key but boxes nothing and builds no reader.
     readonly sqlite3_stmt _upsert, _delete, _deleteAll;
-    bool _disposed, _failing;
+    bool _disposed;
 
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -45,21 +45,36 @@ internal sealed class PrefStore : IDisposable
     }
 
     /// <summary>
-    /// Opens (or creates) the database file. A file that is not a readable preference database is moved aside
-    /// and a fresh one is started; a place that cannot be written gives an in-memory store. Never throws.
+    /// Opens (or creates) the database file. A damaged store of ours (our table, or any file at our own default
+    /// location) is moved aside and a fresh one is started; any other file is left exactly as it is and the
+    /// values stay in memory; a file that cannot be written is read and its values kept in memory; a place that
+    /// cannot be written gives an in-memory store. Never throws.
     /// </summary>
-    public static PrefStore Open(string path)
+    /// <param name="ownLocation">The path is the game's own default file, which nobody else has a claim on.</param>
+    public static PrefStore Open(string path, bool ownLocation = false)
     {
         string full;
         try
         {
             full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return Fallback(full, "it is a folder");
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Fallback(path, e.Message);
+        }
+
+        // Before anything may write to it, find out whose file it is, through a connection that cannot write.
+        if (File.Exists(full) && new FileInfo(full).Length > 0)
+        {
+            var owner = Inspect(full);
+            if (owner == Ownership.Foreign && !ownLocation)
+            {
+                Log.Error($"Preferences: '{full}' is not a Fieldcraft preference file; it was left untouched. Keeping preferences in memory only, they will not be saved (give --prefs a new file name)");
+                return Memory();
+            }
         }
 
         for (var attempt = 0; ; attempt++)
@@ -71,23 +86,19 @@ internal sealed class PrefStore : IDisposable
             {
                 c = Connect(full);
                 // A file the process may not write (SQLite then quietly opens it read-only) would take every set
-                // and keep none: treat it like a folder that cannot be written.
+                // and keep none: show its values, keep changes in memory.
                 if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
                 {
-                    var copy = Fallback(full, "the file is read-only");
-                    // Its values are still the player's: start from them.
-                    if (Check(c, out var nothing) == null && !nothing) copy.CopyFrom(c);
                     c.Dispose();
-                    return copy;
+                    return ReadOnlyCopy(full, "the file is read-only");
                 }
                 unreadable = Check(c, out var empty);
                 if (unreadable == null)
                 {
-                    // Only now is the file known to be ours (or new): a foreign file must leave untouched.
                     // WAL with NORMAL sync: a commit survives the process being killed; only power loss may drop the last ones.
                     Execute(c, "PRAGMA journal_mode = WAL");
                     Execute(c, "PRAGMA synchronous = NORMAL");
-                    // A second copy of the game writing at the same moment waits its turn instead of failing.
+                    // Another process writing at the same moment waits its turn instead of failing.
                     Execute(c, "PRAGMA busy_timeout = 2000");
                     if (empty) Execute(c, Schema);
                     store = new PrefStore(c, full);
@@ -98,6 +109,13 @@ internal sealed class PrefStore : IDisposable
             catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT)
             {
                 unreadable = e.Message;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_PERM && File.Exists(full))
+            {
+                // A store in WAL mode in a folder that cannot be written: its side files cannot be made.
+                store?.Dispose();
+                c?.Dispose();
+                return ReadOnlyCopy(full, e.Message);
             }
             catch (SqliteException e)
             {
@@ -112,6 +130,79 @@ internal sealed class PrefStore : IDisposable
             if (aside == null) return Fallback(full, $"it is unreadable ({unreadable}) and could not be moved aside");
             Log.Warning($"Preferences: '{full}' was not a readable preference database ({unreadable}); moved it to '{aside}' and started fresh");
         }
+    }
+
+    enum Ownership { Ours, Foreign }
+
+    /// <summary>
+    /// Ours when the file is an empty database or has an object named like our table (even a damaged or
+    /// mis-shaped one); foreign when it is not a database at all or holds only other things.
+    /// </summary>
+    static Ownership Inspect(string full)
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT count(*), coalesce(sum(name = 'prefs'), 0) FROM sqlite_schema";
+            using var r = q.ExecuteReader();
+            if (!r.Read()) return Ownership.Foreign;
+            return r.GetInt64(0) == 0 || r.GetInt64(1) > 0 ? Ownership.Ours : Ownership.Foreign;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CORRUPT)
+        {
+            // Our own file damaged past reading its table list still starts like a database.
+            return LooksLikeDatabase(full) ? Ownership.Ours : Ownership.Foreign;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_BUSY)
+        {
+            // Unreadable this way (a WAL file in a folder that cannot be written): let the main path decide.
+            return LooksLikeDatabase(full) ? Ownership.Ours : Ownership.Foreign;
+        }
+        catch (SqliteException)
+        {
+            return Ownership.Foreign;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Ownership.Foreign;
+        }
+    }
+
+    static bool LooksLikeDatabase(string full)
+    {
+        try
+        {
+            using var f = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[16];
+            return f.Read(head) == 16 && head.SequenceEqual("SQLite format 3\0"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>The values of a store this process cannot write, in a memory store, with one warning.</summary>
+    static PrefStore ReadOnlyCopy(string full, string why)
+    {
+        var copy = Memory();
+        // First as an ordinary reader (sees what a write-ahead log still holds), then as an unchanging file
+        // (needs no side files, which a folder that cannot be written refuses).
+        foreach (var uri in new[] { $"file:{Uri.EscapeDataString(full).Replace("%2F", "/")}?mode=ro", $"file:{Uri.EscapeDataString(full).Replace("%2F", "/")}?mode=ro&immutable=1" })
+        {
+            try
+            {
+                using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = uri, Pooling = false }.ToString());
+                c.Open();
+                if (Check(c, out var empty) != null) continue;
+                if (!empty) copy.CopyFrom(c);
+                copy.IsReadOnlyCopy = true;
+                Log.Warning($"Preferences: '{full}' cannot be written ({why}); its values are shown, but progress will not be saved");
+                return copy;
+            }
+            catch (SqliteException) { /* try the next way */ }
+        }
+        copy.Dispose();
+        return Fallback(full, why);
     }
 
     static SqliteConnection Connect(string full)
@@ -132,14 +223,13 @@ internal sealed class PrefStore : IDisposable
             var verdict = q.ExecuteScalar() as string;
             if (verdict != "ok") return $"integrity check: {verdict}";
         }
-        var columns = new List<string>();
+        string? type = null;
         using (var q = c.CreateCommand())
         {
-            q.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
-            using var r = q.ExecuteReader();
-            while (r.Read()) columns.Add(r.GetString(0));
+            q.CommandText = "SELECT type FROM sqlite_schema WHERE name = 'prefs'";
+            type = q.ExecuteScalar() as string;
         }
-        if (columns.Count == 0)
+        if (type == null)
         {
             using var q = c.CreateCommand();
             q.CommandText = "SELECT count(*) FROM sqlite_schema";
@@ -147,7 +237,16 @@ internal sealed class PrefStore : IDisposable
             empty = true;
             return null;
         }
-        return columns is ["key", "value"] ? null : $"its preference table has the columns ({string.Join(", ", columns)})";
+        if (type != "table") return $"its preference table is a {type}";
+        var columns = new List<(string Name, long Pk)>();
+        using (var q = c.CreateCommand())
+        {
+            q.CommandText = "SELECT name, pk FROM pragma_table_info('prefs') ORDER BY cid";
+            using var r = q.ExecuteReader();
+            while (r.Read()) columns.Add((r.GetString(0), r.GetInt64(1)));
+        }
+        // Every write is an upsert on the key, which needs the key to be the table's primary key.
+        return columns is [("key", 1), ("value", 0)] ? null : $"its preference table has the columns ({string.Join(", ", columns.Select(x => x.Pk > 0 ? x.Name + " primary key" : x.Name))})";
     }
 
     void Load() => ReadRows(_connection, (key, v) => _values[key] = v);
@@ -158,6 +257,9 @@ internal sealed class PrefStore : IDisposable
         else if (v.Kind == PrefKind.Float) SetFloat(key, v.Float);
         else SetString(key, v.Text!);
     });
+
+    /// <summary>True when this in-memory store holds the values of a file that cannot be written.</summary>
+    public bool IsReadOnlyCopy { get; private set; }
 
     static void ReadRows(SqliteConnection c, Action<string, PrefValue> row)
     {
@@ -220,54 +322,76 @@ internal sealed class PrefStore : IDisposable
     public bool TryGet(string key, out PrefValue value) => _values.TryGetValue(key, out value);
     public bool Contains(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, long value)
+    public bool SetInt(string key, long value)
     {
         raw.sqlite3_bind_int64(_upsert, 2, value);
-        Run(_upsert, key, "set", true);
         _values[key] = PrefValue.OfInt(value);
+        return Run(_upsert, key, "set", true);
     }
 
-    public void SetFloat(string key, double value)
+    public bool SetFloat(string key, double value)
     {
         raw.sqlite3_bind_double(_upsert, 2, value);
-        Run(_upsert, key, "set", true);
         _values[key] = PrefValue.OfFloat(value);
+        return Run(_upsert, key, "set", true);
     }
 
-    public void SetString(string key, string value)
+    public bool SetString(string key, string value)
     {
         raw.sqlite3_bind_text16(_upsert, 2, value.AsSpan());
-        Run(_upsert, key, "set", true);
         _values[key] = PrefValue.OfString(value);
+        return Run(_upsert, key, "set", true);
     }
 
-    public void Delete(string key)
+    public bool Delete(string key)
     {
-        if (!_values.Remove(key)) return;
-        Run(_delete, key, "delete", true);
+        if (!_values.Remove(key)) return true;
+        return Run(_delete, key, "delete", true);
     }
 
-    public void DeleteAll()
+    public bool DeleteAll()
     {
-        Run(_deleteAll, null, "delete all", false);
         _values.Clear();
+        return Run(_deleteAll, null, "delete all", false);
     }
+
+    /// <summary>True from a write the disk refused until one succeeds again.</summary>
+    public bool Failing => _failedKinds.Count > 0;
+
+    /// <summary>Raised (outside any lock the caller holds is up to the caller) when a streak of refused writes begins.</summary>
+    public Action<string>? FailureStarted;
 
     /// <summary>
     /// Runs one write. When the disk refuses it (full, gone read-only) the value is still kept for this run, so
-    /// the game goes on consistently; the first failure of a streak is logged, not every one.
+    /// the game goes on consistently; each kind of failure is logged once until a write succeeds again.
     /// </summary>
-    void Run(sqlite3_stmt stmt, string? key, string what, bool bindKey)
+    bool Run(sqlite3_stmt stmt, string? key, string what, bool bindKey)
     {
         if (bindKey) raw.sqlite3_bind_text16(stmt, 1, key.AsSpan());
         var rc = raw.sqlite3_step(stmt);
         raw.sqlite3_reset(stmt);
         raw.sqlite3_clear_bindings(stmt);
-        if (rc == raw.SQLITE_DONE) { _failing = false; return; }
-        if (_failing) return;
-        _failing = true;
-        Log.Error($"Preferences: could not {what} '{key}' in {FilePath ?? "memory"}: {raw.sqlite3_errmsg(_connection.Handle).utf8_to_string()} ({rc}); values are kept for this run only until a write succeeds again");
+        if (rc == raw.SQLITE_DONE)
+        {
+            if (_failedKinds.Count > 0)
+            {
+                _failedKinds.Clear();
+                Log.Info($"Preferences: writes to {FilePath ?? "memory"} succeed again");
+            }
+            return true;
+        }
+        var first = _failedKinds.Count == 0;
+        // The primary code names the kind (full, I/O error, read-only); extended codes vary within one kind.
+        if (_failedKinds.Add(rc & 0xff))
+        {
+            var message = raw.sqlite3_errmsg(_connection.Handle).utf8_to_string();
+            Log.Error($"Preferences: could not {what} '{key}' in {FilePath ?? "memory"}: {message} ({rc}); values are kept for this run only until a write succeeds again");
+            if (first) FailureStarted?.Invoke(message);
+        }
+        return false;
     }
+
+    readonly HashSet<int> _failedKinds = new();
 
     public void Dispose()
     {

@@ -42,14 +42,53 @@ public static class Prefs
     /// Uses this database file from now on. An unreadable file is moved aside (a warning names both paths) and a
     /// fresh store starts; a place that cannot be written keeps the values in memory (with a logged error).
     /// </summary>
+    /// <remarks>
+    /// Only a file that is ours is ever moved aside: one holding our table, or whatever lies at our own default
+    /// place in the data folder. Any other file (a text file, another program's database) is left untouched,
+    /// with an error, and the values are kept in memory.
+    /// </remarks>
     public static void Open(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) { Log.Error("Prefs.Open: an empty path was refused"); return; }
-        Replace(PrefStore.Open(path));
+        Replace(PrefStore.Open(path, IsOwnLocation(path)));
     }
 
     /// <summary>Uses <see cref="DefaultPath"/>.</summary>
-    public static void OpenDefault() => Replace(PrefStore.Open(DefaultPath));
+    public static void OpenDefault() => Open(DefaultPath);
+
+    /// <summary>prefs.db in the data folder: the one place where any file is the game's own.</summary>
+    public static string OwnPath => Path.Combine(Hosting.Application.DataFolder, DefaultFileName);
+
+    static bool IsOwnLocation(string path)
+    {
+        try { return string.Equals(Path.GetFullPath(path), Path.GetFullPath(OwnPath), StringComparison.Ordinal); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    /// <summary>True while the values shown come from a file that cannot be written (changes are not saved).</summary>
+    public static bool IsReadOnlyCopy { get { lock (Gate) return _store?.IsReadOnlyCopy == true; } }
+
+    /// <summary>True from a write the disk refused (full, gone away) until one succeeds again.</summary>
+    public static bool WritesFailing { get { lock (Gate) return _store?.Failing == true; } }
+
+    /// <summary>
+    /// Raised once when writes start failing (again), with the reason, so the game can tell the player that
+    /// progress is not being saved. Values are still kept for the rest of the run.
+    /// </summary>
+    public static event Action<string>? WriteFailed;
+
+    static string? _pendingFailure;
+
+    static void OnFailureStarted(string why) => _pendingFailure = why;
+
+    /// <summary>Raises <see cref="WriteFailed"/> outside the store's lock for a failure just recorded.</summary>
+    static bool Report(bool ok)
+    {
+        if (ok) return true;
+        var why = Interlocked.Exchange(ref _pendingFailure, null);
+        if (why != null) WriteFailed?.Invoke(why);
+        return false;
+    }
 
     /// <summary>Uses a fresh, empty store that lives in memory only.</summary>
     public static void UseMemory() => Replace(PrefStore.Memory());
@@ -63,17 +102,30 @@ public static class Prefs
         {
             _store?.Dispose();
             _store = store;
+            if (store != null) store.FailureStarted = OnFailureStarted;
         }
     }
 
-    static PrefStore Store => _store ??= PrefStore.Open(DefaultPath);
+    static PrefStore Store
+    {
+        get
+        {
+            if (_store != null) return _store;
+            _store = PrefStore.Open(DefaultPath, IsOwnLocation(DefaultPath));
+            _store.FailureStarted = OnFailureStarted;
+            return _store;
+        }
+    }
 
     // ---- ints ----
 
-    public static void SetInt(string key, int value)
+    /// <summary>Stores an int; false when the disk refused the write (the value is still kept for this run).</summary>
+    public static bool SetInt(string key, int value)
     {
-        if (!ValidKey(key, "SetInt")) return;
-        lock (Gate) Store.SetInt(key, value);
+        if (!ValidKey(key, "SetInt")) return false;
+        bool ok;
+        lock (Gate) ok = Store.SetInt(key, value);
+        return Report(ok);
     }
 
     /// <summary>The int stored under the key; the default when it is missing or was not set as an int.</summary>
@@ -87,14 +139,23 @@ public static class Prefs
         }
     }
 
+    /// <summary>True when the int stored under the key lies outside the 32-bit range (reads give the nearest end).</summary>
+    public static bool IsBeyondInt(string key)
+    {
+        if (!ValidKey(key, "IsBeyondInt")) return false;
+        lock (Gate) return Store.TryGet(key, out var v) && v.Kind == PrefKind.Int && (v.Int > int.MaxValue || v.Int < int.MinValue);
+    }
+
     // ---- floats ----
 
     /// <summary>Stores a float; NaN is refused (SQLite cannot keep it).</summary>
-    public static void SetFloat(string key, float value)
+    public static bool SetFloat(string key, float value)
     {
-        if (!ValidKey(key, "SetFloat")) return;
-        if (float.IsNaN(value)) { Log.Error($"Prefs.SetFloat '{key}': NaN was refused"); return; }
-        lock (Gate) Store.SetFloat(key, value);
+        if (!ValidKey(key, "SetFloat")) return false;
+        if (float.IsNaN(value)) { Log.Error($"Prefs.SetFloat '{key}': NaN was refused"); return false; }
+        bool ok;
+        lock (Gate) ok = Store.SetFloat(key, value);
+        return Report(ok);
     }
 
     /// <summary>The float stored under the key (an int converts); the default when missing or a string.</summary>
@@ -110,11 +171,13 @@ public static class Prefs
 
     // ---- strings ----
 
-    public static void SetString(string key, string value)
+    public static bool SetString(string key, string value)
     {
-        if (!ValidKey(key, "SetString")) return;
-        if (value == null) { Log.Error($"Prefs.SetString '{key}': a null value was refused"); return; }
-        lock (Gate) Store.SetString(key, value);
+        if (!ValidKey(key, "SetString")) return false;
+        if (value == null) { Log.Error($"Prefs.SetString '{key}': a null value was refused"); return false; }
+        bool ok;
+        lock (Gate) ok = Store.SetString(key, value);
+        return Report(ok);
     }
 
     /// <summary>The string stored under the key; the default when it is missing or was not set as a string.</summary>
@@ -139,15 +202,19 @@ public static class Prefs
         lock (Gate) return Store.TryGet(key, out var v) ? v.Kind : PrefKind.None;
     }
 
-    public static void DeleteKey(string key)
+    public static bool DeleteKey(string key)
     {
-        if (!ValidKey(key, "DeleteKey")) return;
-        lock (Gate) Store.Delete(key);
+        if (!ValidKey(key, "DeleteKey")) return false;
+        bool ok;
+        lock (Gate) ok = Store.Delete(key);
+        return Report(ok);
     }
 
-    public static void DeleteAll()
+    public static bool DeleteAll()
     {
-        lock (Gate) Store.DeleteAll();
+        bool ok;
+        lock (Gate) ok = Store.DeleteAll();
+        return Report(ok);
     }
 
     /// <summary>Number of keys stored.</summary>

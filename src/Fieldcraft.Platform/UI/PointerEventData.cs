@@ -69,6 +69,10 @@ public sealed class PointerEventData
 
     // Bookkeeping for the dispatcher.
     internal SceneObject? ClickTarget;
+    // Where the clicked element lay when it was pressed: a button that shrinks while held still takes a
+    // release inside the area the player pressed.
+    internal Fieldcraft.Platform.Mathematics.Rect PressArea;
+    internal bool HasPressArea;
     internal bool EligibleForClick;
     internal bool HasPosition;
     internal double LastClickTime = double.NegativeInfinity;

@@ -209,6 +209,8 @@ public static class UIInput
         p.Pressed = pressed;
         p.PressedRaw = target;
         p.ClickTarget = clickObj;
+        p.HasPressArea = clickObj?.Transform is RectTransform pressedRect;
+        if (p.HasPressArea) p.PressArea = ((RectTransform)clickObj!.Transform).ScreenBounds;
         p.Dragged = FindHandler<IDragHandler>(target);
         if (downObj != null) Execute<IPointerDownHandler>(downObj, p, static (h, e) => h.OnPointerDown(e));
     }
@@ -238,6 +240,11 @@ public static class UIInput
         var pressed = p.Pressed;
         if (pressed != null) Execute<IPointerUpHandler>(pressed, p, static (h, e) => h.OnPointerUp(e));
         var clickNow = FindHandler<IPointerClickHandler>(hit.Target);
+        // Released inside the area that was pressed, over nothing that takes clicks of its own (the element
+        // itself may have shrunk away from under the pointer while held): still the same element.
+        if (clickNow != p.ClickTarget && p.ClickTarget != null && p.HasPressArea && p.PressArea.Contains(p.Position)
+            && (clickNow == null || IsSelfOrAncestor(clickNow, p.ClickTarget)))
+            clickNow = p.ClickTarget;
         if (pressed != null && p.EligibleForClick && clickNow != null && clickNow == p.ClickTarget)
         {
             p.LastClickTime = Time.UnscaledElapsed;
@@ -251,6 +258,7 @@ public static class UIInput
         p.Pressed = null;
         p.Dragged = null;
         p.ClickTarget = null;
+        p.HasPressArea = false;
         p.EligibleForClick = false;
     }
 

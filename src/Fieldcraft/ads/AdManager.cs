@@ -88,8 +88,10 @@ public sealed class AdManager : Behaviour, IAdsInitializationListener, IAdsLoadL
         }
         catch (Exception e)
         {
-            Log.Warning("Exception during showHostMainWindow");
-            Log.Warning(e.Message);
+            // Expected on every desktop run (no host application attached): information, not a fault, so a
+            // search of the log for exceptions finds only real ones.
+            Log.Info("Exception during showHostMainWindow");
+            Log.Info(e.Message);
         }
     }
 

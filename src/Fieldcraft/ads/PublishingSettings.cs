@@ -11,7 +11,7 @@ public static class PublishingSettings
     public static bool TestMode { get; set; }
 
     /// <summary>Fully qualified class name of the host application's activity, whose static field "instance" is called.</summary>
-    public static string HostActivityClass { get; set; } = "com.fieldcraft.host.UnityHostActivity";
+    public static string HostActivityClass { get; set; } = "com.fieldcraft.host.FieldcraftActivity";
 
     /// <summary>The store page the rate prompt opens.</summary>
     public static string StorePageUrl { get; set; } = "https://play.google.com/store/apps/details?id=com.fieldcraft.shooter";

@@ -54,7 +54,7 @@ public sealed class RewardPanel : Behaviour
         }
         Counter.SetFloat(0f);
         if (rewardBar != null) rewardBar.FillAmount = 0f;
-        Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() + rewardPrize);
+        Keys.TotalMoney.Add(rewardPrize);
         Fieldcraft.UI.Menu.Notice.Say($"REWARD CLAIMED: +{rewardPrize} COINS", Fieldcraft.UI.Menu.NoticeKind.Done);
         if (rewardTxt != null) rewardTxt.Content = Format(0f) + "/" + rewardCount + descriptionTxt;
         var menu = MenuManager._instance;

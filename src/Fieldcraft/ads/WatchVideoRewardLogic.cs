@@ -97,8 +97,7 @@ public sealed class WatchVideoRewardLogic : Behaviour
     public void CallBackWatchVideo()
     {
         if (rewardType != "Coins") return;
-        var total = Keys.TotalMoney.GetInt() + rewardToAssign;
-        Keys.TotalMoney.SetInt(total);
+        var total = Keys.TotalMoney.Add(rewardToAssign);
         result?.ShowTotalCoins(total);
         SceneObject.SetActive(false);
         rewardType = "";

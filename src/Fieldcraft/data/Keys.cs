@@ -1,3 +1,5 @@
+using L = Fieldcraft.Content.Data.StoredLimits;
+
 namespace Fieldcraft;
 
 /// <summary>
@@ -11,14 +13,16 @@ public static class Keys
     static PrefKey S(string name, string missing = "") => new(name, KeyKind.String, missing);
 
     // Progress and economy.
-    public static readonly PrefKey TotalMoney = I("totalmoney");
-    public static readonly PrefKey TotalGrenades = I("totalgrenades");
-    public static readonly PrefKey UnlockedLevels = I("unlockedlevels");
-    public static readonly PrefKey UnlockedLevelsT2 = I("unlockedlevelst2");
-    public static readonly PrefKey UnlockedLevelsT3 = I("unlockedlevelst3");
-    public static readonly PrefKey SelectedLevel = I("selectedlevel");
-    public static readonly PrefKey SelectedPlayer = I("selectedplayer");
-    public static readonly PrefKey SelectedGun = I("selectedgun");
+    public static readonly PrefKey TotalMoney = I("totalmoney").Within(0, L.MoneyCap);
+    public static readonly PrefKey TotalGrenades = I("totalgrenades").Within(0, L.GrenadeCap);
+    // Unlocked levels count one past the last level once all are won; 0 keeps a location locked.
+    public static readonly PrefKey UnlockedLevels = I("unlockedlevels").Within(0, L.LevelsPerLocation + 1);
+    public static readonly PrefKey UnlockedLevelsT2 = I("unlockedlevelst2").Within(0, L.LevelsPerLocation + 1);
+    public static readonly PrefKey UnlockedLevelsT3 = I("unlockedlevelst3").Within(0, L.LevelsPerLocation + 1);
+    public static readonly PrefKey SelectedLevel = I("selectedlevel", 1).Within(1, L.LevelsPerLocation);
+    /// <summary>The character, 1 … 6.</summary>
+    public static readonly PrefKey SelectedPlayer = I("selectedplayer", 1).Within(1, L.Characters);
+    public static readonly PrefKey SelectedGun = I("selectedgun").Within(0, L.Guns - 1);
     /// <summary>"unlocked" or "locked" for gun i: <c>Weapon.With(i)</c>.</summary>
     public static readonly PrefKey Weapon = S("weapon");
     /// <summary>"unlocked" or "locked" for character i: <c>Character.With(i)</c>.</summary>
@@ -32,29 +36,30 @@ public static class Keys
     public static readonly PrefKey WeaponGotFromAirDropId = I("weaponGotFromAirDropID");
     public static readonly PrefKey UnlockMode2 = S("unlockmode2");
     public static readonly PrefKey UnlockMode3 = S("unlockmode3");
-    public static readonly PrefKey CurrentBattleMode = I("currentBattleMode");
-    public static readonly PrefKey RewardCount = I("rewardcounnt");
+    /// <summary>The battle-royale match size, 1 … 3 (20, 30, 50 opponents); the smallest when never chosen.</summary>
+    public static readonly PrefKey CurrentBattleMode = I("currentBattleMode", 1).Within(1, L.BattleModes);
+    public static readonly PrefKey RewardCount = I("rewardcounnt").Within(0, L.CounterCap);
     /// <summary>The current location theme ("Military", "MilitaryNew" or "MilitaryNew2").</summary>
     public static readonly PrefKey CurrentTheme = S("currentTheme");
 
     // Battle-royale statistics, one set per match size (20, 30, 50): <c>BattlePlayed(20)</c>.
-    public static PrefKey BattlePlayed(int size) => I($"battle{size}played");
-    public static PrefKey BattleWon(int size) => I($"battle{size}won");
-    public static PrefKey BattleLost(int size) => I($"battle{size}lost");
+    public static PrefKey BattlePlayed(int size) => I($"battle{size}played").Within(0, L.CounterCap);
+    public static PrefKey BattleWon(int size) => I($"battle{size}won").Within(0, L.CounterCap);
+    public static PrefKey BattleLost(int size) => I($"battle{size}lost").Within(0, L.CounterCap);
 
     // Achievement counters.
-    public static readonly PrefKey EnemyKills20 = F("20enemykills");
-    public static readonly PrefKey EnemyKills50 = F("50enemykills");
-    public static readonly PrefKey HeadshotCount5 = F("5headshotcount");
-    public static readonly PrefKey HeadshotCount10 = F("10headshotcount");
-    public static readonly PrefKey HelicopterKilled1 = F("1helicopterkilled");
-    public static readonly PrefKey HelicopterKilled2 = F("2helicopterkilled");
-    public static readonly PrefKey CharacterUpgrade1 = F("1characterupgrade");
-    public static readonly PrefKey CharacterUpgrade2 = F("2characterupgrade");
-    public static readonly PrefKey GunUpgrade1 = F("1gunupgrade");
-    public static readonly PrefKey GunUpgrade2 = F("2gunupgrade");
-    public static readonly PrefKey LevelsUpgrade5 = F("5levelsupgrade");
-    public static readonly PrefKey LevelsUpgrade10 = F("10levelsupgrade");
+    public static readonly PrefKey EnemyKills20 = F("20enemykills").Within(0, L.CounterCap);
+    public static readonly PrefKey EnemyKills50 = F("50enemykills").Within(0, L.CounterCap);
+    public static readonly PrefKey HeadshotCount5 = F("5headshotcount").Within(0, L.CounterCap);
+    public static readonly PrefKey HeadshotCount10 = F("10headshotcount").Within(0, L.CounterCap);
+    public static readonly PrefKey HelicopterKilled1 = F("1helicopterkilled").Within(0, L.CounterCap);
+    public static readonly PrefKey HelicopterKilled2 = F("2helicopterkilled").Within(0, L.CounterCap);
+    public static readonly PrefKey CharacterUpgrade1 = F("1characterupgrade").Within(0, L.CounterCap);
+    public static readonly PrefKey CharacterUpgrade2 = F("2characterupgrade").Within(0, L.CounterCap);
+    public static readonly PrefKey GunUpgrade1 = F("1gunupgrade").Within(0, L.CounterCap);
+    public static readonly PrefKey GunUpgrade2 = F("2gunupgrade").Within(0, L.CounterCap);
+    public static readonly PrefKey LevelsUpgrade5 = F("5levelsupgrade").Within(0, L.CounterCap);
+    public static readonly PrefKey LevelsUpgrade10 = F("10levelsupgrade").Within(0, L.CounterCap);
 
     /// <summary>The ten achievement counters in the order the reward panels list them.</summary>
     public static readonly PrefKey[] AchievementCounters =
@@ -64,8 +69,8 @@ public static class Keys
     };
 
     // Settings and prompts.
-    public static readonly PrefKey SoundKey = I("soundKey");
-    public static readonly PrefKey MusicKey = I("musicKey");
+    public static readonly PrefKey SoundKey = I("soundKey").Within(0, 1);
+    public static readonly PrefKey MusicKey = I("musicKey").Within(0, 1);
     public static readonly PrefKey WeaponTag = S("Weapon");
     public static readonly PrefKey TouchSensitivity = F("TouchS", 30f);
     public static readonly PrefKey TouchAimSensitivity = F("TouchAS", 14f);
@@ -73,8 +78,8 @@ public static class Keys
     public static readonly PrefKey TouchControls = I("touchControls");
     public static readonly PrefKey AutoShot = I("AutoShot");
     public static readonly PrefKey IsRated = I("israted");
-    public static readonly PrefKey RateCount = I("ratecount");
-    public static readonly PrefKey UpgradeCount = I("upgradecount");
+    public static readonly PrefKey RateCount = I("ratecount").Within(0, L.CounterCap);
+    public static readonly PrefKey UpgradeCount = I("upgradecount").Within(0, L.CounterCap);
     public static readonly PrefKey FirstTimePopup = I("firsttimepopup");
 
     // Our own settings screen's values (no older key covers them). Read through GameOptions, which clamps

@@ -16,8 +16,8 @@ public partial class EnemyBehaviour
         public Vector3 playerStandOffset = new(0f, 1.5f, 0f);
         public Vector3 playerCrouchOffset = new(0f, 1f, 0f);
         // The hold is a deadline on the enemy's scaled clock rather than a routine per shot: fifty soldiers
-        // firing seven times a second would otherwise make garbage every frame. Like a delayed action it stays
-        // pending when the state is left and lands on the next visit.
+        // firing seven times a second would otherwise make garbage every frame. A hold still pending when the
+        // state is left is dropped on the next entry: the aim starts fresh on the player.
         double _holdAt;
         bool _holdPending;
 
@@ -30,6 +30,7 @@ public partial class EnemyBehaviour
             host.StopNavMeshAgent();
             host.updateSpineIK = true;
             canLookAtPlayer = true;
+            _holdPending = false;
         }
 
         public Vector3 GetShootPoint()

@@ -371,8 +371,8 @@ public partial class EnemyBehaviour : Base
             gm.killCount += 1;
             gm.UpdateTargetText();
         }
-        Keys.EnemyKills20.SetFloat(Keys.EnemyKills20.GetFloat() + 1f);
-        Keys.EnemyKills50.SetFloat(Keys.EnemyKills50.GetFloat() + 1f);
+        Keys.EnemyKills20.Add(1f);
+        Keys.EnemyKills50.Add(1f);
         gm?._soundManager?.PlaySound(Rng.RangeInclusive(2, 6));
 
         chestBoxCount = Rng.RangeInclusive(1, 3);

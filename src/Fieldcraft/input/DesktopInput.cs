@@ -2,6 +2,7 @@ using Fieldcraft.Platform.Input;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
 using Kestrel;
+using Kestrel.UI;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
 
 namespace Fieldcraft;
@@ -57,6 +58,28 @@ public sealed class DesktopInput : Behaviour
         if (InputFrontEnd.IsTouch) locked = false;
         PlatformInput.CursorLocked = locked;
         PlatformInput.CursorVisible = !locked;
+        // A locked cursor is for looking around: its hidden pointer must not press the HUD's buttons.
+        UIInput.MouseEnabled = !locked;
+    }
+
+    bool _freedForScreen;
+
+    /// <summary>A pop-up or screen over the mission (pause, offers, notices) gets the pointer back while it is open.</summary>
+    void FreeCursorForScreens()
+    {
+        if (!isCursorLocked) return;
+        var open = BackTarget.Topmost != null;
+        if (open && !_freedForScreen && PlatformInput.CursorLocked)
+        {
+            _freedForScreen = true;
+            LockCursor(false);
+        }
+        else if (!open && _freedForScreen)
+        {
+            _freedForScreen = false;
+            if (!GameManager.IsGamePaused && !GameManager.IsGameFinished && !GameManager.isComplete && !isWeaponChoose && PlayerBehaviour.instance?.IsAlive != false)
+                LockCursor(true);
+        }
     }
 
     protected override void OnFrame()
@@ -72,6 +95,7 @@ public sealed class DesktopInput : Behaviour
             _yieldedToTouch = false;
             if (isCursorLocked && !GameManager.IsGamePaused && !GameManager.IsGameFinished) LockCursor(true);
         }
+        FreeCursorForScreens();
         if (GameManager.IsGamePaused)
         {
             InputController.VerticalRotation = 0f;
@@ -99,7 +123,9 @@ public sealed class DesktopInput : Behaviour
         InputController.HorizontalRotation = PlatformInput.GetAxis("Mouse X") * look;
         if (isWeaponChoose) return;
 
-        if (PlatformInput.GetKeyDown(pauseGameKeyCode)) Events.GamePauseRequested.Call();
+        // Escape that just closed a pop-up (or an advert) does not also pause.
+        if (PlatformInput.GetKeyDown(pauseGameKeyCode) && !(pauseGameKeyCode == Kestrel.UI.BackKey.Key && Kestrel.UI.BackKey.UsedThisFrame))
+            Events.GamePauseRequested.Call();
         InputController.IsRun = PlatformInput.GetKey(runKeyCode);
         InputController.IsBrakePressed = PlatformInput.GetKey(carBrakeKeyCode);
         if (PlatformInput.GetKeyDown(jumpKeyCode)) Events.JumpRequested.Call();

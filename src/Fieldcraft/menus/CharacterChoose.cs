@@ -28,6 +28,8 @@ public sealed class CharacterChoose : CanvasElement
     /// <summary>Names of the characters, by index (optional).</summary>
     public string[] names = Array.Empty<string>();
 
+    protected override Action? BackAction => OnBack;
+
     static CharacterChoose() => Fieldcraft.Platform.Hosting.Engine.RegisterReset(() => _instance = null);
 
     public override void Subscribe()

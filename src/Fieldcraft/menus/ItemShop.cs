@@ -18,7 +18,7 @@ internal static class ItemShop
             Notice.Say($"NOT ENOUGH COINS: {price - balance} MORE NEEDED", NoticeKind.Refused);
             return false;
         }
-        Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() - price);
+        Keys.TotalMoney.Add(-price);
         owned.SetString("unlocked");
         // Bought outright: the item must not be taken back like a lent one.
         if (trial.IsTrue) trial.SetString("false");
@@ -28,8 +28,8 @@ internal static class ItemShop
 
     public static void Count(PrefKey first, PrefKey second)
     {
-        first.SetFloat(first.GetFloat() + 1f);
-        second.SetFloat(second.GetFloat() + 1f);
+        first.Add(1f);
+        second.Add(1f);
     }
 
     public static int Wrap(int index, int count) => count <= 0 ? 0 : ((index % count) + count) % count;

@@ -25,6 +25,8 @@ public sealed class LevelChoose : CanvasElement
     public LocationInfo[] locations = Array.Empty<LocationInfo>();
     public int locationIndex;
 
+    protected override Action? BackAction => OnBack;
+
     static LevelChoose() => Fieldcraft.Platform.Hosting.Engine.RegisterReset(() => _instance = null);
 
     public override void Subscribe()

@@ -34,6 +34,8 @@ public sealed class LocationChoose : CanvasElement
     public Text? battle30PlayedTxt, battle30WonTxt, battle30LostTxt;
     public Text? battle50PlayedTxt, battle50WonTxt, battle50LostTxt;
 
+    protected override Action? BackAction => OnBack;
+
     public override void Subscribe()
     {
         base.Subscribe();
@@ -53,13 +55,29 @@ public sealed class LocationChoose : CanvasElement
         ShowStats(30, battle30PlayedTxt, battle30WonTxt, battle30LostTxt);
         ShowStats(50, battle50PlayedTxt, battle50WonTxt, battle50LostTxt);
         var unlocked = Keys.UnlockedLevels.GetInt();
-        if (unlocked > 14 || Keys.UnlockMode2.IsTrue) Open(militaryThemeNewBtn, locationLockImg);
-        if (unlocked > 3 || Keys.UnlockMode3.IsTrue) Open(militaryThemeNewBtn2, locationLockImg2);
+        if (IsOpen("MilitaryNew")) Open(militaryThemeNewBtn, locationLockImg);
+        if (IsOpen("MilitaryNew2")) Open(militaryThemeNewBtn2, locationLockImg2);
         if (!Keys.UnlockMode3.IsTrue && unlocked > 3)
         {
             Keys.UnlockMode3.SetString("true");
             battleRoyaleUnlockPopUp?.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// True when a theme may be entered: the second with 15 unlocked levels of the first (or its flag), the
+    /// battle-royale arena with 4 (or its flag). The choice itself checks this, because a click on any part of
+    /// a locked card (its lock, its picture, its name) reaches the card.
+    /// </summary>
+    public static bool IsOpen(string theme)
+    {
+        var unlocked = Keys.UnlockedLevels.GetInt();
+        return theme switch
+        {
+            "MilitaryNew" => unlocked > 14 || Keys.UnlockMode2.IsTrue,
+            "MilitaryNew2" => unlocked > 3 || Keys.UnlockMode3.IsTrue,
+            _ => true,
+        };
     }
 
     static void Open(SceneObject? button, SceneObject? lockImage)
@@ -86,6 +104,11 @@ public sealed class LocationChoose : CanvasElement
 
     public void OnLocationChoose(string theme)
     {
+        if (!IsOpen(theme))
+        {
+            Log.Info("this location is locked");
+            return;
+        }
         GameData.SetCurrentTheme(theme);
         if (theme == "MilitaryNew2") battleRoyalePopUp?.SetActive(true);
         else

@@ -19,6 +19,8 @@ public sealed class Settings : CanvasElement
     public Slider? touchpadSensitivitySlider;
     public Slider? touchpadAimingSensitivitySlider;
 
+    protected override Action? BackAction => OnBack;
+
     /// <summary>
     /// Whether the menu's request shows this screen. The mission's copy is opened from the pause screen only:
     /// the mission controller raises the same request as it starts, which must not cover the game.

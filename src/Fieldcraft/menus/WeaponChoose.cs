@@ -28,6 +28,8 @@ public sealed class WeaponChoose : CanvasElement
     public SceneObject? continueBtn;
     public int[] costs = Array.Empty<int>();
 
+    protected override Action? BackAction => OnBack;
+
     static WeaponChoose() => Fieldcraft.Platform.Hosting.Engine.RegisterReset(() => _instance = null);
 
     public override void Subscribe()

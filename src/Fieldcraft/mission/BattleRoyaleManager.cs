@@ -29,7 +29,7 @@ public class BattleRoyaleManager : Behaviour
         var size = mode switch { 1 => 20, 2 => 30, 3 => 50, _ => 0 };
         if (size == 0) return;
         var played = Keys.BattlePlayed(size);
-        played.SetInt(played.GetInt() + 1);
+        played.Add(1);
     }
 
     protected override void OnDestroyed()

@@ -62,8 +62,8 @@ public sealed class Hud : Behaviour
         if (headShotObj != null && !headShotObj.ActiveSelf)
         {
             headShotObj.SetActive(true);
-            Keys.HeadshotCount5.SetFloat(Keys.HeadshotCount5.GetFloat() + 1f);
-            Keys.HeadshotCount10.SetFloat(Keys.HeadshotCount10.GetFloat() + 1f);
+            Keys.HeadshotCount5.Add(1f);
+            Keys.HeadshotCount10.Add(1f);
         }
         CallLater(nameof(DisableHeadShot), 1f);
     }

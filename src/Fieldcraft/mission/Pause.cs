@@ -6,6 +6,8 @@ namespace Fieldcraft.UI;
 /// <summary>The pause screen: resume, settings, replay or go home. Leaving a running battle royale counts as a loss.</summary>
 public sealed class Pause : CanvasElement
 {
+    protected override Action? BackAction => OnResume;
+
     public override void Subscribe()
     {
         base.Subscribe();

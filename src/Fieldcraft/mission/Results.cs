@@ -82,7 +82,7 @@ public sealed class Results : Behaviour, IResultsCoins
         var size = BattleSize(Keys.CurrentBattleMode.GetInt());
         if (size == 0) return;
         var key = counter(size);
-        key.SetInt(key.GetInt() + 1);
+        key.Add(1);
     }
 
     // Before any start runs, so the wheel never hops or asks for anything on a page without videos.
@@ -97,10 +97,10 @@ public sealed class Results : Behaviour, IResultsCoins
         _soundmager?.PlayMusic(0);
 
         Log.Info($"Results: upgrade count {Keys.UpgradeCount.GetInt()}");
-        Keys.RewardCount.SetInt(Keys.RewardCount.GetInt() + 1);
+        Keys.RewardCount.Add(1);
         Log.Info($"Results: reward count {Keys.RewardCount.GetInt()}");
-        Keys.UpgradeCount.SetInt(Keys.UpgradeCount.GetInt() + 1);
-        Keys.RateCount.SetInt(Keys.RateCount.GetInt() + 1);
+        Keys.UpgradeCount.Add(1);
+        Keys.RateCount.Add(1);
         ShowRewardedVideo?.Invoke();
         if (Keys.UpgradeCount.GetInt() > 2) Keys.UpgradeCount.SetInt(0);
 
@@ -127,7 +127,7 @@ public sealed class Results : Behaviour, IResultsCoins
         if (rewardTxt != null) rewardTxt.Content = "REWARD : " + Str(reward);
         finalReward = reward;
 
-        Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() + reward);
+        Keys.TotalMoney.Add(reward);
         ShowMoney();
     }
 
@@ -168,7 +168,7 @@ public sealed class Results : Behaviour, IResultsCoins
         yield return Wait.Seconds(0.1f);
         yield return Wait.Seconds(3f);
         var theme = Theme;
-        if (GameManager.isComplete && theme != BattleRoyaleTheme) Keys.SelectedLevel.SetInt(Keys.SelectedLevel.GetInt() + 1);
+        if (GameManager.isComplete && theme != BattleRoyaleTheme) Keys.SelectedLevel.Add(1);
         switch (theme)
         {
             case BattleRoyaleTheme:
@@ -224,7 +224,7 @@ public sealed class Results : Behaviour, IResultsCoins
     {
         if (rewardType == "Coins")
         {
-            Keys.TotalMoney.SetInt(Keys.TotalMoney.GetInt() + 100);
+            Keys.TotalMoney.Add(100);
             ShowMoney();
             rewardType = "";
         }

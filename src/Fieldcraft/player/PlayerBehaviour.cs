@@ -406,8 +406,41 @@ public class PlayerBehaviour : Base, IIkPassListener
             weaponSettings.AllWeapons = grown;
         }
         else maxWeaponCount = all.Length;
-        SetCurrentWeapon(Keys.SelectedGun.GetInt());
+        var start = StartingSlot();
+        if (start >= 0) EquipAtOnce(start);
+        else SetCurrentWeapon(Keys.SelectedGun.GetInt());
         Log.Info("initialize weapons " + noted);
+    }
+
+    /// <summary>
+    /// The gun in hand when the player appears: the one he held (coming back from a car or the intro), else
+    /// the chosen gun when he owns it, else the first gun he owns. A stored choice can name a gun that was
+    /// only lent and has been taken back since.
+    /// </summary>
+    int StartingSlot()
+    {
+        var all = weaponSettings.AllWeapons;
+        bool Filled(int i) => i >= 0 && i < all.Length && all[i] != null;
+        bool Owned(int i) => Filled(i) && (i == 0 || Keys.Weapon.With(i).IsUnlocked);
+        var held = CurrentWeaponBehaviour;
+        if (held != null && Filled(CurrentWeaponIndex) && all[CurrentWeaponIndex] == held) return CurrentWeaponIndex;
+        var selected = Keys.SelectedGun.GetInt();
+        if (Owned(selected)) return selected;
+        for (var i = 0; i < all.Length; i++) if (Owned(i)) return i;
+        return -1;
+    }
+
+    /// <summary>Puts a gun in the hand without the change animation: the player appears holding it.</summary>
+    void EquipAtOnce(int index)
+    {
+        var all = weaponSettings.AllWeapons;
+        for (var i = 0; i < all.Length; i++) if (i != index) all[i]?.SceneObject.SetActive(false);
+        IsUnarmedMode = false;
+        CurrentWeaponIndex = index;
+        CurrentWeaponBehaviour = all[index];
+        all[index]!.SceneObject.SetActive(true);
+        _animator?.SetInteger(animationsParameters.weaponInt, 0);
+        Events.PlayerShowWeapon.Call();
     }
 
     public bool CanPickUpWeapon()
@@ -534,7 +567,7 @@ public class PlayerBehaviour : Base, IIkPassListener
         if (body != null) body.IsKinematic = true;
         _currentGrenade = grenade;
         Events.PlayerStartGrenadeThrow.Call();
-        Keys.TotalGrenades.SetInt(Keys.TotalGrenades.GetInt() - 1);
+        Keys.TotalGrenades.Add(-1);
         (GameManager._instance?.hud ?? Hud._hud)?.UpdateGrenadeTxt();
     }
 

@@ -134,12 +134,19 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, Store.Count);
     }
 
-    public static TheoryData<string> Unreadable => new() { "garbage", "truncated", "foreign tables", "wrong columns" };
+    // A damaged store of ours, or anything at all at our own place in the data folder, is moved aside. Outside
+    // that place, only a file holding our table (even a mis-shaped one, which would keep every write failing) is.
+    public static TheoryData<string, bool> Unreadable => new()
+    {
+        { "garbage", true }, { "foreign tables", true },
+        { "truncated", false }, { "wrong columns", false }, { "no primary key", false }, { "a view", false },
+    };
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void An_unreadable_file_is_moved_aside_and_a_fresh_store_starts(string damage)
+    public void A_damaged_store_of_ours_is_moved_aside_and_a_fresh_store_starts(string damage, bool atOwnPlace)
     {
+        using var data = atOwnPlace ? DataFolderHere() : null;
         MakeDamaged(damage);
         var before = File.ReadAllBytes(PrefsFile);
         using var log = Log.Capture();
@@ -157,11 +164,63 @@ public sealed class PrefsTests : IDisposable
 
         Assert.True(Store.IsPersistent);
         Assert.Equal(0, Store.Count);
-        Store.SetInt("fresh", 1);
+        Assert.True(Store.SetInt("fresh", 1));
         Store.Close();
         Store.Open(PrefsFile);
         Assert.Equal(1, Store.GetInt("fresh"));
     }
+
+    [Theory]
+    [InlineData("text")]
+    [InlineData("garbage")]
+    [InlineData("foreign tables")]
+    [InlineData("empty foreign table")]
+    public void A_file_that_is_not_ours_is_left_untouched_and_the_values_stay_in_memory(string kind)
+    {
+        // Named as a user might name it by mistake: another program's data, not ours.
+        var file = Path.Combine(_dir, "notes.db");
+        if (kind == "text") File.WriteAllText(file, "shopping: bread, milk\n");
+        else if (kind == "garbage") { var b = new byte[5000]; new Random(3).NextBytes(b); File.WriteAllBytes(file, b); }
+        else
+            using (var c = new SqliteConnection($"Data Source={file};Pooling=False"))
+            {
+                c.Open();
+                using var q = c.CreateCommand();
+                q.CommandText = kind == "foreign tables" ? "CREATE TABLE scores (who TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 3)" : "CREATE TABLE settings (k TEXT)";
+                q.ExecuteNonQuery();
+            }
+        var before = File.ReadAllBytes(file);
+        var siblings = Directory.GetFiles(_dir).Order().ToArray();
+        using var log = Log.Capture();
+
+        Store.Open(file);
+        Assert.False(Store.IsPersistent);
+        Assert.True(Store.SetInt("totalmoney", 10));
+        Assert.Equal(10, Store.GetInt("totalmoney"));
+        Store.Close();
+
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Equal(siblings, Directory.GetFiles(_dir).Order().ToArray());
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(file, error);
+        Assert.Contains("untouched", error);
+        Assert.Empty(log.Lines(LogLevel.Warning));
+    }
+
+    /// <summary>Makes the test folder the data folder, so prefs.db there is the game's own file.</summary>
+    IDisposable DataFolderHere()
+    {
+        var (oldPrefs, oldData) = (Environment.GetEnvironmentVariable(Store.EnvironmentVariable), Environment.GetEnvironmentVariable("FIELDCRAFT_DATA"));
+        Environment.SetEnvironmentVariable(Store.EnvironmentVariable, null);
+        Environment.SetEnvironmentVariable("FIELDCRAFT_DATA", _dir);
+        return new Restore(() =>
+        {
+            Environment.SetEnvironmentVariable(Store.EnvironmentVariable, oldPrefs);
+            Environment.SetEnvironmentVariable("FIELDCRAFT_DATA", oldData);
+        });
+    }
+
+    sealed class Restore(Action undo) : IDisposable { public void Dispose() => undo(); }
 
     void MakeDamaged(string damage)
     {
@@ -183,7 +242,13 @@ public sealed class PrefsTests : IDisposable
                 {
                     c.Open();
                     using var q = c.CreateCommand();
-                    q.CommandText = damage == "foreign tables" ? "CREATE TABLE scores (who TEXT, points INTEGER)" : "CREATE TABLE prefs (name TEXT, kind INTEGER, data BLOB)";
+                    q.CommandText = damage switch
+                    {
+                        "foreign tables" => "CREATE TABLE scores (who TEXT, points INTEGER)",
+                        "wrong columns" => "CREATE TABLE prefs (name TEXT, kind INTEGER, data BLOB)",
+                        "no primary key" => "CREATE TABLE prefs (key TEXT NOT NULL, value NOT NULL); INSERT INTO prefs VALUES ('totalmoney', 5)",
+                        _ => "CREATE TABLE kv (key TEXT PRIMARY KEY, value); CREATE VIEW prefs AS SELECT key, value FROM kv",
+                    };
                     q.ExecuteNonQuery();
                 }
                 break;
@@ -205,29 +270,107 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(3, Store.GetInt("coins"));
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_is_read_and_then_kept_in_memory()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_that_cannot_be_written_shows_its_values_and_keeps_changes_in_memory(bool folderToo)
     {
         Store.Open(PrefsFile);
         Store.SetInt("totalmoney", 500);
+        Store.SetString("weapon2", "unlocked");
         Store.Close();
-        // An immutable file refuses writes even to root; a file system without the flag cannot show this case.
+        // An immutable file (and folder: no side files for the write-ahead log can be made) refuses writes even
+        // to root; a file system without the flag cannot show this case.
         if (!Chattr("+i", PrefsFile)) return;
+        if (folderToo && !Chattr("+i", _dir)) { Chattr("-i", PrefsFile); return; }
         try
         {
             using var log = Log.Capture();
             Store.Open(PrefsFile);
-            Assert.Contains(log.Errors, e => e.Contains(PrefsFile) && e.Contains("read-only"));
+            var warning = Assert.Single(log.Lines(LogLevel.Warning));
+            Assert.Contains(PrefsFile, warning);
+            Assert.Contains("will not be saved", warning);
+            Assert.Empty(log.Errors);
             Assert.False(Store.IsPersistent);
+            Assert.True(Store.IsReadOnlyCopy);
             Assert.Equal(500, Store.GetInt("totalmoney"));
+            Assert.Equal("unlocked", Store.GetString("weapon2"));
             Store.SetInt("totalmoney", 650);
             Assert.Equal(650, Store.GetInt("totalmoney"));
         }
         finally
         {
             Store.UseMemory();
+            if (folderToo) Chattr("-i", _dir);
             Chattr("-i", PrefsFile);
         }
+    }
+
+    [Fact]
+    public void On_a_full_disk_writes_report_failure_once_and_the_values_stay_for_the_run()
+    {
+        // A real full file system: a tiny one mounted for the test (root only; elsewhere the case cannot be made).
+        var mount = Path.Combine(_dir, "tiny");
+        Directory.CreateDirectory(mount);
+        if (!Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount)) return;
+        try
+        {
+            var file = Path.Combine(mount, "prefs.db");
+            Store.Open(file);
+            Assert.True(Store.SetInt("totalmoney", 100));
+            var reasons = new List<string>();
+            void Heard(string why) => reasons.Add(why);
+            Store.WriteFailed += Heard;
+            try
+            {
+                using var log = Log.Capture();
+                FillUp(Path.Combine(mount, "filler"));
+                var results = new List<bool>();
+                for (var i = 0; i < 300; i++) results.Add(Store.SetString("item" + i, new string('x', 500)));
+                Assert.Contains(false, results);
+                Assert.True(Store.WritesFailing);
+                Assert.Single(reasons);
+                Assert.InRange(log.Errors.Count(), 1, 2);
+                // The run goes on with what the player did, even though it is not on disk.
+                Assert.Equal(new string('x', 500), Store.GetString("item299"));
+
+                File.Delete(Path.Combine(mount, "filler"));
+                Assert.True(Store.SetInt("totalmoney", 200));
+                Assert.False(Store.WritesFailing);
+                Assert.Contains(log.Lines(LogLevel.Info), l => l.Contains("succeed again"));
+                FillUp(Path.Combine(mount, "filler"));
+                for (var i = 0; i < 300 && reasons.Count < 2; i++) Store.SetString("more" + i, new string('y', 500));
+                Assert.Equal(2, reasons.Count);
+            }
+            finally { Store.WriteFailed -= Heard; }
+            Store.Close();
+        }
+        finally
+        {
+            Store.UseMemory();
+            Run("umount", "-l", mount);
+        }
+    }
+
+    static void FillUp(string path)
+    {
+        using var f = new FileStream(path, FileMode.Create);
+        var block = new byte[4096];
+        try { while (true) { f.Write(block); f.Flush(); } }
+        catch (IOException) { /* full */ }
+    }
+
+    static bool Run(string program, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     static bool Chattr(string flag, string path)

@@ -53,6 +53,28 @@ public sealed class PointerTests : UiFixture
         Assert.Empty(b.Calls);
     }
 
+    sealed class ShrinkOnPress : Behaviour, IPointerDownHandler, IPointerClickHandler
+    {
+        public int Clicks;
+        public void OnPointerDown(PointerEventData e) => Transform.LocalScale = new System.Numerics.Vector3(0.8f, 0.8f, 1f);
+        public void OnPointerClick(PointerEventData e) => Clicks++;
+    }
+
+    [Fact]
+    public void A_button_that_shrinks_while_held_still_clicks_when_released_near_its_edge()
+    {
+        var img = Box("shrinks", new Vector2(0, 0), new Vector2(100, 100));
+        var b = img.SceneObject.AddComponent(new ShrinkOnPress());
+        MouseDown(Px(46, 46));
+        MouseUp();
+        Assert.Equal(1, b.Clicks);
+        var other = Target("other", 300);
+        MouseDown(Px(46, 0));
+        MouseTo(Px(300, 0));
+        MouseUp();
+        Assert.Equal(1, b.Clicks);
+    }
+
     [Fact]
     public void Leaving_and_coming_back_before_release_still_clicks()
     {

@@ -12,7 +12,7 @@ namespace Fieldcraft.Tests.camera;
 public sealed class TPSCameraTests : IDisposable
 {
     const float Dt = 0.02f;
-    readonly GameHost _game = new(Dt);
+    readonly SteppedGame _game = new(Dt);
     PlayerBehaviour _player = null!;
     TPSCamera _rig = null!;
 

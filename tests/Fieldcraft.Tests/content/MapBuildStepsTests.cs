@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.content;
 [Collection(GameCollection.Name)]
 public sealed class MapBuildStepsTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     public static TheoryData<string> Maps => new() { "Military", "Desert", "Arena" };

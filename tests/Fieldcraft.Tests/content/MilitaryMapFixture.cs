@@ -9,14 +9,14 @@ namespace Fieldcraft.Tests.content;
 /// <summary>The "Military" map built once (seed 1) on a headless engine, with its walkable area baked.</summary>
 public sealed class MilitaryMapFixture : IDisposable
 {
-    public readonly GameHost Game;
+    public readonly SteppedGame Game;
     public readonly BuiltMap Map;
     public readonly NavMesh? Nav;
     public readonly string[] BuildErrors;
 
     public MilitaryMapFixture()
     {
-        Game = new GameHost(0.02f);
+        Game = new SteppedGame(0.02f);
         using var log = Log.Capture();
         var root = new SceneObject("Military map");
         Map = MilitaryMap.Build(root.Transform, 1);

@@ -5,7 +5,7 @@ namespace Fieldcraft.Tests.data;
 [Collection(GameCollection.Name)]
 public sealed class GameDataTests : IDisposable
 {
-    readonly GameHost _game = new();
+    readonly SteppedGame _game = new();
     public void Dispose() => _game.Dispose();
 
     [Fact]

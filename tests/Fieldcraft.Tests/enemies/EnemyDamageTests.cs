@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.enemies;
 [Collection(GameCollection.Name)]
 public sealed class EnemyDamageTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     GameManager Mission(int level = 5, string theme = "Military")

@@ -8,7 +8,7 @@ namespace Fieldcraft.Tests.enemies;
 [Collection(GameCollection.Name)]
 public sealed class EnemyPopulationTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly List<EnemyBehaviour> _created = new();
     public void Dispose() => _game.Dispose();
 

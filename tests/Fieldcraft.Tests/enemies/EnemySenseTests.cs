@@ -6,7 +6,7 @@ namespace Fieldcraft.Tests.enemies;
 [Collection(GameCollection.Name)]
 public sealed class EnemySenseTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     (EnemyBehaviour, PlayerBehaviour) Stage(float distance, Action<EnemyBehaviour>? setUp = null)

@@ -7,7 +7,7 @@ namespace Fieldcraft.Tests.enemies;
 [Collection(GameCollection.Name)]
 public sealed class EnemyStateTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     const float Inner = 20f, Max = 60f;
@@ -179,6 +179,28 @@ public sealed class EnemyStateTests : IDisposable
         Assert.Equal(1, shots);
         _game.Step(2);
         Assert.Equal(2, shots);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_attack_the_first_shot_aims_at_where_the_player_is_now()
+    {
+        var (enemy, player) = Stage(wall: false, heard: false, distance: 10f, behind: false, searching: false, waypoints: false);
+        var weapon = enemy.WeaponSettings.Weapon!;
+        weapon.ShootFrequency = 0.5f;
+        enemy.WeaponSettings.TimeBeforeShot = 0.2f;
+        var attack = enemy.attackState;
+        var aimedAt = new List<Vector3>();
+        weapon.BulletTemplate = new Platform.Scene.Template("Probe", () => { aimedAt.Add(attack.lastShootPoint); return new Platform.Scene.SceneObject("Probe"); });
+        enemy.ChangeState(enemy.playerDiedState);
+        enemy.ChangeState(attack);
+        Assert.True(_game.RunUntil(() => aimedAt.Count > 0, 50));
+        // Leaves right after the shot, with the aim hold still to come, and the player moves meanwhile.
+        enemy.ChangeState(enemy.playerDiedState);
+        player.Transform.Position += new Vector3(3f, 0, 0);
+        _game.Step(40);
+        enemy.ChangeState(attack);
+        Assert.True(_game.RunUntil(() => aimedAt.Count > 1, 50));
+        Assert.Equal(player.Transform.Position.X, aimedAt[1].X, 2);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.enemies;
 [Collection(GameCollection.Name)]
 public sealed class HitMarkerTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     [Theory]

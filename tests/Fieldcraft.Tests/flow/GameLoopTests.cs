@@ -20,7 +20,7 @@ namespace Fieldcraft.Tests.flow;
 [Collection(GameCollection.Name)]
 public sealed class GameLoopTests : IDisposable
 {
-    readonly GameHost _game = new(1f / 30f);
+    readonly SteppedGame _game = new(1f / 30f);
     readonly LogCapture _log = Log.Capture();
 
     public GameLoopTests()

@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.framework;
 [Collection(GameCollection.Name)]
 public sealed class BaseTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     sealed class Thing : Base { }

@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.framework;
 [Collection(GameCollection.Name)]
 public sealed class BootstrapTests : IDisposable
 {
-    readonly GameHost _game = new();
+    readonly SteppedGame _game = new();
     public void Dispose() => _game.Dispose();
 
     static IEnumerable Empty() { yield break; }

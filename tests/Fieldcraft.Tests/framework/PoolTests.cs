@@ -7,7 +7,7 @@ namespace Fieldcraft.Tests.framework;
 [Collection(GameCollection.Name)]
 public sealed class PoolTests : IDisposable
 {
-    readonly GameHost _game = new();
+    readonly SteppedGame _game = new();
     public void Dispose()
     {
         PoolsManager.ResourceTemplates.Clear();

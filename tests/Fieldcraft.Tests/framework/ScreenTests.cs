@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.framework;
 [Collection(GameCollection.Name)]
 public sealed class ScreenTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     sealed class PauseScreen : CanvasElement

@@ -13,7 +13,7 @@ namespace Fieldcraft.Tests.hud;
 [Collection(GameCollection.Name)]
 public sealed class RadarTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     Radar _radar = null!;
     PlayerBehaviour _player = null!;
     public void Dispose() => _game.Dispose();

@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.input;
 [Collection(GameCollection.Name)]
 public sealed class DesktopInputTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly ScriptedInputDevice _dev = new();
     readonly List<string> _raised = new();
     readonly DesktopInput _input;

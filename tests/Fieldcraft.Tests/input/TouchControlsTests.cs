@@ -18,7 +18,7 @@ namespace Fieldcraft.Tests.input;
 [Collection(GameCollection.Name)]
 public sealed class TouchControlsTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly ScriptedInputDevice _dev = new();
     readonly List<string> _raised = new();
     TouchUi _ui = null!;

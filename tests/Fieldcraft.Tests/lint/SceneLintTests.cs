@@ -16,7 +16,7 @@ namespace Fieldcraft.Tests.lint;
 public sealed class SceneLintTests : IDisposable
 {
     const string Elsewhere = "LintElsewhere";
-    readonly GameHost _game = new(1f / 60f);
+    readonly SteppedGame _game = new(1f / 60f);
     readonly LogCapture _log = Log.Capture();
 
     public SceneLintTests()
@@ -36,7 +36,7 @@ public sealed class SceneLintTests : IDisposable
 
     public static IEnumerable<object[]> RegisteredScenes()
     {
-        using var game = new GameHost();
+        using var game = new SteppedGame();
         GameScenes.RegisterAll();
         return SceneManager.All.Select(s => new object[] { s.Name }).ToList();
     }

@@ -1,4 +1,5 @@
 using Fieldcraft.Platform.Ads;
+using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Hosting;
 using Fieldcraft.Platform.Prefs;
 using Fieldcraft.Platform.Scene;
@@ -29,6 +30,8 @@ public sealed class AdFlowTests : MenuFixture
         var at = lines.IndexOf("Exception during showHostMainWindow");
         Assert.True(at >= 0);
         Assert.Contains(PublishingSettings.HostActivityClass, lines[at + 1]);
+        // An absent host is the desktop's normal state: it must not look like a fault in the log.
+        Assert.All(Logged.Entries.Where(e => e.Message.Contains("showHostMainWindow") || e.Message.Contains(PublishingSettings.HostActivityClass)), e => Assert.Equal(LogLevel.Info, e.Level));
         Assert.True(AdManager.isShowAds);
         Assert.False(AdManager.isNativeCallBackReceive);
         Assert.True(Advertising.IsInitialized);

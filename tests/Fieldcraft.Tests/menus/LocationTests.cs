@@ -73,6 +73,7 @@ public sealed class LocationTests : MenuFixture
     [InlineData(3)] // 50
     public void A_battle_royale_size_is_stored_and_loads_the_arena_scene(int mode)
     {
+        Set("unlockedlevels", 4); // the arena opens at level 4
         var built = false;
         SceneManager.Register("MilitaryNew2", 6, () => { built = true; return Array.Empty<object>(); });
         var loading = Screen<Downloading>(d => d.progressText = NewText());

@@ -10,7 +10,7 @@ namespace Fieldcraft.Tests.menus;
 /// <summary>A headless game at 10 frames a second with helpers that make menu pieces and record menu events.</summary>
 public abstract class MenuFixture : IDisposable
 {
-    protected readonly GameHost Game = new(0.1f);
+    protected readonly SteppedGame Game = new(0.1f);
     protected readonly LogCapture Logged = Log.Capture();
     protected readonly List<string> Raised = new();
 

@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.mission;
 [Collection(GameCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly List<string> _raised = new();
     public void Dispose() => _game.Dispose();
 

@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.mission;
 [Collection(GameCollection.Name)]
 public sealed class LevelManagerTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     static Template Marker(string name) => new(name, () => new SceneObject(name) { Tag = name });

@@ -5,7 +5,7 @@ namespace Fieldcraft.Tests.mission;
 [Collection(GameCollection.Name)]
 public sealed class WaveCompletionTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.player;
 [Collection(GameCollection.Name)]
 public sealed class FeedbackTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     static AudioClip Clip(string name) => AudioClip.Create(name, 22050, 1, new float[2205])!;

@@ -9,14 +9,13 @@ namespace Fieldcraft.Tests.player;
 [Collection(GameCollection.Name)]
 public sealed class PlayerCombatTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     readonly List<string> _raised = new();
     public void Dispose() => _game.Dispose();
 
     PlayerBehaviour ArmedPlayer(int guns = 3, Action<PlayerBehaviour>? setUp = null)
     {
         Scenery.Ground();
-        var p = Scenery.Player(guns, setUp: setUp);
         Events.PlayerFire += () => _raised.Add("fire");
         Events.ReloadRequested += () => _raised.Add("reloadRequested");
         Events.PlayerReloaded += () => _raised.Add("reloaded");
@@ -24,6 +23,7 @@ public sealed class PlayerCombatTests : IDisposable
         Events.PlayerShowWeapon += () => _raised.Add("show");
         Events.PlayerDied += () => _raised.Add("died");
         Events.PlayerAimDeactivated += () => _raised.Add("aimOff");
+        var p = Scenery.Player(guns, setUp: setUp);
         _game.Step(60);
         return p;
     }

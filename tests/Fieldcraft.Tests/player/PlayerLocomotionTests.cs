@@ -8,7 +8,7 @@ namespace Fieldcraft.Tests.player;
 [Collection(GameCollection.Name)]
 public sealed class PlayerLocomotionTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     [Theory]

@@ -10,7 +10,7 @@ namespace Fieldcraft.Tests.screens;
 [Collection(GameCollection.Name)]
 public sealed class HudWidgetTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     MissionUi _ui = null!;
     PlayerBehaviour _player = null!;
     PlayerWeapon _gun = null!;

@@ -12,7 +12,7 @@ namespace Fieldcraft.Tests.screens;
 [Collection(GameCollection.Name)]
 public sealed class MissionUiTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     MissionUi _ui = null!;
     public void Dispose() => _game.Dispose();
 

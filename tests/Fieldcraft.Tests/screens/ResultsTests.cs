@@ -8,7 +8,7 @@ namespace Fieldcraft.Tests.screens;
 [Collection(GameCollection.Name)]
 public sealed class ResultsTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     static IEnumerable Empty() { yield break; }

@@ -7,7 +7,7 @@ namespace Fieldcraft.Tests.screens;
 [Collection(GameCollection.Name)]
 public sealed class StartupTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     [Theory]

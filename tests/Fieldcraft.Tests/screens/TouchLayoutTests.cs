@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.screens;
 [Collection(GameCollection.Name)]
 public sealed class TouchLayoutTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     /// <summary>The HUD's read-outs and buttons that stay on screen through play.</summary>

@@ -10,13 +10,13 @@ namespace Fieldcraft.Tests.settings;
 /// <summary>A headless game with a scripted mouse and keyboard, and helpers to press what a player would press.</summary>
 public abstract class SettingsFixture : IDisposable
 {
-    protected readonly GameHost Game;
+    protected readonly SteppedGame Game;
     protected readonly ScriptedInputDevice Device = new();
     protected readonly LogCapture Logged = Log.Capture();
 
     protected SettingsFixture(float frameTime = 0.02f)
     {
-        Game = new GameHost(frameTime);
+        Game = new SteppedGame(frameTime);
         PlatformInput.Device = Device;
     }
 

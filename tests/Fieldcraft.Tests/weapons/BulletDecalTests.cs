@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.weapons;
 public sealed class BulletDecalTests : IDisposable
 {
     const float Step = 0.02f;
-    readonly GameHost _game = new(Step);
+    readonly SteppedGame _game = new(Step);
     public void Dispose() => _game.Dispose();
 
     static SceneObject Wall(string material, float z = 10f, int layer = Layers.Wall)

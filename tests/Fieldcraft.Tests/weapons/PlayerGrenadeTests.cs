@@ -9,7 +9,7 @@ namespace Fieldcraft.Tests.weapons;
 public sealed class PlayerGrenadeTests : IDisposable
 {
     const float Dt = 0.02f;
-    readonly GameHost _game = new(Dt);
+    readonly SteppedGame _game = new(Dt);
     public void Dispose() => _game.Dispose();
 
     /// <summary>The fuse runs five seconds from the grenade's creation; the blast kills a player closer than 2 units.</summary>

@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.weapons;
 [Collection(GameCollection.Name)]
 public sealed class WeaponPickUpTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     /// <summary>A player body (rig and hand) on a capsule that can walk, standing at <paramref name="feet"/>.</summary>

@@ -82,6 +82,7 @@ internal static class MapScreens
             Button("Size" + counts[i], panel.Transform, counts[i] + "\nPLAYERS", Center, V((i - 1) * 330f, -40), V(300, 200), i == 2 ? Danger : Accent, () => screen.SelectBattleRoyaleMode(mode), 46f);
         }
         IconButton("Close", panel.Transform, SpriteKit.Back, TopLeft, V(24, -24), 90, Steel, screen.CloseBattleRoyalePopUp);
+        Kestrel.UI.BackTarget.On(sizes.SceneObject, screen.CloseBattleRoyalePopUp);
         sizes.SceneObject.SetActive(false);
         screen.battleRoyalePopUp = sizes.SceneObject;
 
@@ -91,6 +92,7 @@ internal static class MapScreens
         Icon("Skull", np.Transform, SpriteKit.Skull, Top, V(0, -40), V(140, 140), Accent);
         Label("Title", np.Transform, "BATTLE ROYALE UNLOCKED!", 56f, Center, V(0, -30), V(900, 80), Accent);
         Button("Ok", np.Transform, "LET'S GO", Bottom, V(0, 40), V(340, 100), Go, screen.CloseBattleRoyaleUnlockPopUp, 44f);
+        Kestrel.UI.BackTarget.On(notice.SceneObject, screen.CloseBattleRoyaleUnlockPopUp);
         notice.SceneObject.SetActive(false);
         screen.battleRoyaleUnlockPopUp = notice.SceneObject;
     }

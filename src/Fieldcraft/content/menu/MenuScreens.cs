@@ -63,6 +63,7 @@ internal static class MenuScreens
         Button("Never", panel.Transform, "NEVER", Bottom, V(-230, 40), V(300, 80), Steel, () => { rate.NeverBtnClick(); rt.SceneObject.SetActive(false); }, 34f);
         rate.closeBtn = Button("Close", panel.Transform, "CLOSE", Bottom, V(230, 40), V(300, 80), Danger, () => rt.SceneObject.SetActive(false), 34f).SceneObject;
         rt.SceneObject.AddComponent(rate);
+        Kestrel.UI.BackTarget.On(rt.SceneObject, () => rt.SceneObject.SetActive(false));
         rt.SceneObject.SetActive(false);
         return rt.SceneObject;
     }
@@ -138,6 +139,8 @@ internal static class MenuScreens
         }
         manager.rewardPopUp = rt.SceneObject;
         rt.LocalPosition = new Vector3(0f, 2000f, 0f);
+        // The page waits above the screen rather than going inactive; it is open while it sits on the screen.
+        Kestrel.UI.BackTarget.On(rt.SceneObject, manager.HideRewardPopUp).isOpen = () => rt.LocalPosition.Y < 1000f;
     }
 
     public static void DailyReward(Transform root, MenuManager manager)
@@ -149,6 +152,7 @@ internal static class MenuScreens
         Icon("Coin", panel.Transform, SpriteKit.Coin, Center, V(0, 30), V(160, 160), Coin);
         Label("Text", panel.Transform, "Come back every day for free coins!", 36f, Center, V(0, -100), V(800, 60), Muted, false);
         Button("Ok", panel.Transform, "OK", Bottom, V(0, 40), V(320, 100), Go, () => rt.SceneObject.SetActive(false), 46f);
+        Kestrel.UI.BackTarget.On(rt.SceneObject, () => rt.SceneObject.SetActive(false));
         rt.SceneObject.SetActive(false);
         manager.dailyRewardPage = rt.SceneObject;
     }

@@ -77,6 +77,7 @@ internal static class SelectionScreens
         Icon("Icon", panel.Transform, SpriteKit.Rifle, Center, V(0, -60), V(420, 140), Accent);
         Button("Claim", panel.Transform, "CLAIM NOW", Bottom, V(-200, 40), V(360, 110), Go, screen.ClaimFreeGift, 44f);
         Button("NoThanks", panel.Transform, "NO THANKS", Bottom, V(200, 40), V(360, 110), Steel, screen.CloseFreeGift, 40f);
+        Kestrel.UI.BackTarget.On(gift.SceneObject, screen.CloseFreeGift);
         gift.SceneObject.SetActive(false);
         screen.freeGiftPopUp = gift.SceneObject;
     }

@@ -80,14 +80,14 @@ public static class PlayerFactory
         return root;
     }
 
-    /// <summary>Gun i sits in slot i when the player owns it (or chose it); the other slots stay empty for pick-ups.</summary>
+    /// <summary>Gun i sits in slot i when the player owns it; the other slots stay empty for pick-ups.</summary>
     static PlayerWeapon?[] OwnedGuns(Transform hand)
     {
-        var selected = Keys.SelectedGun.GetInt();
         var slots = new PlayerWeapon?[ArmoryTable.Guns.Count];
         for (var i = 0; i < slots.Length; i++)
         {
-            if (i != selected && i != 0 && !Keys.Weapon.With(i).IsUnlocked) continue;
+            // A stored choice of a gun no longer owned (lent, then taken back) does not put it in the hands.
+            if (i != 0 && !Keys.Weapon.With(i).IsUnlocked) continue;
             var gun = ArmoryTable.GunTemplate(i)?.Instantiate(hand);
             if (gun == null) continue;
             slots[i] = gun.GetComponent<PlayerWeapon>();

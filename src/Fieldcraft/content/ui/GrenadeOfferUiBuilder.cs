@@ -20,6 +20,7 @@ public static class GrenadeOfferUiBuilder
         UiStyle.Label("Offer", card.Transform, "Watch a short video for one more", 32f, UiStyle.TopCenter, new Vector2(0f, -222f), new Vector2(700f, 50f));
         UiStyle.Button("Watch", card.Transform, UiStyle.BottomCenter, new Vector2(-170f, 70f), new Vector2(300f, 96f), "WATCH", UiStyle.Positive, RewardedOffers.Grenade);
         UiStyle.Button("Close", card.Transform, UiStyle.BottomCenter, new Vector2(170f, 70f), new Vector2(300f, 96f), "CLOSE", UiStyle.Neutral, () => mission()?.CloseNotEnoughGrenade());
+        Kestrel.UI.BackTarget.On(root.SceneObject, () => mission()?.CloseNotEnoughGrenade());
         root.SceneObject.SetActive(false);
         return root.SceneObject;
     }

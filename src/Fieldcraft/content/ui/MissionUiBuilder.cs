@@ -83,6 +83,9 @@ public static class MissionUiBuilder
         airDropButton.GetComponent<Image>()!.Sprite = SpriteKit.Circle;
         airDropButton.GetComponent<Image>()!.Type = ImageType.Simple;
         airDropButton.Transform.Find("Shade")?.SceneObject.SetActive(false);
+        // On the desktop the cursor is locked for looking around: these buttons have keys, shown on them.
+        HudKeysUiBuilder.Attach(pauseButton, HudKeysUiBuilder.PauseKey, hintOnly: true);
+        HudKeysUiBuilder.Attach(airDropButton, HudKeysUiBuilder.AirDropKey);
         hud.airDroPCalimTxt = Label("ClaimText", drop, "AIR DROP", 30f, BottomCenter, new Vector2(0f, 54f), new Vector2(240f, 40f), Accent);
         hud.unlockAtLvlTxt = Label("UnlockText", drop, "", 24f, BottomCenter, new Vector2(0f, 18f), new Vector2(260f, 34f), MutedText);
 
@@ -130,6 +133,7 @@ public static class MissionUiBuilder
         body.Overflow = TextOverflow.Wrap;
         var o = popUp.SceneObject;
         Button("Ok", card.Transform, BottomCenter, new Vector2(0f, 30f), new Vector2(300f, 84f), "GOT IT", Positive, () => o.SetActive(false), fontSize: 40f, pivot: BottomCenter);
+        BackTarget.On(o, () => o.SetActive(false));
         o.SetActive(false);
         return o;
     }

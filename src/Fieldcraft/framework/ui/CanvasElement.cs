@@ -24,8 +24,24 @@ public abstract class CanvasElement : Base
     /// <summary>True while the screen's object is active (shown, showing or hiding).</summary>
     public bool IsShown => SceneObject.ActiveSelf;
 
+    /// <summary>True while the screen is on its way out (hidden but not yet gone).</summary>
+    public bool IsHiding => hideRoutine != null && SceneObject.ActiveSelf;
+
+    /// <summary>
+    /// What the back key (Escape) does on this screen; null: it stays. A screen joins by overriding this with its
+    /// back, close or resume operation.
+    /// </summary>
+    protected virtual Action? BackAction => null;
+
+    void JoinBackKey()
+    {
+        var back = BackAction;
+        if (back != null && GetComponent<BackTarget>() == null) BackTarget.On(SceneObject, back);
+    }
+
     public void Show()
     {
+        JoinBackKey();
         StopShowRoutine();
         StopHideRoutine();
         Activate();
@@ -35,6 +51,7 @@ public abstract class CanvasElement : Base
 
     public void InstantShow()
     {
+        JoinBackKey();
         StopShowRoutine();
         StopHideRoutine();
         Activate();

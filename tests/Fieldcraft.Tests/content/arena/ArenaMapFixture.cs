@@ -10,7 +10,7 @@ namespace Fieldcraft.Tests.content.arena;
 /// <summary>The battle-royale arena built once (seed 1) on a headless engine, with its walkable area baked; build and bake times kept for the report.</summary>
 public sealed class ArenaMapFixture : IDisposable
 {
-    public readonly GameHost Game;
+    public readonly SteppedGame Game;
     public readonly BuiltMap Map;
     public readonly NavMesh? Nav;
     public readonly string[] BuildErrors;
@@ -18,7 +18,7 @@ public sealed class ArenaMapFixture : IDisposable
 
     public ArenaMapFixture()
     {
-        Game = new GameHost(0.02f);
+        Game = new SteppedGame(0.02f);
         using var log = Log.Capture();
         var watch = Stopwatch.StartNew();
         var root = new SceneObject("Arena map");

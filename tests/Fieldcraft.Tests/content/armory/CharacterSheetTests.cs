@@ -8,7 +8,7 @@ namespace Fieldcraft.Tests.content.armory;
 [Collection(GameCollection.Name)]
 public sealed class CharacterSheetTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Fieldcraft.Tests.content.armory;
 [Collection(GameCollection.Name)]
 public sealed class GunTemplateTests : IDisposable
 {
-    readonly GameHost _game = new(0.02f);
+    readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
     public static TheoryData<int> Guns => new() { 0, 1, 2, 3, 4, 5, 6 };

@@ -10,7 +10,7 @@ namespace Fieldcraft.Tests.content.desert;
 /// <summary>The desert town built once (seed 1) on a headless engine, with its walkable area baked; build and bake times kept for the report.</summary>
 public sealed class DesertMapFixture : IDisposable
 {
-    public readonly GameHost Game;
+    public readonly SteppedGame Game;
     public readonly BuiltMap Map;
     public readonly NavMesh? Nav;
     public readonly string[] BuildErrors;
@@ -18,7 +18,7 @@ public sealed class DesertMapFixture : IDisposable
 
     public DesertMapFixture()
     {
-        Game = new GameHost(0.02f);
+        Game = new SteppedGame(0.02f);
         using var log = Log.Capture();
         var watch = Stopwatch.StartNew();
         var root = new SceneObject("Desert map");

@@ -7,7 +7,7 @@ namespace Fieldcraft.Tests.content.player;
 [Collection(GameCollection.Name)]
 public sealed class PlayerFactoryTests : IDisposable
 {
-    readonly GameHost _game = new(1f / 30f);
+    readonly SteppedGame _game = new(1f / 30f);
     public void Dispose() => _game.Dispose();
 
     static int ShownGuns(PlayerBehaviour p) => p.weaponSettings.AllWeapons.Count(g => g != null && g.SceneObject.ActiveSelf);

@@ -5,11 +5,11 @@ using Kestrel.Core;
 namespace Fieldcraft.Tests;
 
 /// <summary>A headless engine with the game's start-up done, stepped frame by frame.</summary>
-public sealed class GameHost : IDisposable
+public sealed class SteppedGame : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public GameHost(float frameTime = 1f / 60f, int seed = 12345)
+    public SteppedGame(float frameTime = 1f / 60f, int seed = 12345)
     {
         Log.ToConsole = false;
         Host = new HeadlessHost(frameTime, seed);

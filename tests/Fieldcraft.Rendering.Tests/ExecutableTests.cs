@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Fieldcraft.Platform.Raylib.Native;
+
+namespace Fieldcraft.Rendering.Tests;
+
+/// <summary>
+/// The executable as a careless or unlucky user meets it: a display without OpenGL, a preference path at
+/// someone else's file, two copies at once, a polite kill, the X server going away, F12.
+/// </summary>
+public sealed class ExecutableTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("fieldcraft-exe-").FullName;
+    static string? Display => Environment.GetEnvironmentVariable("DISPLAY");
+
+    string Data => Path.Combine(_dir, "data");
+    string Saves => Path.Combine(_dir, "saves");
+    string PrefsFile => Path.Combine(Saves, "prefs.db");
+    string LogFile => Path.Combine(Saves, "fieldcraft.log");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Without_GLX_the_game_says_so_and_exits_1_before_touching_any_file()
+    {
+        using var x = PrivateDisplay.Start("-extension", "GLX");
+        if (x == null) return; // no X server program here: nothing to test against
+
+        var (status, output, errors) = GameProcess.Run(Data, x.Name, ["--prefs", PrefsFile, "--frames", "3", "--mute"], seconds: 30);
+
+        Assert.Equal(1, status);
+        Assert.Contains("GLX", errors);
+        Assert.Contains("OpenGL 3.3", errors);
+        Assert.Equal("", output);
+        Assert.False(Directory.Exists(Saves));
+        Assert.False(Directory.Exists(Data));
+    }
+
+    [DisplayFact]
+    public void A_foreign_file_given_as_prefs_keeps_its_bytes_and_the_game_still_runs()
+    {
+        Directory.CreateDirectory(Saves);
+        var notes = Path.Combine(Saves, "notes.txt");
+        File.WriteAllText(notes, "remember: buy bread\n");
+        var before = File.ReadAllBytes(notes);
+
+        var (status, _, errors) = GameProcess.Run(Data, Display, ["--prefs", notes, "--frames", "5", "--mute"]);
+
+        Assert.Equal(0, status);
+        Assert.Equal(before, File.ReadAllBytes(notes));
+        Assert.Equal(["notes.txt"], Directory.GetFiles(Saves).Select(Path.GetFileName));
+        Assert.Contains("untouched", errors);
+        // With no store of its own in use, the log goes to the game's data folder, not beside the user's file.
+        Assert.Contains("5 frames run", File.ReadAllText(Path.Combine(Data, "fieldcraft.log")));
+    }
+
+    [DisplayFact]
+    public void The_log_follows_the_prefs_folder_and_the_console_shows_only_what_needs_attention()
+    {
+        var env = new Dictionary<string, string> { ["FIELDCRAFT_NO_MSAA"] = "1" };
+        var (status, output, _) = GameProcess.Run(Data, Display, ["--prefs", PrefsFile, "--frames", "5", "--mute"], env);
+
+        Assert.Equal(0, status);
+        Assert.Equal("", output);
+        var log = File.ReadAllText(LogFile);
+        Assert.Contains("multisampling off", log);
+        Assert.DoesNotContain("4× MSAA", log);
+        Assert.Contains("closed normally", log);
+        Assert.False(File.Exists(Path.Combine(Data, "fieldcraft.log")));
+
+        var verbose = GameProcess.Run(Data, Display, ["--prefs", PrefsFile, "--frames", "5", "--mute", "--verbose"]);
+        Assert.Equal(0, verbose.Status);
+        Assert.Contains("window open", verbose.Output);
+        Assert.Contains("closed normally", File.ReadAllText(Path.Combine(Saves, "fieldcraft.prev.log")));
+    }
+
+    [DisplayFact]
+    public void A_second_copy_on_the_same_store_refuses_and_the_first_closes_cleanly_on_SIGTERM()
+    {
+        using var first = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
+        Assert.True(first.WaitForText(LogFile, "window open"), $"the first copy did not open its window: {first.Errors}");
+
+        var (status, _, errors) = GameProcess.Run(Data, Display, ["--prefs", PrefsFile, "--frames", "5", "--mute"]);
+        Assert.Equal(3, status);
+        Assert.Contains("already running", errors);
+        Assert.Contains(PrefsFile, errors);
+        // The second copy left the first one's log alone.
+        Assert.False(File.Exists(Path.Combine(Saves, "fieldcraft.prev.log")));
+        Assert.Contains("starting", File.ReadAllText(LogFile));
+
+        first.Signal(15);
+        Assert.Equal(0, first.WaitForExit(20));
+        var lines = File.ReadAllLines(LogFile);
+        Assert.Contains(lines, l => l.Contains("SIGTERM received"));
+        Assert.EndsWith("closed normally", lines[^1]);
+        Assert.DoesNotContain(lines, l => l.Contains("exception:"));
+
+        // With the first copy gone the store is free again.
+        var again = GameProcess.Run(Data, Display, ["--prefs", PrefsFile, "--frames", "3", "--mute"]);
+        Assert.True(again.Status == 0, $"status {again.Status}: {again.Errors}");
+    }
+
+    [Fact]
+    public void The_X_server_going_away_ends_the_game_cleanly()
+    {
+        using var x = PrivateDisplay.Start();
+        if (x == null) return;
+        using var game = GameProcess.Start(Data, x.Name, ["--prefs", PrefsFile, "--mute"]);
+        Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
+
+        x.Stop();
+
+        Assert.Equal(0, game.WaitForExit(20));
+        Assert.EndsWith("closed the display went away", File.ReadAllLines(LogFile)[^1]);
+    }
+
+    [DisplayFact]
+    public void F12_saves_one_screenshot_beside_the_log_and_nothing_in_the_working_folder()
+    {
+        if (!Tool("xdotool", "version")) return;
+        var work = Path.Combine(_dir, "work");
+        Directory.CreateDirectory(work);
+        using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"], workingFolder: work);
+        Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
+        var window = Capture("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+
+        Assert.True(Tool("xdotool", "windowfocus", "--sync", window));
+        Assert.True(Tool("xdotool", "key", "--window", window, "F12"));
+        Assert.True(game.WaitForText(LogFile, "screenshot saved", 20), "F12 did not save a screenshot");
+        game.Signal(15);
+        Assert.Equal(0, game.WaitForExit(20));
+
+        Assert.Empty(Directory.GetFiles(work));
+        var shot = Assert.Single(Directory.GetFiles(Saves, "*.png"));
+        Assert.Matches(@"screenshot-\d{8}-\d{6}\.png$", shot);
+    }
+
+    static bool Tool(string program, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.WaitForExit(10000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    static string Capture(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        return text;
+    }
+}
