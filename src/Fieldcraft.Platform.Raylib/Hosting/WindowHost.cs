@@ -217,7 +217,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Puts what the game asked of the window and the renderer into effect, each change once.</summary>
     void ApplyGraphicsSettings()
     {
-        if (GraphicsSettings.ShadowMapSize is int shadow && shadow != _world.ShadowMapSize) _world.SetShadowMapSize(shadow);
+        // Unset (after an engine reset, say), the shadow map goes back to the size the window opened with.
+        var shadow = GraphicsSettings.ShadowMapSize ?? Options.ShadowMapSize;
+        if (shadow != _world.ShadowMapSize || (shadow > 0) != _world.ShadowsAvailable) _world.SetShadowMapSize(shadow);
         if (GraphicsSettings.TargetFps is int fps && fps != _appliedFps)
         {
             _appliedFps = fps;

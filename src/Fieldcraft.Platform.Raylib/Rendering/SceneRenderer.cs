@@ -82,6 +82,7 @@ internal sealed class SceneRenderer
         Rlgl.EnableVertexAttribute(0);
         Rlgl.DisableVertexArray();
         CreateShadowMap();
+        _shadowFailed = _shadowFbo == 0;
         _puff = TextureGen.Puff(64, 7);
     }
 
@@ -90,11 +91,16 @@ internal sealed class SceneRenderer
     {
         size = size <= 0 ? 0 : Math.Clamp(size, 256, 8192);
         if (size == ShadowMapSize && (size == 0) == (_shadowFbo == 0)) return;
+        // A map that could not be made once is not retried every frame.
+        if (size == ShadowMapSize && _shadowFailed) return;
         ReleaseShadowMap();
         if (size == 0) { ShadowMapSize = 0; return; }
         ShadowMapSize = size;
         CreateShadowMap();
+        _shadowFailed = _shadowFbo == 0;
     }
+
+    bool _shadowFailed;
 
     void ReleaseShadowMap()
     {
