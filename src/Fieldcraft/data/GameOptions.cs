@@ -144,5 +144,10 @@ public static class GameOptions
         set => Keys.FieldOfView.SetInt(Math.Clamp(value, SettingsTables.FieldOfViewMin, SettingsTables.FieldOfViewMax));
     }
 
+    /// <summary>The field of view the player chose, as a share of the designed 60°: a scene designed wider stays wider.</summary>
+    public static float ScaledFieldOfView(float designed) => designed * FieldOfView / DesignedFieldOfView;
+
+    public const float DesignedFieldOfView = 60f;
+
     public static bool FpsCounter { get => ReadBool(Keys.FpsCounter); set => WriteBool(Keys.FpsCounter, value); }
 }

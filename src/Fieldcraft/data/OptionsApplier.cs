@@ -19,7 +19,6 @@ namespace Fieldcraft;
 /// </summary>
 public sealed class OptionsApplier : Behaviour
 {
-    TPSCamera? _camera;
     Text? _fpsText;
     int _frames;
     float _elapsed;
@@ -28,7 +27,6 @@ public sealed class OptionsApplier : Behaviour
     {
         ApplyVolumes();
         ApplyGraphics();
-        ApplyFieldOfView();
         UpdateFrameRateCounter();
     }
 
@@ -52,13 +50,6 @@ public sealed class OptionsApplier : Behaviour
         GraphicsSettings.WindowSize = SettingsTables.Resolutions[GameOptions.Resolution];
         GraphicsSettings.TargetFps = SettingsTables.FrameCaps[GameOptions.FrameCap];
         GraphicsSettings.VSync = GameOptions.VSync;
-    }
-
-    void ApplyFieldOfView()
-    {
-        // Looked for a few times a second only: most scenes have no player camera at all.
-        if ((_camera == null || _camera.IsDestroyed) && Time.FrameCount % 15 == 0) _camera = SceneObject.FindObjectOfType<TPSCamera>();
-        if (_camera != null) _camera.playerCameraSettings.normalFieldOfView = GameOptions.FieldOfView;
     }
 
     /// <summary>Frames per real second over the last half second, in the bottom-left corner, over every scene.</summary>

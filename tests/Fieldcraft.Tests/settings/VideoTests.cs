@@ -95,7 +95,7 @@ public sealed class VideoTests : SettingsFixture
         Assert.Equal(60f, rig.ViewCamera!.FieldOfView, 1);
         GameOptions.FieldOfView = 80;
         Game.Step(120);
-        Assert.Equal(80f, rig.playerCameraSettings.normalFieldOfView);
+        Assert.Equal(60f, rig.playerCameraSettings.normalFieldOfView); // the designer's value is left alone
         Assert.Equal(80f, rig.ViewCamera.FieldOfView, 1);
     }
 }
