@@ -7,6 +7,8 @@ namespace Fieldcraft.Rendering.Tests;
 /// The executable as a careless or unlucky user meets it: a display without OpenGL, a preference path at
 /// someone else's file, two copies at once, a polite kill, the X server going away, F12.
 /// </summary>
+// In the window collection: run beside the shared window, these start and stop X servers and games while it draws.
+[Collection(WindowCollection.Name)]
 public sealed class ExecutableTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("fieldcraft-exe-").FullName;

@@ -7,6 +7,7 @@ using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Players;
 using Fieldcraft.Content.Sound;
 using Fieldcraft.Content.UI;
+using Fieldcraft.Content.Vehicles;
 using Fieldcraft.Platform.Audio.Synthesis;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Effects;
@@ -89,8 +90,10 @@ public static class MissionScenes
         var baker = new SceneObject("Navigation").AddComponent(new NavBaker { Settings = settings });
 
         foreach (var _ in PlaceLooseGuns(world.Transform, location.Areas)) yield return 0.55f;
+        foreach (var _ in CarSpots.Place(world.Transform, CarSpots.For(location.Name), map.Terrain)) yield return 0.56f;
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
+        VehicleUiBuilder.Build(ui.Screens);
         RadarUiBuilder.Build(ui.Screens);
         var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject);
         yield return 0.6f;
@@ -136,6 +139,7 @@ public static class MissionScenes
         foreach (var slot in mission.Sounds.Concat(mission.Music)) ScreenSounds.Get(slot.Clip);
         foreach (var kind in FootstepKinds)
             for (var v = 0; v < SoundBank.FootstepVariants; v++) SoundBank.Footstep(kind, v);
+        CarBuilder.PreloadSounds();
     }
 
     /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for; one gun a step, as each builds its model.</summary>

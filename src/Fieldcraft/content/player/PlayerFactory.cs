@@ -70,6 +70,7 @@ public static class PlayerFactory
         player.grenadeSettings.GrenadePosition = body.Rig.LeftHandAttach;
         root.AddComponent(player);
         root.AddComponent<PlayerAutoshoot>();
+        root.AddComponent(new PlayerVehicleAbility { skin = SkinOf(root.Transform, body.Rig.GetBone(HumanBone.Hips)) });
         var feet = root.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.55f });
         root.AddComponent(new FootstepSounds
         {
@@ -78,6 +79,14 @@ public static class PlayerFactory
             footstepLayers = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Wall, Layers.Prop),
         });
         return root;
+    }
+
+    /// <summary>The top of the body's bone tree under the player's root: hiding it hides the whole body model.</summary>
+    static SceneObject? SkinOf(Transform root, Transform? bone)
+    {
+        var t = bone;
+        while (t != null && t.ParentOrNull != null && t.ParentOrNull != root) t = t.ParentOrNull;
+        return t != null && t.ParentOrNull == root ? t.SceneObject : null;
     }
 
     /// <summary>Gun i sits in slot i when the player owns it; the other slots stay empty for pick-ups.</summary>

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.UI;
+using Fieldcraft.UI;
+using static Fieldcraft.Content.UI.UiStyle;
+
+namespace Fieldcraft.Content.UI;
+
+/// <summary>The get-in and get-out buttons under the mission's screens, low in the middle, clear of the touch corners.</summary>
+public static class VehicleUiBuilder
+{
+    /// <summary>The key the desktop input uses for cars, shown on the buttons.</summary>
+    public const string KeyHint = "F";
+
+    public static VehicleDetection Build(Transform screens)
+    {
+        var root = Fill("Vehicle detection", screens);
+        var detection = new VehicleDetection { showTime = MissionUiBuilder.WidgetShowTime, hideTime = MissionUiBuilder.WidgetHideTime };
+        var size = new Vector2(420f, 104f);
+        var at = new Vector2(0f, 250f);
+        var getIn = Button("GetIn", root, BottomCenter, at, size, $"GET IN  [{KeyHint}]", Accent with { A = 0.92f }, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
+        var getOut = Button("GetOut", root, BottomCenter, at, size, $"GET OUT  [{KeyHint}]", PanelColor, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
+        detection.getInVehichleUI = getIn.SceneObject;
+        detection.getOutVehicleUI = getOut.SceneObject;
+        getIn.SceneObject.SetActive(false);
+        getOut.SceneObject.SetActive(false);
+        root.SceneObject.AddComponent(detection);
+        return detection;
+    }
+}
