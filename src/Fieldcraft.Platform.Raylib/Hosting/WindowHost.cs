@@ -202,7 +202,9 @@ public sealed class WindowHost : IDisposable
         var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)) ToggleFullScreen();
         // With the hooks in place raylib never sees F12, so it cannot write a screenshot of its own.
-        if (WindowEventHooks.Installed ? WindowEventHooks.TakeF12() : Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        var shot = Fieldcraft.Platform.Input.Hotkeys.Screenshot;
+        var f12 = WindowEventHooks.Installed ? WindowEventHooks.TakeF12() : (bool)Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (shot == Fieldcraft.Platform.Input.Key.F12 ? f12 : (bool)Raylib_cs.Raylib.IsKeyPressed(KeyMap.ToRaylib(shot)))
         {
             var folder = Options.ScreenshotFolder ?? (Log.FilePath != null ? Path.GetDirectoryName(Log.FilePath)! : Application.DataFolder);
             RequestScreenshot(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));

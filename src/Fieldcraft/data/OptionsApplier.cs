@@ -2,12 +2,14 @@ using System.Globalization;
 using Fieldcraft.Content.Options;
 using Fieldcraft.Platform.Audio;
 using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Input;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.Timing;
 using Fieldcraft.Platform.UI;
 using Kestrel;
+using PlatformInput = Fieldcraft.Platform.Input.Input;
 
 namespace Fieldcraft;
 
@@ -27,6 +29,7 @@ public sealed class OptionsApplier : Behaviour
     {
         ApplyVolumes();
         ApplyGraphics();
+        ApplyBindings();
         UpdateFrameRateCounter();
     }
 
@@ -36,6 +39,15 @@ public sealed class OptionsApplier : Behaviour
         AudioListener.SetChannelVolume(AudioChannel.Effects, master * GameOptions.EffectsVolume / 100f);
         AudioListener.SetChannelVolume(AudioChannel.Music, master * GameOptions.MusicVolume / 100f);
         AudioListener.SetChannelVolume(AudioChannel.Interface, master * GameOptions.InterfaceVolume / 100f);
+    }
+
+    /// <summary>The walking keys and the screenshot key live below the game: tell the platform which they are.</summary>
+    public static void ApplyBindings()
+    {
+        static Key K(GameAction a) => KeyBindings.Get(a) is { IsMouse: false } b ? b.Key : Key.None;
+        PlatformInput.SetMovementKeys(K(GameAction.MoveForward), K(GameAction.MoveBack), K(GameAction.MoveLeft), K(GameAction.MoveRight));
+        var shot = K(GameAction.Screenshot);
+        Hotkeys.Screenshot = shot == Key.None ? Key.F12 : shot;
     }
 
     public static void ApplyGraphics()

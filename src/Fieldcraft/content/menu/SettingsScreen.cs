@@ -34,9 +34,9 @@ public static class SettingsScreen
         panel.SceneObject.AddComponent(new FitInside { size = V(PanelWidth + 40f, PanelHeight + 40f) });
         Label("Title", panel.Transform, "SETTINGS", 56f, Top, V(0, -22), V(800, 70), Accent);
 
-        var names = new[] { "CONTROLS", "VIDEO", "AUDIO", "GAMEPLAY" };
-        var builders = new Action<Page>[] { Controls, Video, Audio, Gameplay };
-        const float tabWidth = 250f, tabGap = 14f;
+        var names = new[] { "CONTROLS", "KEYS", "VIDEO", "AUDIO", "GAMEPLAY" };
+        var builders = new Action<Page>[] { Controls, KeysPage, Video, Audio, Gameplay };
+        const float tabWidth = 240f, tabGap = 14f;
         var x0 = -(names.Length - 1) * (tabWidth + tabGap) / 2f;
         for (var i = 0; i < names.Length; i++)
         {
@@ -68,9 +68,36 @@ public static class SettingsScreen
         p.Switch("Invert look Y", () => GameOptions.InvertY, v => GameOptions.InvertY = v);
         p.Choice("Aim", new[] { "TOGGLE", "HOLD" }, () => GameOptions.AimHold ? 1 : 0, v => GameOptions.AimHold = v == 1);
         p.Choice("Crouch", new[] { "TOGGLE", "HOLD" }, () => GameOptions.CrouchHold ? 1 : 0, v => GameOptions.CrouchHold = v == 1);
+        p.Switch("Touch controls", () => Keys.TouchControls.GetInt() == 1, v => Keys.TouchControls.SetInt(v ? 1 : 0));
         p.Screen.autoShootToggle = p.Switch("Auto shoot (touch)", null, _ => p.Screen.OnAutoshootValueChanged());
         p.Screen.touchpadSensitivitySlider = p.Slider("Touch look", 5, 60, null, _ => p.Screen.OnTouchpadSensitivityChanged(), Whole);
         p.Screen.touchpadAimingSensitivitySlider = p.Slider("Touch aim", 2, 40, null, _ => p.Screen.OnTouchpadAimingSensitivityChanged(), Whole);
+    }
+
+    /// <summary>Three columns of rows, one per action, each with the key in force; a reset below them.</summary>
+    static void KeysPage(Page p)
+    {
+        var capture = p.Root.SceneObject.AddComponent(new Fieldcraft.UI.Menu.KeyCapture { screen = p.Screen });
+        const float columnWidth = 480f, rowStep = 54f, top = -226f;
+        const int perColumn = 10;
+        for (var i = 0; i < KeyBindings.Count; i++)
+        {
+            var action = (GameAction)i;
+            var column = i / perColumn;
+            var row = UIBuilder.Element(action.ToString(), p.Root);
+            row.Place(Top, V((column - 1) * (columnWidth + 40f), top - (i % perColumn) * rowStep), V(columnWidth, 48f));
+            row.Pivot = V(0.5f, 1f);
+            Label("Caption", row, KeyBindings.Title(action).ToUpperInvariant(), 24f, Left, V(0, 0), V(300, 48), Muted, true, TextAlignment.MiddleLeft)
+                .RectTransform!.Pivot = V(0f, 0.5f);
+            var key = Button("Key", row, "", Right, V(0, 0), V(170, 46), Steel, () => capture.Begin(action), 24f);
+            capture.rows.Add(new Fieldcraft.UI.Menu.KeyCapture.Row
+            {
+                action = action, keycap = (Image)key.target!, caption = key.Transform.Find("Label")!.SceneObject.GetComponent<Text>(),
+            });
+        }
+        Button("ResetKeys", p.Root, "RESET KEYS", Bottom, V(-440, 30), V(300, 90), Danger, capture.ResetAll, 34f);
+        Label("Hint", p.Root, "Press a key box, then the key or mouse button to use · red: two actions share a key · Esc cancels",
+            22f, Bottom, V(0, 132), V(1400, 36), Muted, false);
     }
 
     static void Video(Page p)
@@ -130,6 +157,7 @@ public static class SettingsScreen
     sealed class Page(SettingsScreenType screen, RectTransform rt)
     {
         public readonly SettingsScreenType Screen = screen;
+        public RectTransform Root => rt;
         int _row, _column;
 
         public void NextColumn()
