@@ -56,6 +56,22 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_bad_scene_name_is_refused_before_a_damaged_store_is_touched()
+    {
+        // Garbage at the game's own place would be moved aside on a real start; a typo must not cause that.
+        Directory.CreateDirectory(Data);
+        var own = Path.Combine(Data, "prefs.db");
+        File.WriteAllBytes(own, [1, 2, 3, 4, 5, 6, 7, 8]);
+
+        var (status, _, errors) = GameProcess.Run(Data, Display, ["--scene", "Nowhere", "--frames", "3", "--mute"]);
+
+        Assert.Equal(2, status);
+        Assert.Contains("no scene named 'Nowhere'", errors);
+        Assert.Equal(["prefs.db"], Directory.GetFiles(Data).Select(Path.GetFileName));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], File.ReadAllBytes(own));
+    }
+
+    [DisplayFact]
     public void The_log_follows_the_prefs_folder_and_the_console_shows_only_what_needs_attention()
     {
         var env = new Dictionary<string, string> { ["FIELDCRAFT_NO_MSAA"] = "1" };
@@ -85,6 +101,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(3, status);
         Assert.Contains("already running", errors);
         Assert.Contains(PrefsFile, errors);
+        Assert.Contains($"process {first.Id}", errors);
         // The second copy left the first one's log alone.
         Assert.False(File.Exists(Path.Combine(Saves, "fieldcraft.prev.log")));
         Assert.Contains("starting", File.ReadAllText(LogFile));
@@ -113,6 +130,23 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.Equal(0, game.WaitForExit(20));
         Assert.EndsWith("closed the display went away", File.ReadAllLines(LogFile)[^1]);
+    }
+
+    [DisplayFact]
+    public void The_window_destroyed_from_outside_ends_the_game_cleanly()
+    {
+        if (!Tool("xdotool", "version")) return;
+        using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
+        Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
+        var window = Capture("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+
+        Assert.True(Tool("xdotool", "windowclose", window));
+
+        Assert.Equal(0, game.WaitForExit(20));
+        Assert.DoesNotContain("error", game.Errors);
+        var lines = File.ReadAllLines(LogFile);
+        Assert.Contains(lines, l => l.Contains("the window no longer exists"));
+        Assert.EndsWith("closed normally", lines[^1]);
     }
 
     [DisplayFact]

@@ -11,7 +11,11 @@ namespace Fieldcraft.Platform.Raylib.Native;
 public static unsafe class DisplayLoss
 {
     [DllImport("libX11.so.6")] static extern IntPtr XSetIOErrorHandler(IntPtr handler);
+    [DllImport("libX11.so.6")] static extern IntPtr XSetErrorHandler(IntPtr handler);
     [DllImport("libc", EntryPoint = "_exit")] static extern void Exit(int status);
+
+    const byte BadWindow = 3, BadDrawable = 9;
+    static bool _windowGone, _otherReported;
 
     static Action? _onLost;
 
@@ -20,8 +24,39 @@ public static unsafe class DisplayLoss
     {
         _onLost = onLost;
         if (!OperatingSystem.IsLinux()) return;
-        try { XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnLost); }
+        try
+        {
+            XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnLost);
+            // The window destroyed from outside shows up as errors about a window that no longer exists, whose
+            // default handler would also end the process with status 1.
+            XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no X: nothing to watch */ }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static int OnError(IntPtr display, IntPtr errorEvent)
+    {
+        // XErrorEvent: int type; Display *display; XID resourceid; unsigned long serial; then the error code.
+        var code = *((byte*)errorEvent + 32);
+        var request = *((byte*)errorEvent + 33);
+        try
+        {
+            if (code is BadWindow or BadDrawable)
+            {
+                if (_windowGone) return 0;
+                _windowGone = true;
+                Diagnostics.Log.Info($"the window no longer exists (X error {code} on request {request}); closing");
+                Hosting.WindowHost.RequestClose();
+            }
+            else if (!_otherReported && !_windowGone)
+            {
+                _otherReported = true;
+                Diagnostics.Log.Warning($"X error {code} on request {request}; going on");
+            }
+        }
+        catch (Exception) { /* nothing may leave an X callback */ }
+        return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]

@@ -50,16 +50,27 @@ public sealed class StoreLock : IDisposable
         }
     }
 
-    static string? ReadHolder(string path)
+    // The runtime's own file reading asks for a shared lock, which the holder's exclusive one refuses, so the
+    // holder's process id is read with the plain system calls.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open")] static extern int SysOpen([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "read")] static extern unsafe nint SysRead(int fd, byte* buffer, nint count);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")] static extern int SysClose(int fd);
+
+    static unsafe string? ReadHolder(string path)
     {
+        if (OperatingSystem.IsWindows()) return null;
         try
         {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var r = new StreamReader(f);
-            var line = r.ReadLine()?.Trim();
-            return string.IsNullOrEmpty(line) ? null : line;
+            var fd = SysOpen(path, 0);
+            if (fd < 0) return null;
+            var buffer = stackalloc byte[32];
+            var n = SysRead(fd, buffer, 32);
+            SysClose(fd);
+            if (n <= 0) return null;
+            var text = System.Text.Encoding.ASCII.GetString(buffer, (int)n).Trim();
+            return text.Length > 0 && text.All(char.IsAsciiDigit) ? text : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
     // The file stays: deleting it would let a copy that opened it just before lock a file nobody else can see.

@@ -19,8 +19,11 @@ public static class CameraRig
     /// <summary>A nearly level start: the crosshair is at an enemy's chest height, the ground ahead still shows.</summary>
     public const float StartPitch = 2f;
 
-    /// <summary>Behind and right of the shoulder: the body stays left of the screen centre, feet near the bottom edge.</summary>
-    public static readonly Vector3 ContainerLocalPosition = new(0.6f, 0f, -2.9f);
+    /// <summary>
+    /// Behind and well right of the shoulder: the body stays in the left part of the view, so a soldier close
+    /// ahead, at the crosshair, is not hidden behind the player's own back.
+    /// </summary>
+    public static readonly Vector3 ContainerLocalPosition = new(0.9f, 0.15f, -3f);
 
     /// <summary>
     /// The aiming offset of a gun without a first-person scope: closer in than on foot, but still far enough right

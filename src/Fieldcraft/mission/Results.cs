@@ -126,6 +126,8 @@ public sealed class Results : Behaviour, IResultsCoins
         if (headShotsTxt != null) headShotsTxt.Content = "HEADSHOTS : " + Str(headshots);
         if (rewardTxt != null) rewardTxt.Content = "REWARD : " + Str(reward);
         finalReward = reward;
+        // A multiple of nothing is nothing: the wheel is not offered for a mission that earned no coins.
+        if (reward <= 0) videoWheel?.SceneObject.SetActive(false);
 
         Keys.TotalMoney.Add(reward);
         ShowMoney();

@@ -55,6 +55,17 @@ public sealed class ResultsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, true)]
+    public void The_coin_wheel_is_offered_only_for_a_mission_that_earned_coins(int kills, int headshots, bool offered)
+    {
+        Results.IsVideoOffered = () => true;
+        var r = ShowResults(false, kills, headshots);
+        _game.Step(2);
+        Assert.Equal(offered, r.videoWheel!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData("MilitaryNew2", 1, true, "battle20won")]
     [InlineData("MilitaryNew2", 2, false, "battle30lost")]
     [InlineData("MilitaryNew2", 3, true, "battle50won")]

@@ -257,9 +257,10 @@ public sealed class GetInOutTests : IDisposable
 
         var corners = ((RectTransform)getIn.Transform).GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2f;
-        _keys.MoveMouseTo(centre);
+        // The mouse is locked for looking around in a mission (F gets in there), so the button is a finger's.
+        _keys.TouchDown(0, centre);
         _game.Step(1);
-        _keys.Click();
+        _keys.TouchUp(0);
         _game.Step(2);
         Assert.Equal(1, use);
 

@@ -103,6 +103,25 @@ public static class LevelBuilder
     }
 
     /// <summary>
+    /// Where the soldiers who are there when the level starts stand: the guards (a patrolling one at the start of
+    /// his loop), the first of a chain and the first of a group; in the order <see cref="Build"/> hands out poses.
+    /// </summary>
+    public static List<MapPose> StartingPoses(LevelPlan plan, MapArea area)
+    {
+        var poses = new PoseCursor(area.EnemyPoses);
+        var start = new List<MapPose>();
+        for (var i = 0; i < plan.Fixed; i++)
+        {
+            var patrol = i < plan.Patrols && area.Patrols.Length > 0 ? area.Patrols[i % area.Patrols.Length] : null;
+            start.Add(patrol != null ? patrol[0] : poses.Next());
+        }
+        foreach (var size in plan.Waves) for (var k = 0; k < size; k++) poses.Next();
+        for (var k = 0; k < plan.Chain; k++) { var p = poses.Next(); if (k == 0) start.Add(p); }
+        for (var k = 0; k < plan.Group; k++) { var p = poses.Next(); if (k == 0) start.Add(p); }
+        return start;
+    }
+
+    /// <summary>
     /// The aim hold of a level, and the pace of fire that goes with it: an enemy whose aim freezes longer before
     /// each shot also shoots less often (the hold never exceeds the time between shots).
     /// </summary>

@@ -117,7 +117,9 @@ public static class MissionScenes
         }
         location.BuildExtra?.Invoke(levels.Transform);
         yield return 0.75f;
-        gm.playerPositions.AddRange(map.SpawnPoints);
+        // Story levels start at a spawn chosen for the level (away from its soldiers); the arena has its own.
+        if (location.Levels.Count > 0 && location.Areas.Count > 0) gm.playerPositions.AddRange(LevelSpawns.Markers(location.Levels, location.Areas, levels.Transform));
+        else gm.playerPositions.AddRange(map.SpawnPoints);
         gm.allPlayers.AddRange(PlayerFactory.AllPlayers(Footsteps(map.Kit)));
         mission.AddComponent(gm);
 

@@ -72,7 +72,7 @@ public sealed class MissionSceneTests : IDisposable
                 Assert.True(nav.SamplePosition(pose.Transform.Position, 1.5f, out _), $"{theme} level {plan.Number}: {pose.Name} at {pose.Transform.Position} is off the walkable area");
             Assert.True(nav.SamplePosition(gm.playerPositions[i].Position, 1.5f, out _), $"{theme} level {plan.Number}: the spawn is off the walkable area");
 
-            // Helicopters: none before level 8; each circles in sight of the level's start, clear of roofs and hills.
+            // Helicopters: none before level 8; each circles the fight within sight of the level's start, clear of roofs and hills.
             var helis = level.GetComponentsInChildren<Helicopter>(includeInactive: true);
             Assert.Equal(plan.Helicopters, helis.Length);
             Assert.True(plan.Number >= 8 || plan.Helicopters == 0);
@@ -81,8 +81,9 @@ public sealed class MissionSceneTests : IDisposable
                 foreach (var point in heli.points)
                 {
                     var p = point.point!.Position;
-                    var flat = new System.Numerics.Vector2(p.X - spawn.X, p.Z - spawn.Z).Length();
-                    Assert.InRange(flat, 20f, 80f);
+                    // The start is kept back from the fight (see LevelSpawns): the ring round the fight may pass over
+                    // it or up to about 120 m off, always well above the player's head and within sight.
+                    Assert.InRange(System.Numerics.Vector3.Distance(p, spawn), 25f, 125f);
                     Assert.False(Platform.Physics.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 15f), $"{theme} level {plan.Number}: a waypoint at {p} is less than 15 m above something solid");
                     Assert.True(point.moveTime > 1f);
                 }
