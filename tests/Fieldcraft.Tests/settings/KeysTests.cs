@@ -33,11 +33,11 @@ public sealed class KeysTests : SettingsFixture
 
     void Rebind(Transform page, GameAction action, Key key)
     {
-        ClickOn(At(page, action + "/Key"));
+        ClickOn(At(page, "Bind" + action + "/Key"));
         Tap(key);
     }
 
-    static string Caption(Transform page, GameAction action) => page.Find(action + "/Key/Label")!.SceneObject.GetComponent<Text>()!.Content;
+    static string Caption(Transform page, GameAction action) => page.Find("Bind" + action + "/Key/Label")!.SceneObject.GetComponent<Text>()!.Content;
 
     /// <summary>Leaves the settings and puts a desktop input in the scene, recording what it raises.</summary>
     void Play()
@@ -87,7 +87,7 @@ public sealed class KeysTests : SettingsFixture
         Assert.Equal("JUMP: C · CROUCH NOW ON SPACE", Notice.Current!.Showing);
         // The car's brake may keep Space beside an on-foot action: no clash is drawn for it.
         Game.Step(1);
-        Assert.Equal(The<KeyCapture>().normalColor, ((Image)page.Find("Brake/Key")!.SceneObject.GetComponent<Image>()!).Color);
+        Assert.Equal(The<KeyCapture>().normalColor, ((Image)page.Find("BindBrake/Key")!.SceneObject.GetComponent<Image>()!).Color);
         Play();
         Tap(Key.C);
         Tap(Key.Space);
@@ -101,7 +101,7 @@ public sealed class KeysTests : SettingsFixture
         var page = OpenKeysTab();
         Game.Step(1);
         var capture = The<KeyCapture>();
-        Image Cap(GameAction a) => page.Find(a + "/Key")!.SceneObject.GetComponent<Image>()!;
+        Image Cap(GameAction a) => page.Find("Bind" + a + "/Key")!.SceneObject.GetComponent<Image>()!;
         Assert.Equal(capture.clashColor, Cap(GameAction.Reload).Color);
         Assert.Equal(capture.clashColor, Cap(GameAction.Grenade).Color);
         Assert.Equal(capture.normalColor, Cap(GameAction.Jump).Color);
@@ -115,7 +115,7 @@ public sealed class KeysTests : SettingsFixture
     public void Escape_while_a_key_is_awaited_cancels_the_wait_and_keeps_the_screen_open()
     {
         var page = OpenKeysTab();
-        ClickOn(At(page, GameAction.Reload + "/Key"));
+        ClickOn(At(page, "Bind" + GameAction.Reload + "/Key"));
         Assert.Equal("PRESS A KEY", Caption(page, GameAction.Reload));
         Tap(Key.Escape);
         Game.Step(5);

@@ -84,7 +84,7 @@ public static class SettingsScreen
         {
             var action = (GameAction)i;
             var column = i / perColumn;
-            var row = UIBuilder.Element(action.ToString(), p.Root);
+            var row = UIBuilder.Element("Bind" + action, p.Root);
             row.Place(Top, V((column - 1) * (columnWidth + 40f), top - (i % perColumn) * rowStep), V(columnWidth, 48f));
             row.Pivot = V(0.5f, 1f);
             Label("Caption", row, KeyBindings.Title(action).ToUpperInvariant(), 24f, Left, V(0, 0), V(300, 48), Muted, true, TextAlignment.MiddleLeft)
