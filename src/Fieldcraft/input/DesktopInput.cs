@@ -97,6 +97,8 @@ public sealed class DesktopInput : Behaviour
             _yieldedToTouch = false;
             if (isCursorLocked && !GameManager.IsGamePaused && !GameManager.IsGameFinished) LockCursor(true);
         }
+        // The gamepad front end writes the values while the pad is in use.
+        if (InputFrontEnd.IsPad) return;
         FreeCursorForScreens();
         if (GameManager.IsGamePaused)
         {

@@ -123,7 +123,9 @@ public static class MissionScenes
         gm.allPlayers.AddRange(PlayerFactory.AllPlayers(Footsteps(map.Kit)));
         mission.AddComponent(gm);
 
-        new SceneObject("Input").AddComponent<DesktopInput>();
+        var input = new SceneObject("Input");
+        input.AddComponent<DesktopInput>();
+        input.AddComponent<GamepadInput>();
         var preview = new SceneObject("GrenadePath");
         preview.AddComponent(new PlayerGrenadeProjectile
         {
