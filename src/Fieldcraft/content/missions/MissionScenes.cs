@@ -137,7 +137,9 @@ public static class MissionScenes
         gm.enemyIntroTxt = intro.EnemyIntroText;
         mission.AddComponent(gm);
 
-        new SceneObject("Input").AddComponent<DesktopInput>();
+        var input = new SceneObject("Input");
+        input.AddComponent<DesktopInput>();
+        input.AddComponent<GamepadInput>();
         var preview = new SceneObject("GrenadePath");
         preview.AddComponent(new PlayerGrenadeProjectile
         {

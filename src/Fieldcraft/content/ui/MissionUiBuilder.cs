@@ -84,8 +84,8 @@ public static class MissionUiBuilder
         airDropButton.GetComponent<Image>()!.Type = ImageType.Simple;
         airDropButton.Transform.Find("Shade")?.SceneObject.SetActive(false);
         // On the desktop the cursor is locked for looking around: these buttons have keys, shown on them.
-        HudKeysUiBuilder.Attach(pauseButton, HudKeysUiBuilder.PauseKey, hintOnly: true);
-        HudKeysUiBuilder.Attach(airDropButton, HudKeysUiBuilder.AirDropKey);
+        HudKeysUiBuilder.Attach(pauseButton, HudKeysUiBuilder.PauseKey, hintOnly: true).action = GameAction.Pause;
+        HudKeysUiBuilder.Attach(airDropButton, HudKeysUiBuilder.AirDropKey).action = GameAction.AirDrop;
         hud.airDroPCalimTxt = Label("ClaimText", drop, "AIR DROP", 30f, BottomCenter, new Vector2(0f, 54f), new Vector2(240f, 40f), Accent);
         hud.unlockAtLvlTxt = Label("UnlockText", drop, "", 24f, BottomCenter, new Vector2(0f, 18f), new Vector2(260f, 34f), MutedText);
 
