@@ -15,6 +15,8 @@ public sealed class ButtonKey : Behaviour
     public Key key = Key.None;
     public bool hintOnly;
     public BaseButton? button;
+    /// <summary>The keycap drawn on the button; hidden while the touch controls drive the player, who has no keys.</summary>
+    public SceneObject? keycap;
 
     /// <summary>The short name shown on a keycap.</summary>
     public static string Caption(Key key) => key switch
@@ -28,6 +30,9 @@ public sealed class ButtonKey : Behaviour
 
     protected override void OnFrame()
     {
+        var touch = InputFrontEnd.IsTouch;
+        if (keycap != null && keycap.ActiveSelf == touch) keycap.SetActive(!touch);
+        if (touch) return;
         if (hintOnly || key == Key.None || button == null || GameManager.IsGamePaused) return;
         if (!PlatformInput.GetKeyDown(key)) return;
         if (!button.IsInteractable() || !button.SceneObject.ActiveInHierarchy) return;
