@@ -101,7 +101,7 @@ public sealed class HelicopterTests : IDisposable
         Assert.Equal(start, heli.Transform.Position);
         Assert.Null(heli.nextPoint);
         Assert.Equal(0, heli.nextPointIndex);
-        Assert.Empty(heli.sequences);
+        Assert.False(heli.IsFlying);
 
         using var quiet = Log.Capture();
         Hovering(new Vector3(0, 20, 0));
@@ -115,7 +115,7 @@ public sealed class HelicopterTests : IDisposable
         var gm = Mission();
         var level = new SceneObject("Level 8");
         level.SetActive(false);
-        var holder = HelicopterKit.Build(level.Transform, "Helicopter", HelicopterCircuits.Ring(new Vector3(0, 30, 0), 40f, 0, null));
+        var holder = HelicopterKit.Build(level.Transform, "Helicopter", HelicopterCircuits.Ring(Vector3.Zero, 30f, 40f, 0, null));
         _game.Step(3);
         Assert.Equal(0, gm.target);
 
@@ -248,6 +248,26 @@ public sealed class HelicopterTests : IDisposable
         gm.PauseGame();
         gm.ResumeGame();
         Assert.False(motor.IsPlaying);
+    }
+
+    [Fact]
+    public void A_helicopter_shows_on_the_radar_in_its_own_icon_until_it_is_shot_down()
+    {
+        Mission();
+        var radar = Fieldcraft.Content.UI.RadarUiBuilder.Build(Fieldcraft.Content.UI.MissionUiBuilder.Build().Screens);
+        var heli = Hovering(new Vector3(0, 20, 30));
+        _game.Step(3);
+        var mark = heli.GetComponent<HelicopterRadarableObject>()!;
+        Assert.Equal(Fieldcraft.UI.RadarIconKind.Helicopter, mark.Kind);
+        Assert.Contains(mark, radar.RadarableObjects);
+        var icon = mark.IconObject!;
+
+        ShootCabin(heli, 400f);
+        _game.Step(5);
+        Assert.False(heli.isAlive);
+        Assert.DoesNotContain(mark, radar.RadarableObjects);
+        _game.Step(1);
+        Assert.True(icon.IsDestroyed);
     }
 
     // ---- the gun ----

@@ -68,6 +68,7 @@ public static class SettingsScreen
         p.Switch("Invert look Y", () => GameOptions.InvertY, v => GameOptions.InvertY = v);
         p.Choice("Aim", new[] { "TOGGLE", "HOLD" }, () => GameOptions.AimHold ? 1 : 0, v => GameOptions.AimHold = v == 1);
         p.Choice("Crouch", new[] { "TOGGLE", "HOLD" }, () => GameOptions.CrouchHold ? 1 : 0, v => GameOptions.CrouchHold = v == 1);
+        // On: the on-screen controls always drive the player; off: they take over at the first touch of the screen.
         p.Switch("Touch controls", () => Keys.TouchControls.GetInt() == 1, v => Keys.TouchControls.SetInt(v ? 1 : 0));
         p.Screen.autoShootToggle = p.Switch("Auto shoot (touch)", null, _ => p.Screen.OnAutoshootValueChanged());
         p.Screen.touchpadSensitivitySlider = p.Slider("Touch look", 5, 60, null, _ => p.Screen.OnTouchpadSensitivityChanged(), Whole);

@@ -20,11 +20,20 @@ public static class VehicleUiBuilder
         var at = new Vector2(0f, 250f);
         var getIn = Button("GetIn", root, BottomCenter, at, size, $"GET IN  [{KeyHint}]", Accent with { A = 0.92f }, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
         var getOut = Button("GetOut", root, BottomCenter, at, size, $"GET OUT  [{KeyHint}]", PanelColor, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
+        KeyOnlyOnDesktop(getIn, "GET IN");
+        KeyOnlyOnDesktop(getOut, "GET OUT");
         detection.getInVehichleUI = getIn.SceneObject;
         detection.getOutVehicleUI = getOut.SceneObject;
         getIn.SceneObject.SetActive(false);
         getOut.SceneObject.SetActive(false);
         root.SceneObject.AddComponent(detection);
         return detection;
+    }
+
+    /// <summary>The touch controls have no keys: the button then reads without one.</summary>
+    static void KeyOnlyOnDesktop(Kestrel.UI.ButtonScale button, string caption)
+    {
+        if (button.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is not { } label) return;
+        button.SceneObject.AddComponent(new FrontEndLabel { text = label, desktopText = label.Content, touchText = caption });
     }
 }
