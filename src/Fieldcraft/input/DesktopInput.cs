@@ -215,9 +215,9 @@ public sealed class DesktopInput : Behaviour
     }
 
     /// <summary>The mission switches its player object off while an intro has the screen.</summary>
-    static bool PlayerSwitchedOff() => PlayerBehaviour.instance is { } p && !p.IsDestroyed && !p.SceneObject.ActiveInHierarchy;
+    internal static bool PlayerSwitchedOff() => PlayerBehaviour.instance is { } p && !p.IsDestroyed && !p.SceneObject.ActiveInHierarchy;
 
-    static void SkipOrCloseIntro()
+    internal static void SkipOrCloseIntro()
     {
         var gm = GameManager._instance;
         if (gm == null) return;

@@ -31,6 +31,8 @@ public sealed record BotTuning
     public float StuckTime { get; init; } = 1.5f;
     /// <summary>Health under which the bot breaks off to cover.</summary>
     public float CoverHealth { get; init; } = 35f;
+    /// <summary>Seconds of a level intro the bot watches before it skips it.</summary>
+    public float IntroWatch { get; init; } = 1f;
     /// <summary>Seconds the bot waits on the results page before going on.</summary>
     public float ResultsWait { get; init; } = 2.5f;
     /// <summary>Soldiers this close together are a group worth a grenade.</summary>

@@ -21,7 +21,7 @@ public sealed class AutoPilot : IInputFrameSource
     readonly NavPath _path = new();
     readonly List<EnemyBehaviour> _known = new();
     EnemyBehaviour? _target;
-    float _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait;
+    float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait;
     int _corner, _sidestepSign = 1, _scanIn;
     Vector2 _wobble;
     Vector3 _stuckFrom;
@@ -44,6 +44,13 @@ public sealed class AutoPilot : IInputFrameSource
             return true;
         var dt = Time.Delta;
         if (dt <= 0f) return true;
+        if (DesktopInput.PlayerSwitchedOff())
+        {
+            // An intro has the screen: watch it a moment, then skip it as a player keen to play would.
+            if ((_introFor += dt) >= _t.IntroWatch) { _introFor = 0f; frame.Requests |= FrameRequests.SkipIntro; }
+            return true;
+        }
+        _introFor = 0f;
 
         ChooseTarget(player);
         var eye = cam.Transform.Position;

@@ -18,6 +18,8 @@ public enum FrameRequests : ushort
     Swap = 1 << 8,
     Pause = 1 << 9,
     Resume = 1 << 10,
+    /// <summary>The skip key: ends the level intro or closes the enemy intro panel.</summary>
+    SkipIntro = 1 << 11,
 }
 
 /// <summary>
@@ -53,6 +55,7 @@ public struct InputFrame : IEquatable<InputFrame>
         if (Requests == FrameRequests.None) return;
         if (Has(FrameRequests.Pause)) Events.GamePauseRequested.Call();
         if (Has(FrameRequests.Resume)) Events.GameResumeRequested.Call();
+        if (Has(FrameRequests.SkipIntro)) DesktopInput.SkipOrCloseIntro();
         if (Has(FrameRequests.Jump)) Events.JumpRequested.Call();
         if (Has(FrameRequests.Crouch)) Events.CrouchRequested.Call();
         if (Has(FrameRequests.AimToggle)) Events.AimActivateRequested.Call();
