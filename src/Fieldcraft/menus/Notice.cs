@@ -23,9 +23,9 @@ public sealed class Notice : Behaviour
     public Text? text;
     public Image? background;
     public CanvasGroup? group;
-    public Color doneColor = new(0.2f, 0.55f, 0.25f, 0.95f);
-    public Color refusedColor = new(0.7f, 0.18f, 0.15f, 0.95f);
-    public Color hintColor = new(0.12f, 0.15f, 0.2f, 0.95f);
+    public Color doneColor = new(0.16f, 0.45f, 0.2f, 1f);
+    public Color refusedColor = new(0.62f, 0.15f, 0.12f, 1f);
+    public Color hintColor = new(0.1f, 0.13f, 0.18f, 1f);
     public float seconds = 2.6f, fade = 0.4f;
     float _left;
 

@@ -36,6 +36,7 @@ public sealed class TouchMissionTests : IDisposable
         MissionScenes.Register();
         _game.Host.Boot(MissionScenes.Military);
         Assert.True(_game.RunUntil(() => PlayerBehaviour.instance?.CurrentWeaponBehaviour != null, 300), "the player draws his gun");
+        IntroSkip.Run(_game);
         PlatformInput.Device = _dev;
         _game.Step(10);
 
@@ -49,7 +50,7 @@ public sealed class TouchMissionTests : IDisposable
         // No keycaps on the HUD's buttons for a player without keys.
         var keys = SceneObject.FindObjectsOfType<ButtonKey>(includeInactive: true);
         Assert.NotEmpty(keys);
-        Assert.All(keys, k => Assert.False(k.keycap!.ActiveInHierarchy));
+        Assert.All(keys, k => Assert.False(k.keycap!.SceneObject.ActiveInHierarchy));
 
         // Walk: the left thumb pushes the stick forward for a second.
         var player = PlayerBehaviour.instance!;

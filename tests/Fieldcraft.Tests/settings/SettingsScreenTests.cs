@@ -42,7 +42,7 @@ public sealed class SettingsScreenTests : SettingsFixture
         var settings = OpenFromTheMainMenu();
         var panel = settings.Transform.Find("Panel")!;
         ClickOn(At(panel, "TabAUDIO"));
-        Assert.Equal(1, settings.currentTab);
+        Assert.Equal(settings.pages.FindIndex(p => p.Name == "PageAUDIO"), settings.currentTab);
         Assert.True(panel.Find("PageAUDIO")!.SceneObject.ActiveSelf);
         Assert.False(panel.Find("PageCONTROLS")!.SceneObject.ActiveSelf);
 
