@@ -36,6 +36,18 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_driver_offering_only_an_older_OpenGL_is_refused_with_a_message_instead_of_a_crash()
+    {
+        // Mesa can be told to offer an older version; another driver ignores the setting and simply runs.
+        var env = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" };
+        var (status, _, errors) = GameProcess.Run(Data, Display, ["--prefs", PrefsFile, "--frames", "3", "--mute"], env, seconds: 30);
+        if (status == 0) return;
+        Assert.Equal(1, status);
+        Assert.Contains("cannot make an OpenGL 3.3 core context", errors);
+        Assert.False(Directory.Exists(Saves));
+    }
+
+    [DisplayFact]
     public void A_foreign_file_given_as_prefs_keeps_its_bytes_and_the_game_still_runs()
     {
         Directory.CreateDirectory(Saves);
