@@ -318,8 +318,13 @@ public sealed class GameManager : Behaviour
         PointHelicopterGunAtPlayer();
     }
 
+    /// <summary>Every helicopter's gun finds the player again (the last levels fly two helicopters, not only <see cref="Helicopter._instance"/>).</summary>
     public static void PointHelicopterGunAtPlayer()
-        => Helicopter._instance?.GetComponentInChildren<HelicopterGun>(includeInactive: true)?.SetPlayer();
+    {
+        Helicopter._instance?.GetComponentInChildren<HelicopterGun>(includeInactive: true)?.SetPlayer();
+        foreach (var heli in Helicopter.All)
+            if (heli != Helicopter._instance) heli.GetComponentInChildren<HelicopterGun>(includeInactive: true)?.SetPlayer();
+    }
 
     void SetTouchControls(bool on)
     {

@@ -10,10 +10,13 @@ public sealed class PlayerBullet : AbstractBullet
 
     protected override void OnBulletCollision(RaycastHit hit)
     {
-        var struck = hit.Transform;
-        var body = struck.SceneObject.GetComponent<Rigidbody>();
-        body?.AddForceAtPosition(Transform.Forward * 1800f, hit.Point);
-        struck.SceneObject.GetComponents(_receivers);
+        hit.Rigidbody?.AddForceAtPosition(Transform.Forward * 1800f, hit.Point);
+        // The receivers sit on the collider that was struck. Once that collider belongs to a body above it (a
+        // falling helicopter's hull), the hit's transform is the body's, which carries no receiver of its own.
+        _receivers.Clear();
+        hit.Collider.SceneObject.GetComponents(_receivers);
+        if (_receivers.Count == 0 && hit.Rigidbody is { } body && body.SceneObject != hit.Collider.SceneObject)
+            body.SceneObject.GetComponents(_receivers);
         foreach (var r in _receivers) r.OnBulletHit(this);
     }
 }

@@ -144,8 +144,9 @@ public sealed class StoredValueTests : IDisposable
         _game.Host.Boot(MissionScenes.Arena);
         _game.Step(60);
         Assert.Empty(log.Errors);
-        Assert.Equal(20, GameManager._instance!.target);
+        // Twenty soldiers, and whatever helicopters the match flies, are the targets.
         Assert.Equal(20, SceneObject.FindObjectsOfType<EnemyBehaviour>().Length);
+        Assert.Equal(20 + SceneObject.FindObjectsOfType<Helicopter>().Length, GameManager._instance!.target);
     }
 
     static PrefKey KeyNamed(string name) => name switch

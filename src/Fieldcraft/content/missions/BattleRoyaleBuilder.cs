@@ -1,5 +1,7 @@
 using Fieldcraft.Content.Common;
+using Fieldcraft.Content.Arena;
 using Fieldcraft.Content.Enemies;
+using Fieldcraft.Content.Vehicles;
 using Fieldcraft.Platform.Scene;
 
 namespace Fieldcraft.Content.Missions;
@@ -10,6 +12,9 @@ namespace Fieldcraft.Content.Missions;
 /// </summary>
 public static class BattleRoyaleBuilder
 {
+    /// <summary>Helicopters over the arena in each match, by match size: one in the small and middle matches, two in the biggest.</summary>
+    public static readonly int[] HelicoptersPerMatch = { 1, 1, 2 };
+
     public static SceneObject Build(Transform parent, IReadOnlyList<int> matchSizes, IReadOnlyList<MapPose> set1, IReadOnlyList<MapPose> set2, IReadOnlyList<MapPose> airDrops)
     {
         var root = SceneObject.CreateChild("Battle royale", parent);
@@ -38,6 +43,8 @@ public static class BattleRoyaleBuilder
                     setRandomPosSet2 = k % 2 == 1,
                 });
             }
+            for (var k = 0; k < HelicoptersPerMatch[Math.Min(m, HelicoptersPerMatch.Length - 1)]; k++)
+                HelicopterKit.Build(match.Transform, $"Helicopter {k + 1}", HelicopterCircuits.OverArena(k, p => ArenaTerrain.GroundAt(p.X, p.Z)));
             manager.levels.Add(match);
         }
         root.AddComponent(manager);

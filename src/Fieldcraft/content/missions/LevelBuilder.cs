@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldcraft.Content.Common;
 using Fieldcraft.Content.Enemies;
+using Fieldcraft.Content.Vehicles;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Scene;
 
@@ -9,8 +10,11 @@ namespace Fieldcraft.Content.Missions;
 /// <summary>Turns a level sheet row into the level's content object: a level manager with its enemies and spawners.</summary>
 public static class LevelBuilder
 {
-    /// <summary>Builds level <paramref name="plan"/> (inactive until the mission switches it on) under <paramref name="parent"/>.</summary>
-    public static SceneObject Build(LevelPlan plan, IReadOnlyList<MapArea> areas, Transform parent)
+    /// <summary>
+    /// Builds level <paramref name="plan"/> (inactive until the mission switches it on) under <paramref name="parent"/>;
+    /// <paramref name="groundAt"/>, the map's ground height under a point, lifts the helicopters' rings over hills.
+    /// </summary>
+    public static SceneObject Build(LevelPlan plan, IReadOnlyList<MapArea> areas, Transform parent, Func<Vector3, float>? groundAt = null)
     {
         var root = SceneObject.CreateChild($"Level {plan.Number}", parent);
         root.SetActive(false);
@@ -89,6 +93,10 @@ public static class LevelBuilder
         // The supply drop opens from level 6.
         if (plan.Number >= 6)
             for (var k = 0; k < area.AirDrops.Length; k++) manager.airDropPoses.Add(Marker(root.Transform, $"Air drop {k + 1}", area.AirDrops[k]));
+
+        // Helicopters circle the area.
+        for (var k = 0; k < plan.Helicopters; k++)
+            HelicopterKit.Build(root.Transform, $"Helicopter {k + 1}", HelicopterCircuits.Around(area, k, groundAt));
 
         root.AddComponent(manager);
         return root;

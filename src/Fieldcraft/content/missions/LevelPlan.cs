@@ -16,8 +16,12 @@ namespace Fieldcraft.Content.Missions;
 /// <param name="Group">Pre-placed enemies that show themselves one after another.</param>
 /// <param name="AimHold">Seconds an enemy's aim stops following the player before each shot; the longer it is, the more slowly he also fires.</param>
 /// <param name="Look">The uniform the level's soldiers wear.</param>
-public sealed record LevelPlan(int Number, string Area, int Fixed, int Patrols, int[] Waves, int Chain, int Group, float AimHold, EnemyLook Look)
+/// <param name="Helicopters">Enemy helicopters circling the area (0, 1 or 2); each is one more target.</param>
+public sealed record LevelPlan(int Number, string Area, int Fixed, int Patrols, int[] Waves, int Chain, int Group, float AimHold, EnemyLook Look, int Helicopters = 0)
 {
-    /// <summary>Every enemy the level holds, which is what must be killed to complete it.</summary>
+    /// <summary>Every enemy soldier the level holds.</summary>
     public int TotalEnemies => Fixed + Waves.Sum() + Chain + Group;
+
+    /// <summary>What must be killed to complete the level: every soldier and every helicopter.</summary>
+    public int TotalTargets => TotalEnemies + Helicopters;
 }

@@ -45,6 +45,19 @@ public static class LocationLevels
             L(19, A(19), 7 + extra, 2, new[] { 3, 4 }, 2, 2, 0.15f, elite),
             L(20, A(20), 8, 2, new[] { 4, 4 }, 3, 3, 0.12f, elite),
         };
-        return rows;
+        return rows.Select(r => r with { Helicopters = HelicoptersIn(r.Number) }).ToList();
+    }
+
+    /// <summary>
+    /// The helicopter column of both sheets: none while the player learns the ground (levels 1 to 7), then one
+    /// in every other level and in each of the hard run from 14, and two in the last three.
+    /// </summary>
+    static readonly (int Level, int Count)[] HelicopterLevels =
+        { (8, 1), (10, 1), (12, 1), (14, 1), (15, 1), (16, 1), (17, 1), (18, 2), (19, 2), (20, 2) };
+
+    public static int HelicoptersIn(int level)
+    {
+        foreach (var (l, count) in HelicopterLevels) if (l == level) return count;
+        return 0;
     }
 }

@@ -109,7 +109,7 @@ public static class MissionScenes
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
         foreach (var plan in location.Levels)
         {
-            gm.AllLevels.Add(LevelBuilder.Build(plan, location.Areas, levels.Transform));
+            gm.AllLevels.Add(LevelBuilder.Build(plan, location.Areas, levels.Transform, map.Terrain.SampleHeight));
             yield return 0.7f;
         }
         location.BuildExtra?.Invoke(levels.Transform);

@@ -38,7 +38,8 @@ public sealed class MissionSceneTests : IDisposable
         _game.Step(30);
         var plan = (theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation()).Levels[level - 1];
         var firstArrivals = plan.Fixed + (plan.Waves.Length > 0 ? plan.Waves[0] : 0) + plan.Chain + plan.Group;
-        Assert.Equal(firstArrivals, gm.target);
+        Assert.Equal(firstArrivals + plan.Helicopters, gm.target);
+        Assert.Equal(plan.Helicopters, Helicopter.All.Count);
         Assert.True(SceneObject.FindObjectsOfType<EnemyBehaviour>().Length > 0);
         Assert.Equal(theme, SceneManager.ActiveName);
         Assert.Equal(20, SceneObject.Find("Loose guns")!.Transform.ChildCount);
@@ -70,7 +71,23 @@ public sealed class MissionSceneTests : IDisposable
             foreach (var pose in lm.enemyPoses)
                 Assert.True(nav.SamplePosition(pose.Transform.Position, 1.5f, out _), $"{theme} level {plan.Number}: {pose.Name} at {pose.Transform.Position} is off the walkable area");
             Assert.True(nav.SamplePosition(gm.playerPositions[i].Position, 1.5f, out _), $"{theme} level {plan.Number}: the spawn is off the walkable area");
+
+            // Helicopters: none before level 8; each circles in sight of the level's start, clear of roofs and hills.
+            var helis = level.GetComponentsInChildren<Helicopter>(includeInactive: true);
+            Assert.Equal(plan.Helicopters, helis.Length);
+            Assert.True(plan.Number >= 8 || plan.Helicopters == 0);
+            var spawn = gm.playerPositions[i].Position;
+            foreach (var heli in helis)
+                foreach (var point in heli.points)
+                {
+                    var p = point.point!.Position;
+                    var flat = new System.Numerics.Vector2(p.X - spawn.X, p.Z - spawn.Z).Length();
+                    Assert.InRange(flat, 20f, 80f);
+                    Assert.False(Platform.Physics.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 15f), $"{theme} level {plan.Number}: a waypoint at {p} is less than 15 m above something solid");
+                    Assert.True(point.moveTime > 1f);
+                }
         }
+        Assert.Contains(sheet, p => p.Helicopters == 2);
     }
 }
 
@@ -94,7 +111,9 @@ public sealed class BattleRoyaleSceneTests : IDisposable
         Assert.NotNull(NavMesh.Active);
         Assert.NotNull(PlayerBehaviour.instance);
         _game.Step(60);
-        Assert.Equal(opponents, GameManager._instance!.target);
+        var helicopters = BattleRoyaleBuilder.HelicoptersPerMatch[mode - 1];
+        Assert.Equal(opponents + helicopters, GameManager._instance!.target);
+        Assert.Equal(helicopters, Helicopter.All.Count);
         Assert.Equal(1, Prefs.GetInt($"battle{opponents}played"));
         Assert.NotNull(BattleRoyaleManager._instance);
         Assert.Equal(opponents, SceneObject.FindObjectsOfType<EnemyBehaviour>().Length);
