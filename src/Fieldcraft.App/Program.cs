@@ -86,6 +86,8 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
 
+        // Without a size or full screen on the command line, the settings choose the window.
+        AppOptions.WindowFromSettings = !args.Any(a => a is "--width" or "--height" or "--fullscreen");
         try
         {
             return Run(options);
@@ -120,6 +122,8 @@ public static class Program
         {
             Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, Title = GameInfo.Title,
             TouchMode = options.Touch, IconRgba = Fieldcraft.Content.Common.GameIcon.Rgba(64), IconSize = 64,
+            // Edge smoothing can only be chosen as the window opens: a new quality preset brings it at the next start.
+            Msaa = Fieldcraft.GameOptions.QualityPreset.Multisampling,
         });
         if (window == null)
         {

@@ -7,6 +7,8 @@ namespace Fieldcraft.Rendering.Tests;
 /// The executable as a careless or unlucky user meets it: a display without OpenGL, a preference path at
 /// someone else's file, two copies at once, a polite kill, the X server going away, F12.
 /// </summary>
+// In the window collection as well: these start and stop X servers and games while the shared window would draw.
+[Collection(WindowCollection.Name)]
 public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests.GameDisplay>
 {
     /// <summary>

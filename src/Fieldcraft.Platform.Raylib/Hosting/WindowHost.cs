@@ -127,6 +127,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>One displayed frame: input, the engine frame (which draws), screenshot, present.</summary>
     public void RunFrame(float? fixedDelta = null, bool capture = false)
     {
+        ApplyGraphicsSettings();
         UpdateScreen();
         HandleHotkeys();
         InstallServices();
@@ -202,11 +203,77 @@ public sealed class WindowHost : IDisposable
         var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)) ToggleFullScreen();
         // With the hooks in place raylib never sees F12, so it cannot write a screenshot of its own.
-        if (WindowEventHooks.Installed ? WindowEventHooks.TakeF12() : Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        var shot = Fieldcraft.Platform.Input.Hotkeys.Screenshot;
+        var f12 = WindowEventHooks.Installed ? WindowEventHooks.TakeF12() : (bool)Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (shot == Fieldcraft.Platform.Input.Key.F12 ? f12 : (bool)Raylib_cs.Raylib.IsKeyPressed(KeyMap.ToRaylib(shot)))
         {
             var folder = Options.ScreenshotFolder ?? (Log.FilePath != null ? Path.GetDirectoryName(Log.FilePath)! : Application.DataFolder);
             RequestScreenshot(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         }
+    }
+
+    int _appliedFps = int.MinValue;
+    bool? _appliedVSync;
+    WindowMode? _appliedMode;
+    (int, int)? _appliedSize;
+
+    /// <summary>Puts what the game asked of the window and the renderer into effect, each change once.</summary>
+    void ApplyGraphicsSettings()
+    {
+        // Unset (after an engine reset, say), the shadow map goes back to the size the window opened with.
+        var shadow = GraphicsSettings.ShadowMapSize ?? Options.ShadowMapSize;
+        if (shadow != _world.ShadowMapSize || (shadow > 0) != _world.ShadowsAvailable) _world.SetShadowMapSize(shadow);
+        if (GraphicsSettings.TargetFps is int fps && fps != _appliedFps)
+        {
+            _appliedFps = fps;
+            Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, fps));
+        }
+        if (GraphicsSettings.VSync is bool vsync && vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        var mode = GraphicsSettings.Mode;
+        var size = GraphicsSettings.WindowSize;
+        if (mode is { } m && (m != _appliedMode || (m == WindowMode.Windowed && size != _appliedSize)))
+        {
+            _appliedMode = m;
+            _appliedSize = size;
+            SetWindowMode(m, size);
+        }
+    }
+
+    void SetWindowMode(WindowMode mode, (int Width, int Height)? size)
+    {
+        var borderless = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Raylib_cs.Raylib.IsWindowFullscreen() && mode != WindowMode.FullScreen) ToggleFullScreen();
+        if (borderless && mode != WindowMode.Borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case WindowMode.FullScreen:
+                if (!Raylib_cs.Raylib.IsWindowFullscreen()) ToggleFullScreen();
+                break;
+            case WindowMode.Borderless:
+                if (!borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                break;
+            default:
+                if (size is var (w, h))
+                {
+                    var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+                    // A size bigger than the monitor is cut to it, so the window's edges stay reachable.
+                    var mw = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+                    var mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+                    w = mw > 0 ? Math.Min(w, mw) : w;
+                    h = mh > 0 ? Math.Min(h, mh) : h;
+                    Options.Width = Math.Clamp(w, 320, 7680);
+                    Options.Height = Math.Clamp(h, 200, 4320);
+                    Raylib_cs.Raylib.SetWindowSize(Options.Width, Options.Height);
+                }
+                break;
+        }
+        UpdateScreen();
+        Log.Info($"window: {mode}, {Screen.Width}×{Screen.Height}");
     }
 
     /// <summary>Sets the window's size in pixels, as a user dragging its border would.</summary>

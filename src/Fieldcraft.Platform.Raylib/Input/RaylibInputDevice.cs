@@ -60,6 +60,15 @@ public sealed class RaylibInputDevice : IInputDevice
             }
         }
         PollGamepad();
+        var g = Gamepad;
+        into.PadConnected = g.Connected;
+        if (!g.Connected) return;
+        // raylib numbers the pad's buttons from 1 in the same order as ours.
+        for (var b = 0; b < (int)PadButton.Count && b + 1 < GamepadState.ButtonCount; b++) into.PadButtons[b] = g.Buttons[b + 1];
+        for (var a = 0; a < 4; a++) into.PadAxes[a] = Math.Clamp(g.Axes[a], -1f, 1f);
+        // Triggers come as -1 (let go) … 1 (pulled).
+        into.PadAxes[(int)PadAxis.LeftTrigger] = Math.Clamp((g.Axes[4] + 1f) / 2f, 0f, 1f);
+        into.PadAxes[(int)PadAxis.RightTrigger] = Math.Clamp((g.Axes[5] + 1f) / 2f, 0f, 1f);
     }
 
     void PollGamepad()

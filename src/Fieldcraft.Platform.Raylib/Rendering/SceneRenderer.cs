@@ -54,7 +54,7 @@ internal sealed class SceneRenderer
     readonly Comparison<Billboard> _farthestFirst;
 
     /// <summary>Shadow map size in texels (a square).</summary>
-    public int ShadowMapSize { get; }
+    public int ShadowMapSize { get; private set; }
     public bool ShadowsAvailable => _shadowFbo != 0;
 
     // Counters for the last frame, for benchmarks and tests.
@@ -82,7 +82,32 @@ internal sealed class SceneRenderer
         Rlgl.EnableVertexAttribute(0);
         Rlgl.DisableVertexArray();
         CreateShadowMap();
+        _shadowFailed = _shadowFbo == 0;
         _puff = TextureGen.Puff(64, 7);
+    }
+
+    /// <summary>Makes a new shadow map of <paramref name="size"/> texels a side; 0 draws without shadows.</summary>
+    public void SetShadowMapSize(int size)
+    {
+        size = size <= 0 ? 0 : Math.Clamp(size, 256, 8192);
+        if (size == ShadowMapSize && (size == 0) == (_shadowFbo == 0)) return;
+        // A map that could not be made once is not retried every frame.
+        if (size == ShadowMapSize && _shadowFailed) return;
+        ReleaseShadowMap();
+        if (size == 0) { ShadowMapSize = 0; return; }
+        ShadowMapSize = size;
+        CreateShadowMap();
+        _shadowFailed = _shadowFbo == 0;
+    }
+
+    bool _shadowFailed;
+
+    void ReleaseShadowMap()
+    {
+        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
+        if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
+        if (_shadowColor != 0) Rlgl.UnloadTexture(_shadowColor);
+        _shadowFbo = _shadowDepth = _shadowColor = 0;
     }
 
     void CreateShadowMap()
@@ -156,7 +181,8 @@ internal sealed class SceneRenderer
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
         var view = Projection.View(camPos, camRot);
-        var proj = Projection.Perspective(cam.FieldOfView, (float)w / h, cam.Near, cam.Far);
+        var far = MathF.Max(cam.Near + 0.01f, MathF.Min(cam.Far, GraphicsSettings.DrawDistance));
+        var proj = Projection.Perspective(cam.FieldOfView, (float)w / h, cam.Near, far);
         var viewProj = view * proj;
         Projection.FrustumPlanes(viewProj, _planes);
 
@@ -201,12 +227,12 @@ internal sealed class SceneRenderer
         _lit.Set("uAmbientSky", Rgb(RenderSettings.AmbientColor));
         _lit.Set("uAmbientGround", Rgb(RenderSettings.AmbientGroundColor));
         _lit.Set("uFogColor", Rgb(RenderSettings.FogColor));
-        _lit.Set("uFogDensity", RenderSettings.Fog ? MathF.Max(0f, RenderSettings.FogDensity) : 0f);
+        _lit.Set("uFogDensity", GraphicsSettings.EffectiveFogDensity(RenderSettings.FogDensity, RenderSettings.Fog));
         _lit.Set("uCameraPos", camPos);
         _shadowsOn = shadows;
         _lit.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
-        _lit.Set("uShadowTexel", new Vector2(1f / ShadowMapSize));
-        _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / ShadowMapSize * 1.5f);
+        _lit.Set("uShadowTexel", new Vector2(1f / Math.Max(ShadowMapSize, 1)));
+        _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / Math.Max(ShadowMapSize, 1) * 1.5f);
         _lit.Set("uTexture", 0);
         _lit.Set("uShadowMap", 1);
         Rlgl.ActiveTextureSlot(1);
@@ -215,7 +241,7 @@ internal sealed class SceneRenderer
 
         var mask = cam.CullingMask;
         // Past this distance fog hides everything (less than one step of 255 left), so nothing there is drawn.
-        var fogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        var fogDensity = GraphicsSettings.EffectiveFogDensity(RenderSettings.FogDensity, RenderSettings.Fog);
         _fogFar2 = fogDensity > 1e-5f && cam.Clear != CameraClear.DepthOnly ? MathF.Pow(2.36f / fogDensity, 2) : float.MaxValue;
         // Merged static geometry, nearest first so hidden pixels fail the depth test before shading.
         MaterialState? current = null;
@@ -458,7 +484,7 @@ internal sealed class SceneRenderer
         var right = Vector3.Transform(Vector3.UnitX, camRot);
         var up = Vector3.Transform(Vector3.UnitY, camRot);
         var mask = cam.CullingMask;
-        var fog = RenderSettings.Fog ? MathF.Max(0f, RenderSettings.FogDensity) : 0f;
+        var fog = GraphicsSettings.EffectiveFogDensity(RenderSettings.FogDensity, RenderSettings.Fog);
         var fogColor = RenderSettings.FogColor;
 
         _billboards.Clear();
@@ -531,9 +557,7 @@ internal sealed class SceneRenderer
         _lit?.Unload(); _depth?.Unload(); _sky?.Unload();
         if (_skyVao != 0) Rlgl.UnloadVertexArray(_skyVao);
         if (_skyVbo != 0) Rlgl.UnloadVertexBuffer(_skyVbo);
-        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
-        if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
-        if (_shadowColor != 0) Rlgl.UnloadTexture(_shadowColor);
-        _skyVao = _skyVbo = _shadowFbo = _shadowDepth = _shadowColor = 0;
+        ReleaseShadowMap();
+        _skyVao = _skyVbo = 0;
     }
 }

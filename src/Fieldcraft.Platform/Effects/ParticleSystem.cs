@@ -149,6 +149,9 @@ public sealed class ParticleSystem : Behaviour
         if (withChildren) ForChildren(static c => c.Clear(true));
     }
 
+    /// <summary>The graphics setting's share of the designed emission (a burst keeps at least one particle).</summary>
+    static float Density => Math.Clamp(Rendering.GraphicsSettings.EffectsDensity, 0f, 1f);
+
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
@@ -249,13 +252,13 @@ public sealed class ParticleSystem : Behaviour
     void FireBursts(float from, float to)
     {
         foreach (var b in Bursts)
-            if (b.Time > from && b.Time <= to && b.Count > 0) Emit(b.Count);
+            if (b.Time > from && b.Time <= to && b.Count > 0) Emit(Math.Max(1, (int)MathF.Round(b.Count * Density)));
     }
 
     void EmitOverTime(float dt)
     {
         if (EmissionRate <= 0f || dt <= 0f) return;
-        _emitDebt += EmissionRate * (double)dt;
+        _emitDebt += EmissionRate * Density * (double)dt;
         // A small tolerance so 0.2 + 0.2 + … + 0.2 (five times) counts as one particle, not 0.9999….
         var n = (int)Math.Floor(_emitDebt + 1e-6);
         if (n <= 0) return;

@@ -11,4 +11,8 @@ public static class AppOptions
 
     /// <summary>--touch: the on-screen touch controls are used, with the mouse as a finger.</summary>
     public static bool TouchMode { get; set; }
+
+    /// <summary>The game's settings choose the window's mode, size, frame-rate cap and vertical sync (not when the
+    /// command line gave a size or full screen, nor in tests and benchmarks, which open their own windows).</summary>
+    public static bool WindowFromSettings { get; set; }
 }

@@ -17,6 +17,17 @@ public static partial class Input
     public const float MouseAxisSensitivity = 0.1f;
 
     static float _horizontal, _vertical, _horizontalRaw, _verticalRaw;
+    static Key _right = Key.D, _left = Key.A, _forward = Key.W, _back = Key.S;
+
+    /// <summary>
+    /// The keys of the "Horizontal" and "Vertical" axes (W, S, A and D unless rebound); the arrow keys always
+    /// work as well. A key given as <see cref="Key.None"/> leaves that direction to the arrows.
+    /// </summary>
+    public static void SetMovementKeys(Key forward, Key back, Key left, Key right)
+    {
+        (_forward, _back, _left, _right) = (Valid(forward), Valid(back), Valid(left), Valid(right));
+        static Key Valid(Key k) => (uint)k < (uint)Key.Count ? k : Key.None;
+    }
     static readonly HashSet<string> UnknownAxesReported = new(StringComparer.Ordinal);
     static bool _cursorLocked, _cursorVisible = true;
 
@@ -72,8 +83,8 @@ public static partial class Input
     static partial void UpdateAxes()
     {
         var dt = Timing.Time.UnscaledDelta;
-        _horizontalRaw = KeyDirection(Key.D, Key.Right, Key.A, Key.Left);
-        _verticalRaw = KeyDirection(Key.W, Key.Up, Key.S, Key.Down);
+        _horizontalRaw = KeyDirection(_right, Key.Right, _left, Key.Left);
+        _verticalRaw = KeyDirection(_forward, Key.Up, _back, Key.Down);
         _horizontal = Glide(_horizontal, _horizontalRaw, dt);
         _vertical = Glide(_vertical, _verticalRaw, dt);
     }
@@ -82,8 +93,8 @@ public static partial class Input
     {
         var k = _now.Keys;
         var v = 0f;
-        if (k[(int)plus] || k[(int)plusAlt]) v += 1f;
-        if (k[(int)minus] || k[(int)minusAlt]) v -= 1f;
+        if ((plus != Key.None && k[(int)plus]) || k[(int)plusAlt]) v += 1f;
+        if ((minus != Key.None && k[(int)minus]) || k[(int)minusAlt]) v -= 1f;
         return v;
     }
 
@@ -97,6 +108,7 @@ public static partial class Input
     static void ResetAxes()
     {
         _horizontal = _vertical = _horizontalRaw = _verticalRaw = 0f;
+        (_right, _left, _forward, _back) = (Key.D, Key.A, Key.W, Key.S);
         UnknownAxesReported.Clear();
         _cursorLocked = false;
         _cursorVisible = true;

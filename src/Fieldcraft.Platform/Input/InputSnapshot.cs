@@ -17,6 +17,9 @@ public sealed class InputSnapshot
     public float Wheel;
     public readonly List<TouchPoint> Touches = new(10);
     public bool HasMouse = true;
+    public bool PadConnected;
+    public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
+    public readonly float[] PadAxes = new float[(int)PadAxis.Count];
 
     public void Clear()
     {
@@ -25,6 +28,9 @@ public sealed class InputSnapshot
         MouseDelta = default;
         Wheel = 0;
         Touches.Clear();
+        PadConnected = false;
+        Array.Clear(PadButtons);
+        Array.Clear(PadAxes);
     }
 
     public void CopyFrom(InputSnapshot o)
@@ -37,5 +43,8 @@ public sealed class InputSnapshot
         Touches.Clear();
         Touches.AddRange(o.Touches);
         HasMouse = o.HasMouse;
+        PadConnected = o.PadConnected;
+        Array.Copy(o.PadButtons, PadButtons, PadButtons.Length);
+        Array.Copy(o.PadAxes, PadAxes, PadAxes.Length);
     }
 }

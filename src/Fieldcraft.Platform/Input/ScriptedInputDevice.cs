@@ -43,6 +43,7 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     readonly Level[] _keys = new Level[(int)Key.Count];
     readonly Level[] _buttons = new Level[3];
+    readonly Level[] _pad = new Level[(int)PadButton.Count];
     readonly List<Finger> _fingers = new(10);
     Vector2 _mouse, _pendingDelta;
     float _pendingWheel;
@@ -136,6 +137,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     {
         Array.Clear(_keys);
         Array.Clear(_buttons);
+        Array.Clear(_pad);
+        Array.Clear(_padAxes);
         _fingers.Clear();
         _pendingDelta = default;
         _pendingWheel = 0;
@@ -147,6 +150,25 @@ public sealed class ScriptedInputDevice : IInputDevice
         return null;
     }
 
+    // ---- the gamepad ----
+
+    /// <summary>Plugs a gamepad in or pulls it out (pulled: every pad button and axis reads as let go).</summary>
+    public bool PadConnected { get; set; }
+
+    readonly float[] _padAxes = new float[(int)PadAxis.Count];
+
+    /// <summary>Holds a stick or trigger at a value until changed (sticks -1 … 1, triggers 0 … 1).</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        if ((uint)axis >= (uint)PadAxis.Count || !float.IsFinite(value)) { Log.Error($"ScriptedInputDevice.SetPadAxis: {axis} = {value} refused"); return; }
+        _padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    }
+
+    public void PadDown(PadButton b) { if ((uint)b < (uint)PadButton.Count) _pad[(int)b].Press(0); }
+    public void PadUp(PadButton b) { if ((uint)b < (uint)PadButton.Count) _pad[(int)b].Release(); }
+    /// <summary>Down for exactly the next frame.</summary>
+    public void PadTap(PadButton b) { if ((uint)b < (uint)PadButton.Count) _pad[(int)b].Press(1); }
+
     // ---- the device contract ----
 
     public void Poll(InputSnapshot into)
@@ -154,6 +176,12 @@ public sealed class ScriptedInputDevice : IInputDevice
         for (var i = 0; i < _keys.Length; i++) into.Keys[i] = _keys[i].Poll();
         for (var i = 0; i < _buttons.Length; i++) into.MouseButtons[i] = _buttons[i].Poll();
         into.HasMouse = HasMouse;
+        into.PadConnected = PadConnected;
+        if (PadConnected)
+        {
+            for (var i = 0; i < _pad.Length; i++) into.PadButtons[i] = _pad[i].Poll();
+            Array.Copy(_padAxes, into.PadAxes, _padAxes.Length);
+        }
         into.MousePosition = _mouse;
         into.MouseDelta = _pendingDelta;
         into.Wheel = _pendingWheel;

@@ -32,6 +32,7 @@ public sealed class AdManager : Behaviour, IAdsInitializationListener, IAdsLoadL
     public string hostActivityClass = PublishingSettings.HostActivityClass;
 
     Action? _pendingReward;
+    double _lastUnrequested;
 
     static AdManager() => Engine.RegisterReset(ResetStatics);
 
@@ -59,6 +60,7 @@ public sealed class AdManager : Behaviour, IAdsInitializationListener, IAdsLoadL
         }
         bannerId = _androidBannerId;
         rewardVideoId = _androidRewardVideoId;
+        _lastUnrequested = Fieldcraft.Platform.Timing.Time.UnscaledElapsed;
     }
 
     protected override void OnEnabled()
@@ -97,7 +99,33 @@ public sealed class AdManager : Behaviour, IAdsInitializationListener, IAdsLoadL
 
     // ---- operations for the game ----
 
+    /// <summary>
+    /// An advert the player did not ask for (the menu's play button, the results page). It pays nothing, so it is
+    /// shown as a plain advert, never as a video that promises a reward; and at most one comes every
+    /// <see cref="PublishingSettings.UnrequestedAdvertInterval"/> seconds of real time.
+    /// </summary>
     public void ShowRewardedVideo()
+    {
+        if (!isShowAds) return;
+        var now = Fieldcraft.Platform.Timing.Time.UnscaledElapsed;
+        if (now - _lastUnrequested < PublishingSettings.UnrequestedAdvertInterval)
+        {
+            Log.Info($"Advert held back: the last one was {now - _lastUnrequested:0} s ago");
+            return;
+        }
+        if (Advertising.IsShowing || !Advertising.IsReady())
+        {
+            Log.Info("Interstitial ad not ready at the moment! Please try again later!");
+            return;
+        }
+        _lastUnrequested = now;
+        Log.Info("ShowAd");
+        ToggleSound(false);
+        Advertising.Show(Advertising.DefaultPlacement, this);
+    }
+
+    /// <summary>The rewarded video itself, for a reward the player asked for.</summary>
+    void ShowVideo()
     {
         if (!isShowAds) return;
         if (!Advertising.IsReady(rewardVideoId))
@@ -120,11 +148,11 @@ public sealed class AdManager : Behaviour, IAdsInitializationListener, IAdsLoadL
         if (onWatched == null) { Log.Error("AdManager.ShowRewardedVideo: no reward given"); return; }
         if (!isShowAds || !Advertising.IsReady(rewardVideoId) || Advertising.IsShowing)
         {
-            ShowRewardedVideo();
+            ShowVideo();
             return;
         }
         _pendingReward = onWatched;
-        ShowRewardedVideo();
+        ShowVideo();
     }
 
     /// <summary>True while a reward waits for its video to end.</summary>

@@ -7,6 +7,12 @@ public static class PublishingSettings
     /// <summary>The advertising account's game identifier.</summary>
     public static string GameId { get; set; } = "5163217";
 
+    /// <summary>
+    /// Least real time, in seconds, between two adverts the player did not ask for (the menu's play button, the
+    /// results page); the first comes no sooner after the game starts. Adverts watched for a reward are not held back.
+    /// </summary>
+    public static float UnrequestedAdvertInterval { get; set; } = 240f;
+
     /// <summary>Whether the advertising service runs in test mode.</summary>
     public static bool TestMode { get; set; }
 

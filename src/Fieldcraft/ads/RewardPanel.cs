@@ -49,11 +49,13 @@ public sealed class RewardPanel : Behaviour
         if (p < rewardCount)
         {
             Log.Info("no reward to claim");
+            Fieldcraft.UI.Menu.Notice.Say($"NOT YET: {Format(p)}/{rewardCount} {descriptionTxt}", Fieldcraft.UI.Menu.NoticeKind.Refused);
             return;
         }
         Counter.SetFloat(0f);
         if (rewardBar != null) rewardBar.FillAmount = 0f;
         Keys.TotalMoney.Add(rewardPrize);
+        Fieldcraft.UI.Menu.Notice.Say($"REWARD CLAIMED: +{rewardPrize} COINS", Fieldcraft.UI.Menu.NoticeKind.Done);
         if (rewardTxt != null) rewardTxt.Content = Format(0f) + "/" + rewardCount + descriptionTxt;
         var menu = MenuManager._instance;
         if (menu == null) return;

@@ -33,11 +33,28 @@ public abstract class CameraOnFootState : CameraState
         pivotCurrentLocalRotation = e;
     }
 
-    /// <summary>The rig sits on the player every frame, without smoothing.</summary>
+    /// <summary>How quickly (per second) the view follows the player up and down while he is off the ground.</summary>
+    const float AirborneFollowRate = 5f;
+    /// <summary>How quickly it catches up once he is back on his feet.</summary>
+    const float GroundedFollowRate = 30f;
+
+    /// <summary>
+    /// The rig sits on the player every frame. Across the ground it follows him exactly; up and down it lags a
+    /// little while he is in the air, so a jump shows as the body rising on the screen, not the world dropping.
+    /// </summary>
     public void UpdateCameraRigPosition()
     {
         var target = tpsCamera.target;
-        if (target != null) tpsCamera.SetPosition(target.Position);
+        if (target == null) return;
+        var p = target.Position;
+        var y = tpsCamera.Transform.Position.Y;
+        var player = PlayerBehaviour.instance;
+        if (player != null && player.Transform == target && MathF.Abs(p.Y - y) < 3f)
+        {
+            var rate = player.IsGrounded ? GroundedFollowRate : AirborneFollowRate;
+            p.Y = y + (p.Y - y) * MathX.Clamp01(Time.Delta * rate);
+        }
+        tpsCamera.SetPosition(p);
     }
 
     public void RotateCameraRig(float yawDelta)

@@ -38,6 +38,6 @@ public sealed class CameraPlayerState : CameraOnFootState
     {
         var camera = tpsCamera.ViewCamera;
         if (camera != null)
-            camera.FieldOfView = MathX.Lerp(camera.FieldOfView, tpsCamera.playerCameraSettings.normalFieldOfView, Time.Delta * FieldOfViewRate);
+            camera.FieldOfView = MathX.Lerp(camera.FieldOfView, GameOptions.ScaledFieldOfView(tpsCamera.playerCameraSettings.normalFieldOfView), Time.Delta * FieldOfViewRate);
     }
 }

@@ -19,8 +19,11 @@ public static class CameraRig
     /// <summary>A nearly level start: the crosshair is at an enemy's chest height, the ground ahead still shows.</summary>
     public const float StartPitch = 2f;
 
-    /// <summary>Behind and right of the shoulder: the body stays left of the screen centre, feet near the bottom edge.</summary>
-    public static readonly Vector3 ContainerLocalPosition = new(0.6f, 0f, -2.9f);
+    /// <summary>
+    /// Behind and well right of the shoulder: the body stays in the left part of the view, so a soldier close
+    /// ahead, at the crosshair, is not hidden behind the player's own back.
+    /// </summary>
+    public static readonly Vector3 ContainerLocalPosition = new(0.9f, 0.15f, -3f);
 
     /// <summary>
     /// The aiming offset of a gun without a first-person scope: closer in than on foot, but still far enough right
@@ -29,6 +32,9 @@ public static class CameraRig
     public static readonly Vector3 DefaultScopeOffset = new(0.55f, 0.1f, -1.7f);
 
     public const float DefaultScopeFieldOfView = 45f;
+
+    /// <summary>How far the view bobs up and down while the player walks aiming (metres): felt, not distracting.</summary>
+    public const float AimBobHeight = 0.02f;
 
     /// <summary>What the camera may not pass through on foot: the world, its props and parked cars.</summary>
     public static readonly LayerMask OnFootWallLayers = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Wall, Layers.Prop, Layers.Vehicle);
@@ -56,6 +62,7 @@ public static class CameraRig
         var camera = new Camera { Near = Near, Far = Far, FieldOfView = settings.normalFieldOfView };
         view.AddComponent(camera);
         view.AddComponent<AudioListener>();
+        view.AddComponent(new HeadBob { _bobbingAmount = AimBobHeight });
         return root.AddComponent(new TPSCamera
         {
             pivot = pivot.Transform,

@@ -100,7 +100,46 @@ public class TPSCamera : Base
     protected override void OnLateFrame()
     {
         if (target == null || target.IsDestroyed) target = PlayerBehaviour.instance?.Transform;
+        RecoverRecoil();
         currentState.OnUpdate();
+    }
+
+    // ---- recoil recovery ----
+
+    /// <summary>After this pause past a shot interval with no shot, the kick starts to come back.</summary>
+    public const float RecoilRecoveryDelay = 0.06f;
+    /// <summary>Share of the kick still owed that comes back each second (exponential: most of it in ~0.3 s).</summary>
+    public const float RecoilRecoveryRate = 9f;
+
+    float _recoilPitch, _recoilYaw;
+    double _recoverFrom;
+
+    /// <summary>Kick not yet given back (degrees up, degrees to the side).</summary>
+    public Vector2 RecoilOwed => new(_recoilPitch, _recoilYaw);
+
+    /// <summary>
+    /// A burst climbs while the trigger is held; once it is let go the view settles back towards where the
+    /// player was aiming. Pulling the view down by hand against the climb pays the kick off as well.
+    /// </summary>
+    void RecoverRecoil()
+    {
+        if (_recoilPitch == 0f && _recoilYaw == 0f) return;
+        CameraOnFootState state;
+        if (currentState == playerState) state = playerState;
+        else if (currentState == playerAimingState) state = playerAimingState;
+        else { _recoilPitch = _recoilYaw = 0f; return; }
+        var lookUp = InputController.VerticalRotation;
+        if (lookUp < 0f && _recoilPitch > 0f) _recoilPitch = MathF.Max(0f, _recoilPitch + lookUp);
+        if (Platform.Timing.Time.Elapsed < _recoverFrom) return;
+        var share = 1f - MathF.Exp(-RecoilRecoveryRate * Platform.Timing.Time.Delta);
+        var pitch = _recoilPitch * share;
+        var yaw = _recoilYaw * share;
+        if (MathF.Abs(_recoilPitch) < 0.01f) pitch = _recoilPitch;
+        if (MathF.Abs(_recoilYaw) < 0.01f) yaw = _recoilYaw;
+        _recoilPitch -= pitch;
+        _recoilYaw -= yaw;
+        state.pivotCurrentLocalRotation.X += pitch;
+        state.RotateCameraRig(-yaw);
     }
 
     /// <summary>Leaves the current state for <paramref name="state"/>; once the player has died the camera stays frozen.</summary>
@@ -163,9 +202,14 @@ public class TPSCamera : Base
         if (currentState == playerState) state = playerState;
         else if (currentState == playerAimingState) state = playerAimingState;
         else return;
+        var pitchBefore = state.pivotCurrentLocalRotation.X;
         state.RotateCameraRig(kickSide);
         state.RotatePlayerPivot(kickUp);
         playerAimingState.UpdatePlayerRotation();
+        // Only what the pitch limits let through is owed back.
+        _recoilPitch += pitchBefore - state.pivotCurrentLocalRotation.X;
+        _recoilYaw += kickSide;
+        _recoverFrom = Platform.Timing.Time.Elapsed + weapon.ShootFrequency + RecoilRecoveryDelay;
     }
 
     /// <summary>A uniform draw that can land on either bound.</summary>

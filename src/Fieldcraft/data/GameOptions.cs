@@ -144,5 +144,17 @@ public static class GameOptions
         set => Keys.FieldOfView.SetInt(Math.Clamp(value, SettingsTables.FieldOfViewMin, SettingsTables.FieldOfViewMax));
     }
 
+    /// <summary>The field of view the player chose, as a share of the designed 60°: a scene designed wider stays wider.</summary>
+    public static float ScaledFieldOfView(float designed) => designed * FieldOfView / DesignedFieldOfView;
+
+    public const float DesignedFieldOfView = 60f;
+
+    /// <summary>Degrees per second the view turns at full right-stick throw.</summary>
+    public static int PadLookSpeed { get => ReadInt(Keys.PadLookSpeed, 40, 400); set => Keys.PadLookSpeed.SetInt(Math.Clamp(value, 40, 400)); }
+    /// <summary>Stick dead zone in percent.</summary>
+    public static int PadDeadZone { get => ReadInt(Keys.PadDeadZone, 0, 40); set => Keys.PadDeadZone.SetInt(Math.Clamp(value, 0, 40)); }
+    /// <summary>The stick response exponent in tenths: 10 linear, 20 squared (fine control near the centre).</summary>
+    public static int PadCurve { get => ReadInt(Keys.PadCurve, 10, 30); set => Keys.PadCurve.SetInt(Math.Clamp(value, 10, 30)); }
+
     public static bool FpsCounter { get => ReadBool(Keys.FpsCounter); set => WriteBool(Keys.FpsCounter, value); }
 }

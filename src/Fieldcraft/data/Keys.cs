@@ -34,6 +34,8 @@ public static class Keys
     public static readonly PrefKey FreeCharClaimed = S("freecharclaimed");
     public static readonly PrefKey WeaponGotFromAirDrop = S("weaponGotFromAirDrop");
     public static readonly PrefKey WeaponGotFromAirDropId = I("weaponGotFromAirDropID");
+    /// <summary>The gun chosen before an air-drop loan, given back when the loan ends.</summary>
+    public static readonly PrefKey WeaponBeforeAirDrop = I("weaponBeforeAirDrop");
     public static readonly PrefKey UnlockMode2 = S("unlockmode2");
     public static readonly PrefKey UnlockMode3 = S("unlockmode3");
     /// <summary>The battle-royale match size, 1 … 3 (20, 30, 50 opponents); the smallest when never chosen.</summary>
@@ -108,6 +110,14 @@ public static class Keys
     public static readonly PrefKey VSync = I("optVSync", 1);
     public static readonly PrefKey FieldOfView = I("optFov", 60);
     public static readonly PrefKey FpsCounter = I("optFpsCounter");
+    /// <summary>Per gamepad action: <c>PadBinding.With(action)</c>, the bound button's name.</summary>
+    public static readonly PrefKey PadBinding = S("optPad");
+    /// <summary>Gamepad look speed in degrees per second at full stick.</summary>
+    public static readonly PrefKey PadLookSpeed = I("optPadLook", 180);
+    /// <summary>Gamepad stick dead zone in percent of the stick's throw.</summary>
+    public static readonly PrefKey PadDeadZone = I("optPadDeadZone", 15);
+    /// <summary>Gamepad response curve: the stick's throw is raised to this power, in tenths (10 is linear).</summary>
+    public static readonly PrefKey PadCurve = I("optPadCurve", 20);
     /// <summary>Per action: <c>Binding.With(action)</c>, the bound key's name (see <c>KeyBindings</c>).</summary>
     public static readonly PrefKey Binding = S("optKey");
 

@@ -287,7 +287,8 @@ public partial class EnemyBehaviour : Base
     }
 
     /// <summary>The player is louder than he is far away.</summary>
-    public bool IsPlayerNoiseDetected() => player != null && player.Noise > GetDistanceToPlayer();
+    /// <summary>A player switched off (during the level intro) makes no noise.</summary>
+    public bool IsPlayerNoiseDetected() => player != null && player.SceneObject.ActiveInHierarchy && player.Noise > GetDistanceToPlayer();
 
     /// <summary>The player is within 80 degrees of the enemy's forward direction.</summary>
     public bool IsPlayerInFieldOfView()
@@ -320,10 +321,12 @@ public partial class EnemyBehaviour : Base
 
     // ---------------------------------------------------------------- damage
 
-    public void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
+    public void OnBulletHit(PlayerBullet bullet, float damageMultiplier, bool head = false)
     {
         if (!IsAlive || bullet == null) return;
-        hp -= bullet.damage * damageMultiplier;
+        var damage = bullet.damage * damageMultiplier;
+        hp -= damage;
+        CombatFeed.ReportHit(bullet.HitPoint, damage, head, hp <= 0f);
         onHpChanged?.Invoke();
         if (BloodEffect != null && !BloodEffect.IsDestroyed)
         {
@@ -333,6 +336,7 @@ public partial class EnemyBehaviour : Base
         }
         if (hp > 0f) return;
         Log.Info($"{SceneObject.Name}: killed by a bullet");
+        CombatFeed.ReportKill(CombatFeed.PlayerName, callSign, CombatFeed.PlayerWeaponName(), head);
         KillBookkeeping();
         GameManager._instance?.CheckTarget();
         ChangeState(deathState);
@@ -343,6 +347,7 @@ public partial class EnemyBehaviour : Base
     {
         if (!IsAlive) return;
         ChangeState(deathState);
+        CombatFeed.ReportKill(CombatFeed.PlayerName, callSign, Content.Options.FeedTables.GrenadeName, false);
         KillBookkeeping();
         GameManager._instance?.CheckTarget();
     }
@@ -354,6 +359,7 @@ public partial class EnemyBehaviour : Base
         ChangeState(deathState);
         Log.Info($"{SceneObject.Name}: run over on level {Keys.SelectedLevel.GetInt()}");
         Log.Info($"{SceneObject.Name}: theme {GameData.GetCurrentTheme()}");
+        CombatFeed.ReportKill(CombatFeed.PlayerName, callSign, Content.Options.FeedTables.CarName, false);
         KillBookkeeping();
         GameManager._instance?.CheckTarget();
     }

@@ -10,5 +10,5 @@ public class EnemyDamagable : Behaviour, IBulletHitReceiver
 
     protected EnemyBehaviour? Enemy => _enemy ??= GetComponentInParent<EnemyBehaviour>(includeInactive: true);
 
-    public virtual void OnBulletHit(PlayerBullet bullet) => Enemy?.OnBulletHit(bullet, _damageMultiplier);
+    public virtual void OnBulletHit(PlayerBullet bullet) => Enemy?.OnBulletHit(bullet, _damageMultiplier, this is EnemyDamagableHead);
 }

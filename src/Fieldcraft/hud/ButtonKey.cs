@@ -1,5 +1,6 @@
 using Fieldcraft.Platform.Input;
 using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.UI;
 using Kestrel.UI;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
 
@@ -15,6 +16,11 @@ public sealed class ButtonKey : Behaviour
     public Key key = Key.None;
     public bool hintOnly;
     public BaseButton? button;
+    /// <summary>When set, the key follows the player's binding for this action, and the keycap shows it.</summary>
+    public GameAction? action;
+    public Text? caption;
+    /// <summary>The keycap drawn on the button; hidden while the touch controls drive the player, who has no keys.</summary>
+    public RectTransform? keycap;
 
     /// <summary>The short name shown on a keycap.</summary>
     public static string Caption(Key key) => key switch
@@ -28,8 +34,22 @@ public sealed class ButtonKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (hintOnly || key == Key.None || button == null || GameManager.IsGamePaused) return;
-        if (!PlatformInput.GetKeyDown(key)) return;
+        var touch = InputFrontEnd.IsTouch;
+        if (keycap != null && keycap.SceneObject.ActiveSelf == touch) keycap.SceneObject.SetActive(!touch);
+        if (touch) return;
+        var bound = action is { } a ? KeyBindings.Get(a) : BoundInput.Of(key);
+        if (action != null)
+        {
+            key = bound.IsMouse ? Key.None : bound.Key;
+            var text = bound.Caption;
+            if (caption != null && caption.Content != text)
+            {
+                caption.Content = text;
+                if (keycap != null) keycap.SizeDelta = new System.Numerics.Vector2(MathF.Max(44f, 18f + text.Length * 17f), keycap.SizeDelta.Y);
+            }
+        }
+        if (hintOnly || bound.IsNone || button == null || GameManager.IsGamePaused) return;
+        if (!bound.Pressed) return;
         if (!button.IsInteractable() || !button.SceneObject.ActiveInHierarchy) return;
         button.onClick.Invoke();
     }

@@ -31,7 +31,11 @@ public sealed class DesktopInput : Behaviour
     public Key useVehicleKeyCode = Key.F;
     public Key pauseGameKeyCode = Key.Escape;
     public bool isWeaponChoose;
+    /// <summary>Use the keys the player chose in the settings (off: the fields above, as set on the object).</summary>
+    public bool useKeyBindings = true;
     bool _yieldedToTouch;
+    public Key skipIntroKeyCode = Key.Space;
+    bool _introCursor;
 
     protected override void OnCreate()
     {
@@ -95,6 +99,8 @@ public sealed class DesktopInput : Behaviour
             _yieldedToTouch = false;
             if (isCursorLocked && !GameManager.IsGamePaused && !GameManager.IsGameFinished) LockCursor(true);
         }
+        // The gamepad front end writes the values while the pad is in use.
+        if (InputFrontEnd.IsPad) return;
         FreeCursorForScreens();
         if (GameManager.IsGamePaused)
         {
@@ -102,13 +108,31 @@ public sealed class DesktopInput : Behaviour
             InputController.HorizontalRotation = 0f;
             return;
         }
-        if (PlatformInput.GetKeyDown(chooseWeaponKeyCode))
+        if (PlayerSwitchedOff())
+        {
+            // The level intro or the enemy intro has the screen: nothing reaches the player, the pointer is free
+            // for their buttons, and the skip key works like the skip button (or the intro panel's button).
+            InputController.VerticalMovement = InputController.HorizontalMovement = 0f;
+            InputController.VerticalRotation = InputController.HorizontalRotation = 0f;
+            InputController.IsRun = InputController.IsBrakePressed = false;
+            if (!_introCursor && isCursorLocked) LockCursor(false);
+            _introCursor = true;
+            if (PlatformInput.GetKeyDown(skipIntroKeyCode) || PlatformInput.GetKeyDown(Key.Enter)) SkipOrCloseIntro();
+            return;
+        }
+        if (_introCursor)
+        {
+            _introCursor = false;
+            if (isCursorLocked && !isWeaponChoose) LockCursor(true);
+        }
+        var wheel = Bound(GameAction.WeaponWheel, chooseWeaponKeyCode);
+        if (wheel.Pressed)
         {
             isWeaponChoose = true;
             LockCursor(false);
             Events.WeaponChooseStartRequest.Call();
         }
-        else if (PlatformInput.GetKeyUp(chooseWeaponKeyCode))
+        else if (wheel.Released)
         {
             isWeaponChoose = false;
             LockCursor(true);
@@ -124,36 +148,49 @@ public sealed class DesktopInput : Behaviour
         if (isWeaponChoose) return;
 
         // Escape that just closed a pop-up (or an advert) does not also pause.
-        if (PlatformInput.GetKeyDown(pauseGameKeyCode) && !(pauseGameKeyCode == Kestrel.UI.BackKey.Key && Kestrel.UI.BackKey.UsedThisFrame))
+        var pause = Bound(GameAction.Pause, pauseGameKeyCode);
+        if (pause.Pressed && !(pause == BoundInput.Of(Kestrel.UI.BackKey.Key) && Kestrel.UI.BackKey.UsedThisFrame))
             Events.GamePauseRequested.Call();
-        InputController.IsRun = PlatformInput.GetKey(runKeyCode);
-        InputController.IsBrakePressed = PlatformInput.GetKey(carBrakeKeyCode);
-        if (PlatformInput.GetKeyDown(jumpKeyCode)) Events.JumpRequested.Call();
+        InputController.IsRun = Bound(GameAction.Run, runKeyCode).Held;
+        InputController.IsBrakePressed = Bound(GameAction.Brake, carBrakeKeyCode).Held;
+        if (Bound(GameAction.Jump, jumpKeyCode).Pressed) Events.JumpRequested.Call();
         var player = PlayerBehaviour.instance;
+        var crouch = Bound(GameAction.Crouch, crouchKeyCode);
         if (GameOptions.CrouchHold)
         {
             // Held: down crouches, up stands; the player's own toggle does the work.
-            if (PlatformInput.GetKeyDown(crouchKeyCode) && player?.IsCrouching != true) Events.CrouchRequested.Call();
-            else if (PlatformInput.GetKeyUp(crouchKeyCode) && player?.IsCrouching == true) Events.CrouchRequested.Call();
+            if (crouch.Pressed && player?.IsCrouching != true) Events.CrouchRequested.Call();
+            else if (crouch.Released && player?.IsCrouching == true) Events.CrouchRequested.Call();
         }
-        else if (PlatformInput.GetKeyDown(crouchKeyCode)) Events.CrouchRequested.Call();
+        else if (crouch.Pressed) Events.CrouchRequested.Call();
         // A click meant for a button on the screen must not also shoot or aim.
         var pointerOnUI = UIInput.IsPointerOverUI() || UIInput.PointerCaptured;
-        if (PlatformInput.GetMouseButton(MouseButton.Left) && !pointerOnUI) Events.FireRequested.Call();
-        if (PlatformInput.GetKeyDown(reloadKeyCode)) Events.ReloadRequested.Call();
-        if (PlatformInput.GetKeyDown(dropWeaponKeyCode)) Events.DropWeaponRequested.Call(PlayerBehaviour.instance?.CurrentWeaponIndex ?? -1);
+        var fire = Bound(GameAction.Fire, MouseButton.Left);
+        if (fire.Held && !(fire.IsMouse && pointerOnUI)) Events.FireRequested.Call();
+        if (Bound(GameAction.Reload, reloadKeyCode).Pressed) Events.ReloadRequested.Call();
+        if (Bound(GameAction.DropWeapon, dropWeaponKeyCode).Pressed) Events.DropWeaponRequested.Call(PlayerBehaviour.instance?.CurrentWeaponIndex ?? -1);
+        var aim = Bound(GameAction.Aim, MouseButton.Right);
+        var aimPressed = aim.Pressed && !(aim.IsMouse && pointerOnUI);
         if (GameOptions.AimHold)
         {
-            if (PlatformInput.GetMouseButtonDown(MouseButton.Right) && !pointerOnUI && player?.IsAiming != true) Events.AimActivateRequested.Call();
-            else if (PlatformInput.GetMouseButtonUp(MouseButton.Right) && player?.IsAiming == true) Events.AimActivateRequested.Call();
+            if (aimPressed && player?.IsAiming != true) Events.AimActivateRequested.Call();
+            else if (aim.Released && player?.IsAiming == true) Events.AimActivateRequested.Call();
         }
-        else if (PlatformInput.GetMouseButtonDown(MouseButton.Right) && !pointerOnUI) Events.AimActivateRequested.Call();
+        else if (aimPressed) Events.AimActivateRequested.Call();
         for (var i = 0; i < swapWeaponKeyCodes.Length; i++)
-            if (PlatformInput.GetKeyDown(swapWeaponKeyCodes[i])) Events.SwapWeaponRequested.Call(i - 1);
-        if (PlatformInput.GetKeyDown(grenadeKeyCode)) Events.GrenadeStartThrowRequest.Call();
-        else if (PlatformInput.GetKeyUp(grenadeKeyCode)) Events.GrenadeFinishThrowRequest.Call();
-        if (PlatformInput.GetKeyDown(useVehicleKeyCode)) Events.UseVehicleRequested.Call();
+            if (Bound(GameAction.Holster + i, swapWeaponKeyCodes[i]).Pressed) Events.SwapWeaponRequested.Call(i - 1);
+        var grenade = Bound(GameAction.Grenade, grenadeKeyCode);
+        if (grenade.Pressed) Events.GrenadeStartThrowRequest.Call();
+        else if (grenade.Released) Events.GrenadeFinishThrowRequest.Call();
+        if (Bound(GameAction.UseVehicle, useVehicleKeyCode).Pressed) Events.UseVehicleRequested.Call();
     }
+
+    /// <summary>What an action answers to: the player's binding, or the field set on this object.</summary>
+    BoundInput Bound(GameAction action, Key field)
+        => useKeyBindings ? KeyBindings.Get(action) : BoundInput.Of(field);
+
+    BoundInput Bound(GameAction action, MouseButton field)
+        => useKeyBindings ? KeyBindings.Get(action) : BoundInput.Of(field);
 
     /// <summary>
     /// The look sensitivity relative to the designed one, times the aim or scope share while aiming, so a player
@@ -169,6 +206,17 @@ public sealed class DesktopInput : Behaviour
             ? GameOptions.GetScopeSensitivity(i)
             : GameOptions.AimSensitivity;
         return scale * percent / 100f;
+    }
+
+    /// <summary>The mission switches its player object off while an intro has the screen.</summary>
+    static bool PlayerSwitchedOff() => PlayerBehaviour.instance is { } p && !p.IsDestroyed && !p.SceneObject.ActiveInHierarchy;
+
+    static void SkipOrCloseIntro()
+    {
+        var gm = GameManager._instance;
+        if (gm == null) return;
+        if (LevelStartDemoScene._instance is { IsOver: false }) gm.SkipIntro();
+        else if (gm.enemyIntroPanel is { ActiveSelf: true }) gm.CloseEnemyIntro();
     }
 
     void OnGamePaused() { if (isCursorLocked) LockCursor(false); }

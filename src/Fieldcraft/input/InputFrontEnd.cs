@@ -20,7 +20,26 @@ public static class InputFrontEnd
     /// <summary>Touch was asked for on the command line or in the settings.</summary>
     public static bool IsTouchForced => AppOptions.TouchMode || Keys.TouchControls.GetInt() == 1;
 
-    static InputFrontEnd() => Engine.RegisterReset(() => _chosenByTouch = false);
+    static bool _pad;
+
+    /// <summary>The gamepad drives the player: it was used last, it is still plugged in, and touch is not in charge.</summary>
+    public static bool IsPad => _pad && PlatformInput.PadConnected && !IsTouch;
+
+    static InputFrontEnd() => Engine.RegisterReset(() => { _chosenByTouch = false; _pad = false; });
+
+    /// <summary>
+    /// A pad button, or a stick or trigger past the dead zone, hands the player to the gamepad; a key, a mouse
+    /// button or mouse motion hands it back to the keyboard and mouse.
+    /// </summary>
+    public static void ObservePad(float deadZone)
+    {
+        if (!PlatformInput.PadConnected) { _pad = false; return; }
+        var active = false;
+        for (var b = (PadButton)0; b < PadButton.Count && !active; b++) active = PlatformInput.GetPadButtonDown(b);
+        for (var a = (PadAxis)0; a < PadAxis.Count && !active; a++) active = MathF.Abs(PlatformInput.GetPadAxis(a)) > MathF.Max(deadZone, 0.25f);
+        if (active) { _pad = true; return; }
+        if (_pad && (AnyKeyOrButtonPressed() || PlatformInput.MouseDelta.LengthSquared() > 4f)) _pad = false;
+    }
 
     /// <summary>Looks at this frame's input: a finger chooses touch, a key or a mouse button the desktop again.</summary>
     public static void Observe()

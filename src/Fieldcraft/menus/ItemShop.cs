@@ -11,15 +11,18 @@ internal static class ItemShop
     /// </summary>
     public static bool TryBuy(PrefKey owned, PrefKey trial, int price)
     {
-        if (Keys.TotalMoney.GetInt() < price)
+        var balance = Keys.TotalMoney.GetInt();
+        if (balance < price)
         {
             Log.Info("not Enough Coins");
+            Notice.Say($"NOT ENOUGH COINS: {price - balance} MORE NEEDED", NoticeKind.Refused);
             return false;
         }
         Keys.TotalMoney.Add(-price);
         owned.SetString("unlocked");
         // Bought outright: the item must not be taken back like a lent one.
         if (trial.IsTrue) trial.SetString("false");
+        Notice.Say("PURCHASED!", NoticeKind.Done);
         return true;
     }
 

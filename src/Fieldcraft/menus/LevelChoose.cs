@@ -99,6 +99,7 @@ public sealed class LevelChoose : CanvasElement
         if (unlocked.GetInt() < level)
         {
             Log.Info(lockedMessage);
+            Notice.Say($"LEVEL {level} IS LOCKED: COMPLETE LEVEL {Math.Max(1, level - 1)} TO OPEN IT", NoticeKind.Refused);
             return;
         }
         if (locationIndex < 0 || locationIndex >= locations.Length)

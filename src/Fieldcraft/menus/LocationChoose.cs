@@ -102,11 +102,16 @@ public sealed class LocationChoose : CanvasElement
         if (locationImage != null) locationImage.Sprite = l.image;
     }
 
+    /// <summary>What a press on each locked location says (how it opens).</summary>
+    public readonly Dictionary<string, string> lockedNotices = new();
+
     public void OnLocationChoose(string theme)
     {
         if (!IsOpen(theme))
         {
             Log.Info("this location is locked");
+            Events.MenuClickSound.Call();
+            if (lockedNotices.TryGetValue(theme, out var notice)) Notice.Say(notice, NoticeKind.Refused);
             return;
         }
         GameData.SetCurrentTheme(theme);

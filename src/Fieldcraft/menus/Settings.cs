@@ -19,8 +19,6 @@ public sealed class Settings : CanvasElement
     public Slider? touchpadSensitivitySlider;
     public Slider? touchpadAimingSensitivitySlider;
 
-    protected override Action? BackAction => OnBack;
-
     /// <summary>
     /// Whether the menu's request shows this screen. The mission's copy is opened from the pause screen only:
     /// the mission controller raises the same request as it starts, which must not cover the game.
@@ -85,14 +83,25 @@ public sealed class Settings : CanvasElement
     protected override void OnFrame()
     {
         if (!IsShown || pages.Count == 0) return;
-        // Keyboard: Tab and Shift+Tab walk the tabs, Escape goes back.
-        if (PlatformInput.GetKeyDown(Key.Tab))
+        // Keyboard: Tab and Shift+Tab walk the tabs (the back key goes back, see BackAction).
+        if (PlatformInput.GetKeyDown(Key.Tab) && !isCapturingKey)
         {
             var back = PlatformInput.GetKey(Key.LeftShift) || PlatformInput.GetKey(Key.RightShift);
             OnTab((currentTab + (back ? pages.Count - 1 : 1)) % pages.Count);
         }
-        else if (PlatformInput.GetKeyDown(Key.Escape) && !isCapturingKey) OnBack();
     }
+
+    protected override Action? BackAction => OnBackKey;
+
+    /// <summary>The back key cancels a key being rebound; otherwise it leaves the screen.</summary>
+    void OnBackKey()
+    {
+        if (isCapturingKey) { cancelCapture?.Invoke(); return; }
+        OnBack();
+    }
+
+    /// <summary>Set while a key is being rebound: stops waiting for it.</summary>
+    public Action? cancelCapture;
 
     /// <summary>Set while a control waits for a key (the key rebinding), so Escape cancels that instead.</summary>
     public bool isCapturingKey;

@@ -126,6 +126,8 @@ public sealed class Results : Behaviour, IResultsCoins
         if (headShotsTxt != null) headShotsTxt.Content = "HEADSHOTS : " + Str(headshots);
         if (rewardTxt != null) rewardTxt.Content = "REWARD : " + Str(reward);
         finalReward = reward;
+        // A multiple of nothing is nothing: the wheel is not offered for a mission that earned no coins.
+        if (reward <= 0) videoWheel?.SceneObject.SetActive(false);
 
         Keys.TotalMoney.Add(reward);
         ShowMoney();
@@ -138,6 +140,8 @@ public sealed class Results : Behaviour, IResultsCoins
     /// <summary>Guns and characters lent for a watched video are only for one mission.</summary>
     static void TakeBackTrialItems()
     {
+        // A gun lent by an air drop goes back however the mission ended, a failed one included.
+        AirDropLoan.TakeBack();
         if (Keys.FreeGiftClaimed.IsTrue)
         {
             Keys.Weapon.With(6).SetString("locked");

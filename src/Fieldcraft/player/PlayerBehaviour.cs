@@ -628,7 +628,8 @@ public class PlayerBehaviour : Base, IIkPassListener
         if (hitCount == 10) sound?.PlaySound(10);
         if (hitCount == 15) sound?.PlaySound(11);
         if (hitCount >= 20) { hitCount = 0; sounds.PlaySound(sounds.HitSound); }
-        DecreaseHP(enemyBullet.damage);
+        // The difficulty setting scales what the soldiers' bullets take (normal: as designed).
+        DecreaseHP(enemyBullet.damage * GameOptions.DifficultyLevel.DamageFactor);
         Events.PlayerBulletHit.Call(enemyBullet);
         if (hp <= 0f) Die();
     }

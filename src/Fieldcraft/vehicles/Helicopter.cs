@@ -97,11 +97,12 @@ public class Helicopter : Base, ICollisionHandler
         var n = points.Length;
         for (var i = 0; i < n; i++)
         {
-            var here = points[i].point;
-            var next = points[(i + 1) % n].point;
-            if (here != null && next != null && here != next) here.LookAt(next);
+            var here = points[i]?.point;
+            var next = points[(i + 1) % n]?.point;
+            // Two waypoints on one spot give no direction to look in: the first keeps its rotation.
+            if (here != null && next != null && Vector3.DistanceSquared(here.Position, next.Position) > 1e-6f) here.LookAt(next);
         }
-        if (n >= 2 && points[0].point is { } first) Transform.SetPositionAndRotation(first.Position, first.Rotation);
+        if (n >= 2 && points[0]?.point is { } first) Transform.SetPositionAndRotation(first.Position, first.Rotation);
         _lastPosition = Transform.Position;
         AdvanceWaypoint();
         Move();
@@ -150,22 +151,64 @@ public class Helicopter : Base, ICollisionHandler
         nextPoint = points[nextPointIndex % n];
     }
 
-    /// <summary>One leg of the circuit: fly to the next waypoint, then turn for two seconds to face the one after, then again.</summary>
+    /// <summary>
+    /// One cycle of the circuit: fly straight to the next waypoint over its time (easing in and out), advance the
+    /// waypoint, turn for two seconds (easing in and out) to the rotation the reached waypoint had when the cycle
+    /// began — it looks at the following one — then run the cycle again. The steps are played by the helicopter's
+    /// own frame, so a circuit flown for the whole level makes no garbage.
+    /// </summary>
     public void Move()
     {
+        _phase = FlightPhase.None;
         if (!isAlive || points.Length <= 1) return;
         var target = nextPoint?.point;
         if (target == null) return;
-        var facing = target.Rotation;
-        Sequence(
-            Transform.TweenMove(target.Position, MathF.Max(0f, nextPoint!.moveTime)).SetEase(Ease.InOutQuad),
-            Tween.Callback(AdvanceWaypoint),
-            Transform.TweenRotate(facing, TurnTime).SetEase(Ease.InOutQuad),
-            Tween.Callback(Move));
+        _legFrom = Transform.Position;
+        _legTo = target.Position;
+        _turnTo = target.Rotation;
+        _phaseLength = float.IsFinite(nextPoint!.moveTime) ? MathF.Max(0f, nextPoint.moveTime) : 0f;
+        _phaseTime = 0f;
+        _phase = FlightPhase.Flying;
+    }
+
+    /// <summary>Whether a flight cycle is running (flying a leg or turning after one).</summary>
+    public bool IsFlying => _phase != FlightPhase.None;
+
+    enum FlightPhase { None, Flying, Turning }
+
+    FlightPhase _phase;
+    float _phaseTime, _phaseLength;
+    Vector3 _legFrom, _legTo;
+    Quaternion _turnFrom, _turnTo;
+
+    void Fly(float dt)
+    {
+        // A step that ends inside a frame hands the rest of the frame to the next step, as a sequence would.
+        for (var guard = 0; guard < 4 && _phase != FlightPhase.None; guard++)
+        {
+            _phaseTime += dt;
+            var k = _phaseLength > 0f ? MathF.Min(1f, _phaseTime / _phaseLength) : 1f;
+            var eased = EaseFunctions.Evaluate(Ease.InOutQuad, k);
+            if (_phase == FlightPhase.Flying) Transform.Position = Vector3.Lerp(_legFrom, _legTo, eased);
+            else Transform.Rotation = Quaternion.Slerp(_turnFrom, _turnTo, eased);
+            if (k < 1f) return;
+            dt = _phaseLength > 0f ? _phaseTime - _phaseLength : 0f;
+            if (_phase == FlightPhase.Flying)
+            {
+                AdvanceWaypoint();
+                _turnFrom = Transform.Rotation;
+                _phase = FlightPhase.Turning;
+                _phaseTime = 0f;
+                _phaseLength = TurnTime;
+            }
+            else Move();
+            if (dt <= 0f) return;
+        }
     }
 
     protected override void OnFrame()
     {
+        if (_phase != FlightPhase.None && Time.Delta > 0f) Fly(Time.Delta);
         if (rotor != null && rotorSpeed != 0f) rotor.RotateAround(rotor.Position, rotor.Up, rotorSpeed * Time.Delta);
         if (Time.Delta > 0f && isAlive)
         {
@@ -216,15 +259,16 @@ public class Helicopter : Base, ICollisionHandler
         // A wreck makes no engine noise: the engine winds down and stays off through later pauses and resumes.
         Unsubscribe();
 
-        // The wreck falls from where it was shot, carried on by the speed it had: left to finish its leg on the
-        // tween, it would hang in the air (or be dragged along) while its body tried to fall.
-        KillSequences();
+        // The wreck falls from where it was shot, carried on by the speed it had: left to finish its leg and
+        // turn, it would hang in the air (or be dragged along) while its body tried to fall.
+        _phase = FlightPhase.None;
         if (motorSound != null) Sequence(Tween.To(() => motorSound.Volume, v => motorSound.Volume = v, 0f, 1.5f), Tween.Callback(motorSound.Stop));
         Wreck = SceneObject.GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         Wreck.Mass = WreckMass;
         Wreck.IsKinematic = false;
         Wreck.Velocity = _velocity;
-        Wreck.AngularVelocity = new Vector3(0f, 1.6f, 0.4f);
+        // It spins round as a gunship does when its tail rotor goes, and so comes down on its skids or its side.
+        Wreck.AngularVelocity = new Vector3(0f, 1.4f, 0f);
         isAlive = false;
         rotorSpeed = 0f;
         Blast();

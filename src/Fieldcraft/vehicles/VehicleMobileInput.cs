@@ -4,8 +4,8 @@ using Kestrel.UI;
 namespace Fieldcraft.UI;
 
 /// <summary>
-/// The driving buttons, shown exactly while the player drives and the game runs: gas, reverse, left, right, brake
-/// and getting out. Each press and release writes the shared input values.
+/// The driving buttons, shown exactly while the player drives and the game runs: gas, reverse, left, right and
+/// brake. Each press and release writes the shared input values.
 /// </summary>
 public class VehicleMobileInput : CanvasElement
 {
@@ -57,7 +57,4 @@ public class VehicleMobileInput : CanvasElement
     public void OnVehicleLeftUp() => InputController.HorizontalMovement = 0f;
     public void OnBrakeDown() => InputController.IsBrakePressed = true;
     public void OnBrakeUp() => InputController.IsBrakePressed = false;
-
-    /// <summary>The touch screen's own get-out button.</summary>
-    public void OnGetOutClick() => Events.UseVehicleRequested.Call();
 }

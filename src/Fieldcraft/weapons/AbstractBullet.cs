@@ -23,6 +23,15 @@ public abstract class AbstractBullet : Behaviour
 
     protected abstract void OnBulletCollision(RaycastHit hit);
 
+    /// <summary>Where the bullet struck (its own position until it strikes something).</summary>
+    public Vector3 HitPoint
+    {
+        get => _hitPoint ?? Transform.Position;
+        private set => _hitPoint = value;
+    }
+
+    Vector3? _hitPoint;
+
     protected override void OnCreate()
     {
         _startShootTime = Time.Elapsed;
@@ -37,6 +46,7 @@ public abstract class AbstractBullet : Behaviour
         var here = Transform.Position;
         if (next != here && Physics.Linecast(here, next, out var hit, hitLayers))
         {
+            HitPoint = hit.Point;
             SpawnDecals(hit);
             OnBulletCollision(hit);
             SceneObject.Destroy(SceneObject);

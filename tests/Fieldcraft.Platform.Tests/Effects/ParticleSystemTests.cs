@@ -33,6 +33,20 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f, 50, 5)]
+    [InlineData(0.5f, 25, 2)]
+    [InlineData(0.2f, 10, 1)] // a burst keeps at least one particle
+    public void The_effects_density_setting_scales_emission_over_time_and_bursts(float density, int overTime, int burst)
+    {
+        GraphicsSettings.EffectsDensity = density;
+        var flow = Make(p => p.EmissionRate = 50f);
+        var puff = Make(p => { p.Looping = false; p.Bursts.Add(new ParticleBurst(0f, 5)); });
+        _host.Step(50);
+        Assert.InRange(flow.ParticleCount, overTime - 1, overTime); // the first step spawns before any time has passed
+        Assert.Equal(burst, puff.ParticleCount);
+    }
+
+    [Theory]
     [InlineData(1, 5)]      // the time-0 burst fires on the first step
     [InlineData(30, 8)]     // 0.6 s: the 0.5 s burst too
     [InlineData(55, 13)]    // 1.1 s: a new cycle fires its time-0 burst again

@@ -513,13 +513,14 @@ public sealed class TPSCameraTests : IDisposable
         var head = Cam.WorldToScreenPoint(feet + new Vector3(0, 1.75f, 0));
         var foot = Cam.WorldToScreenPoint(feet);
         var (w, h) = (Screen.Width, Screen.Height);
-        Assert.InRange(head.X, 0.33f * w, 0.47f * w);
-        Assert.InRange(head.Y, 0.3f * h, 0.47f * h);
+        // Well left of the centre, so a soldier close ahead at the crosshair is not behind the player's back.
+        Assert.InRange(head.X, 0.25f * w, 0.4f * w);
+        Assert.InRange(head.Y, 0.3f * h, 0.5f * h);
         Assert.InRange(foot.Y, 0.85f * h, 1.0f * h);
         // The crosshair's line passes clear of the body: shots from the centre of the screen never hit the player.
         var ray = Cam.ScreenPointToRay(Cam.ScreenCenter);
         var toBody = feet + new Vector3(0, 1.2f, 0) - ray.Origin;
         var closest = toBody - ray.Direction * Vector3.Dot(toBody, ray.Direction);
-        Assert.True(new Vector2(closest.X, closest.Z).Length() > 0.35f);
+        Assert.True(new Vector2(closest.X, closest.Z).Length() > 0.6f);
     }
 }

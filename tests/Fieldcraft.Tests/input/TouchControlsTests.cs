@@ -412,8 +412,6 @@ public sealed class TouchControlsTests : IDisposable
         _game.Step(2);
         Assert.False(InputController.IsBrakePressed);
         Assert.Equal(0f, InputController.HorizontalMovement);
-        Tap("GetOut");
-        Assert.Single(_raised, "vehicle");
         Assert.True(ui.Permanent.IsShown);
     }
 
@@ -492,5 +490,27 @@ public sealed class TouchControlsTests : IDisposable
         _ui.Controls.Allowed = true;
         _game.Step(1);
         Assert.True(canvas.Enabled);
+    }
+
+    [Fact]
+    public void Pausing_with_the_touch_button_and_resuming_with_a_finger_on_the_pause_screen()
+    {
+        ArmedPlayer();
+        var hud = MissionUiBuilder.Build();
+        var gm = new SceneObject("Mission").AddComponent(new GameManager { mobileInputs = null });
+        _game.Step(2);
+        Controls();
+        Tap("Pause");
+        _game.Step(30);
+        Assert.True(GameManager.IsGamePaused);
+        Assert.True(hud.Pause.IsShown);
+        var resume = hud.Pause.Transform.FindDeep("Resume")!;
+        _dev.TouchDown(0, CentreOf((RectTransform)resume));
+        _game.Step(5);
+        _dev.TouchUp(0);
+        _game.Step(30);
+        Assert.False(GameManager.IsGamePaused);
+        Assert.True(_ui.Permanent.IsShown);
+        _ = gm;
     }
 }

@@ -97,7 +97,7 @@ public sealed class AdFlowTests : MenuFixture
     public void Game_sound_is_held_from_the_video_request_until_it_ends()
     {
         var ads = ReadyForVideos();
-        ads.ShowRewardedVideo();
+        ads.ShowRewardedVideo(() => { });
         Assert.True(Logged.Contains("ShowRewardAd"));
         Assert.True(Platform.Audio.AudioListener.Pause);
         Advertising.CloseAdvert();

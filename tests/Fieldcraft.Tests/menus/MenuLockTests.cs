@@ -50,7 +50,8 @@ public sealed class MenuLockTests : MenuFixture
         Assert.False(s.battleRoyalePopUp!.ActiveSelf);
         Assert.True(s.IsShown);
         Assert.DoesNotContain("MilitaryNew", GameData.GetCurrentTheme());
-        Assert.True(Logged.Contains("this location is locked"));
+        // The player is told why, on screen.
+        Assert.Contains("IS LOCKED", Notice.Current!.Showing);
     }
 
     [Fact]

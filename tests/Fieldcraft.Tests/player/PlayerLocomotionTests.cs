@@ -65,10 +65,10 @@ public sealed class PlayerLocomotionTests : IDisposable
         var y0 = p.Transform.Position.Y;
         Events.JumpRequested.Call();
         _game.Step(5);
-        Events.JumpRequested.Call(); // within 0.25 s: refused
-        _game.Step(8);
+        Events.JumpRequested.Call(); // within the 0.2 s impulse: refused
+        _game.Step(6);
         var peak = p.Transform.Position.Y - y0;
-        Assert.InRange(peak, 1.6f, 2.1f); // 8 m/s for 0.25 s
+        Assert.InRange(peak, 0.95f, 1.2f); // 5.6 m/s for 0.2 s
         _game.Step(120);
         Assert.InRange(p.Transform.Position.Y - y0, -0.05f, 0.05f);
     }

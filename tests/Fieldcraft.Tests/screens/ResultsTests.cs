@@ -55,6 +55,17 @@ public sealed class ResultsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, true)]
+    public void The_coin_wheel_is_offered_only_for_a_mission_that_earned_coins(int kills, int headshots, bool offered)
+    {
+        Results.IsVideoOffered = () => true;
+        var r = ShowResults(false, kills, headshots);
+        _game.Step(2);
+        Assert.Equal(offered, r.videoWheel!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData("MilitaryNew2", 1, true, "battle20won")]
     [InlineData("MilitaryNew2", 2, false, "battle30lost")]
     [InlineData("MilitaryNew2", 3, true, "battle50won")]
@@ -149,5 +160,18 @@ public sealed class ResultsTests : IDisposable
         _game.Step(1);
         Assert.Equal("Menu", SceneManager.ActiveName);
         Assert.False(fromComplete);
+    }
+
+    [Fact]
+    public void A_gun_lent_by_an_air_drop_goes_back_after_a_failed_mission_and_the_players_own_choice_returns()
+    {
+        Keys.Weapon.With(2).SetString("unlocked");
+        Keys.SelectedGun.SetInt(2);
+        AirDropLoan.Begin(5);
+        ShowResults(false, 1, 0);
+        Assert.Equal("locked", Keys.Weapon.With(5).GetString());
+        Assert.Equal("false", Keys.WeaponGotFromAirDrop.GetString());
+        Assert.Equal(2, Keys.SelectedGun.GetInt());
+        Assert.False(GameManager.weaponGotFromAirDrop);
     }
 }

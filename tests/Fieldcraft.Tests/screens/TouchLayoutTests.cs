@@ -15,7 +15,7 @@ public sealed class TouchLayoutTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <summary>The HUD's read-outs and buttons that stay on screen through play.</summary>
-    static readonly string[] HudParts = { "MissionPanel", "GrenadePanel", "AirDrop", "HeadshotBanner", "Health", "Ammo", "Crosshair", "Radar" };
+    static readonly string[] HudParts = { "MissionPanel", "GrenadePanel", "AirDrop", "HeadshotBanner", "Health", "Ammo", "Crosshair", "Radar", "GetIn", "GetOut" };
 
     readonly record struct Disc(string Name, Vector2 Centre, float Radius);
 
@@ -60,13 +60,14 @@ public sealed class TouchLayoutTests : IDisposable
         Screen.Height = height;
         var hud = MissionUiBuilder.Build();
         RadarUiBuilder.Build(hud.Screens);
+        VehicleUiBuilder.Build(hud.Screens);
         var touch = TouchUiBuilder.Build(hud.PauseButton.SceneObject);
         _game.Step(1);
 
         var hudAreas = new List<(string Name, Rect Area)>();
         foreach (var rt in All(hud.Root.Transform))
             if (HudParts.Contains(rt.SceneObject.Name) && Area(rt) is { } a) hudAreas.Add((rt.SceneObject.Name, a));
-        Assert.True(hudAreas.Count >= 7, string.Join(", ", hudAreas.Select(h => h.Name)));
+        Assert.True(hudAreas.Count >= 10, string.Join(", ", hudAreas.Select(h => h.Name)));
 
         var screens = new[] { touch.Permanent.Transform, touch.OnFoot.Transform, touch.Weapon.Transform, touch.Driving.Transform };
         var discs = screens.ToDictionary(s => s, s => new List<Disc>());

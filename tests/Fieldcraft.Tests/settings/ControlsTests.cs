@@ -38,6 +38,27 @@ public abstract class LookTests : SettingsFixture
         Assert.Equal(144f, turned, 1);
         Assert.NotNull(player);
     }
+
+    [Fact]
+    public void One_second_of_full_right_stick_turns_the_view_by_the_set_look_speed_at_any_frame_rate()
+    {
+        GameOptions.PadLookSpeed = 120;
+        Scenery.Ground();
+        Scenery.Player(guns: 1);
+        var rig = CameraRig.Build();
+        var input = new SceneObject("Input");
+        input.AddComponent<DesktopInput>();
+        input.AddComponent<GamepadInput>();
+        Device.PadConnected = true;
+        Game.Step(30);
+        Device.SetPadAxis(Fieldcraft.Platform.Input.PadAxis.RightX, 1f);
+        Game.Step(1); // the pad takes over this frame
+        var before = rig.Transform.EulerAngles.Y;
+        Game.Step(_fps);
+        Device.SetPadAxis(Fieldcraft.Platform.Input.PadAxis.RightX, 0f);
+        Game.Step(3);
+        Assert.Equal(120f, CustomExtensions.WrapAngle(rig.Transform.EulerAngles.Y - before), 0);
+    }
 }
 
 [Collection(GameCollection.Name)]

@@ -42,7 +42,7 @@ public sealed class SettingsScreenTests : SettingsFixture
         var settings = OpenFromTheMainMenu();
         var panel = settings.Transform.Find("Panel")!;
         ClickOn(At(panel, "TabAUDIO"));
-        Assert.Equal(1, settings.currentTab);
+        Assert.Equal(settings.pages.FindIndex(p => p.Name == "PageAUDIO"), settings.currentTab);
         Assert.True(panel.Find("PageAUDIO")!.SceneObject.ActiveSelf);
         Assert.False(panel.Find("PageCONTROLS")!.SceneObject.ActiveSelf);
 
@@ -92,6 +92,27 @@ public sealed class SettingsScreenTests : SettingsFixture
         Game.Step(15);
         Assert.False(settings.IsShown);
         Assert.True(The<MainScreen>().IsShown);
+    }
+
+    [Fact]
+    public void The_choice_arrows_step_through_the_options_both_ways_and_wrap_round()
+    {
+        var settings = OpenFromTheMainMenu();
+        var panel = settings.Transform.Find("Panel")!;
+        ClickOn(At(panel, "TabGAMEPLAY"));
+        var next = At(panel, "PageGAMEPLAY/Difficulty/Choice/Next");
+        var previous = At(panel, "PageGAMEPLAY/Difficulty/Choice/Previous");
+        var value = panel.Find("PageGAMEPLAY/Difficulty/Choice/Value")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("NORMAL", value.Content);
+        ClickOn(next);
+        Game.Step(10);
+        Assert.Equal((2, "HARD"), (GameOptions.Difficulty, value.Content));
+        // Pressed, the arrow must stay where it was for the next press.
+        ClickOn(next);
+        Game.Step(10);
+        Assert.Equal((0, "EASY"), (GameOptions.Difficulty, value.Content));
+        ClickOn(previous);
+        Assert.Equal(2, GameOptions.Difficulty);
     }
 
     MissionUi _ui = null!;

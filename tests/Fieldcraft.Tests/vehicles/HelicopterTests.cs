@@ -84,6 +84,12 @@ public sealed class HelicopterTests : IDisposable
             seen = heli.nextPoint;
         }
         Assert.Equal(new[] { 1, 2, 0, 1, 2, 0 }, reached);
+        // Its hull goes with it: a shot at where it is now meets it there.
+        _game.Step(20);
+        var now = heli.Transform.Position;
+        Assert.True(Physics.Raycast(now + new Vector3(0, 0, -40), Vector3.UnitZ, out var struck, 80f, ArmoryTable.BulletHitLayers));
+        Assert.Same(heli, struck.Collider.GetComponentInParent<Helicopter>());
+        Assert.True(Vector3.Distance(struck.Point, now) < 8f);
         // One second of flight and two of turning per waypoint: after the turn it faces the next waypoint.
         Assert.Equal(6, heli.nextPointIndex - 1);
         Assert.True(_game.RunUntil(() => Rotation.Angle(heli.Transform.Rotation, points[0].Rotation) < 0.5f, 110));
@@ -101,7 +107,7 @@ public sealed class HelicopterTests : IDisposable
         Assert.Equal(start, heli.Transform.Position);
         Assert.Null(heli.nextPoint);
         Assert.Equal(0, heli.nextPointIndex);
-        Assert.Empty(heli.sequences);
+        Assert.False(heli.IsFlying);
 
         using var quiet = Log.Capture();
         Hovering(new Vector3(0, 20, 0));
@@ -115,7 +121,7 @@ public sealed class HelicopterTests : IDisposable
         var gm = Mission();
         var level = new SceneObject("Level 8");
         level.SetActive(false);
-        var holder = HelicopterKit.Build(level.Transform, "Helicopter", HelicopterCircuits.Ring(new Vector3(0, 30, 0), 40f, 0, null));
+        var holder = HelicopterKit.Build(level.Transform, "Helicopter", HelicopterCircuits.Ring(Vector3.Zero, 30f, 40f, 0, null));
         _game.Step(3);
         Assert.Equal(0, gm.target);
 
@@ -248,6 +254,26 @@ public sealed class HelicopterTests : IDisposable
         gm.PauseGame();
         gm.ResumeGame();
         Assert.False(motor.IsPlaying);
+    }
+
+    [Fact]
+    public void A_helicopter_shows_on_the_radar_in_its_own_icon_until_it_is_shot_down()
+    {
+        Mission();
+        var radar = Fieldcraft.Content.UI.RadarUiBuilder.Build(Fieldcraft.Content.UI.MissionUiBuilder.Build().Screens);
+        var heli = Hovering(new Vector3(0, 20, 30));
+        _game.Step(3);
+        var mark = heli.GetComponent<HelicopterRadarableObject>()!;
+        Assert.Equal(Fieldcraft.UI.RadarIconKind.Helicopter, mark.Kind);
+        Assert.Contains(mark, radar.RadarableObjects);
+        var icon = mark.IconObject!;
+
+        ShootCabin(heli, 400f);
+        _game.Step(5);
+        Assert.False(heli.isAlive);
+        Assert.DoesNotContain(mark, radar.RadarableObjects);
+        _game.Step(1);
+        Assert.True(icon.IsDestroyed);
     }
 
     // ---- the gun ----

@@ -32,12 +32,12 @@ public static class Armory
 
     public static IReadOnlyList<GunEntry> Guns { get; } = new GunEntry[]
     {
-        new() { Tag = "Viper 9", Kind = GunKind.Pistol, Calibre = Nine, MagCapacity = 15, BulletsAmount = 75, ShootFrequency = 0.22f,
-            Damage = 18, MinKick = 0.3f, MaxKick = 0.6f, SideKick = 0.15f, Shake = 2f, ScopeFieldOfView = 50f, Price = 0,
+        new() { Tag = "Viper 9", Kind = GunKind.Pistol, Calibre = Nine, MagCapacity = 15, BulletsAmount = 75, ShootFrequency = 0.26f,
+            Damage = 24, MinKick = 0.5f, MaxKick = 0.8f, SideKick = 0.2f, Shake = 2.5f, ScopeFieldOfView = 50f, Price = 0,
             Sound = GunSound.Pistol, Icon = "pistol" },
-        new() { Tag = "Hornet", Kind = GunKind.Smg, Calibre = Nine, MagCapacity = 32, BulletsAmount = 160, ShootFrequency = 0.075f,
-            Damage = 12, MinKick = 0.1f, MaxKick = 0.25f, SideKick = 0.12f, Shake = 1.5f, ScopeFieldOfView = 50f, Price = 800,
-            Sound = GunSound.Pistol, SoundPitch = 1.2f, Icon = "smg" },
+        new() { Tag = "Hornet", Kind = GunKind.Smg, Calibre = Nine, MagCapacity = 32, BulletsAmount = 160, ShootFrequency = 0.065f,
+            Damage = 11, MinKick = 0.08f, MaxKick = 0.2f, SideKick = 0.22f, Shake = 1f, ScopeFieldOfView = 50f, Price = 800,
+            Sound = GunSound.Pistol, SoundPitch = 1.45f, Icon = "smg" },
         new() { Tag = "Ranger", Kind = GunKind.AssaultRifle, Calibre = SevenSixTwo, MagCapacity = 30, BulletsAmount = 150, ShootFrequency = 0.11f,
             Damage = 24, MinKick = 0.15f, MaxKick = 0.4f, SideKick = 0.12f, Shake = 3f, ScopeFieldOfView = 45f, Price = 1500,
             Sound = GunSound.Rifle, Icon = "rifle" },

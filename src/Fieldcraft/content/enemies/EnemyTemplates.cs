@@ -22,8 +22,12 @@ public static class EnemyTemplates
     /// <summary>Damage factors of the hit zones: a headshot kills with few bullets, limbs take less than the body.</summary>
     public const float HeadMultiplier = 4f, TorsoMultiplier = 1f, LimbMultiplier = 0.6f;
 
-    /// <summary>The enemy rifle's bullet: fast, straight, a small bite per hit (a lone rifleman takes about fifteen seconds to kill a player who stands still).</summary>
-    public const float BulletSpeed = 90f, BulletDamage = 1.5f, BulletLifeTime = 2f;
+    /// <summary>
+    /// The enemy rifle's bullet: fast, straight, a small bite per hit. With the levels' aim holds a lone rifleman
+    /// 25 m away needs about 28 s to kill a player standing in the open on level 1 and about 12 s on level 20
+    /// (the balance test over the level sheets prints the figures).
+    /// </summary>
+    public const float BulletSpeed = 90f, BulletDamage = 2f, BulletLifeTime = 2f;
 
     /// <summary>Seconds between a soldier's shots: a steady rate a player can answer, not a hose.</summary>
     public const float ShotInterval = 0.22f;
@@ -203,7 +207,10 @@ public static class EnemyTemplates
         var shape = SceneObject.CreateChild("Crate", o.Transform);
         shape.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         shape.AddComponent(new MeshRenderer { Mesh = _chestMesh ??= Shapes.Box(new Vector3(0.9f, 0.6f, 0.6f)), Material = ChestMaterial });
+        Fieldcraft.Content.AirDrops.ChestDressing.Dress(shape, new Vector3(0.9f, 0.6f, 0.6f), 0f);
         o.AddComponent<AiChestBox>();
+        // Marked on the radar until it is taken (or removed with its object).
+        o.AddComponent(new Fieldcraft.UI.RadarableObject { Kind = Fieldcraft.UI.RadarIconKind.Chest });
         return o;
     }
 }

@@ -119,6 +119,7 @@ internal static class MapScreens
         shade.RectTransform!.Stretch();
         shade.RaycastTarget = true;
         Icon("LockIcon", shade.Transform, SpriteKit.Lock, Center, V(0, 60), V(170, 170), Color.White);
+        screen.lockedNotices[theme] = $"{ThemeTitle(theme)} IS LOCKED: IT {note}";
         lockImage = shade.SceneObject;
     }
 

@@ -66,6 +66,7 @@ public static class MenuScene
         MenuScreens.Rewards(root, manager);
         MenuScreens.DailyReward(root, manager);
         MapScreens.Loading(root);
+        NoticeUi.Build(root);
         canvas.SceneObject.AddComponent<CanvasFit>();
         canvas.SceneObject.AddComponent<CanvasManager>();
         new SceneObject("MenuManager").AddComponent(manager);

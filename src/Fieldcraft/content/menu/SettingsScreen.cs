@@ -34,9 +34,9 @@ public static class SettingsScreen
         panel.SceneObject.AddComponent(new FitInside { size = V(PanelWidth + 40f, PanelHeight + 40f) });
         Label("Title", panel.Transform, "SETTINGS", 56f, Top, V(0, -22), V(800, 70), Accent);
 
-        var names = new[] { "CONTROLS", "AUDIO" };
-        var builders = new Action<Page>[] { Controls, Audio };
-        const float tabWidth = 250f, tabGap = 14f;
+        var names = new[] { "CONTROLS", "KEYS", "GAMEPAD", "VIDEO", "AUDIO", "GAMEPLAY" };
+        var builders = new Action<Page>[] { Controls, KeysPage, PadPage, Video, Audio, Gameplay };
+        const float tabWidth = 220f, tabGap = 12f;
         var x0 = -(names.Length - 1) * (tabWidth + tabGap) / 2f;
         for (var i = 0; i < names.Length; i++)
         {
@@ -68,9 +68,119 @@ public static class SettingsScreen
         p.Switch("Invert look Y", () => GameOptions.InvertY, v => GameOptions.InvertY = v);
         p.Choice("Aim", new[] { "TOGGLE", "HOLD" }, () => GameOptions.AimHold ? 1 : 0, v => GameOptions.AimHold = v == 1);
         p.Choice("Crouch", new[] { "TOGGLE", "HOLD" }, () => GameOptions.CrouchHold ? 1 : 0, v => GameOptions.CrouchHold = v == 1);
+        // On: the on-screen controls always drive the player; off: they take over at the first touch of the screen.
+        p.Switch("Touch controls", () => Keys.TouchControls.GetInt() == 1, v => Keys.TouchControls.SetInt(v ? 1 : 0));
         p.Screen.autoShootToggle = p.Switch("Auto shoot (touch)", null, _ => p.Screen.OnAutoshootValueChanged());
         p.Screen.touchpadSensitivitySlider = p.Slider("Touch look", 5, 60, null, _ => p.Screen.OnTouchpadSensitivityChanged(), Whole);
         p.Screen.touchpadAimingSensitivitySlider = p.Slider("Touch aim", 2, 40, null, _ => p.Screen.OnTouchpadAimingSensitivityChanged(), Whole);
+    }
+
+    /// <summary>Three columns of rows, one per action, each with the key in force; a reset below them.</summary>
+    static void KeysPage(Page p)
+    {
+        var capture = p.Root.SceneObject.AddComponent(new Fieldcraft.UI.Menu.KeyCapture { screen = p.Screen });
+        const float columnWidth = 480f, rowStep = 54f, top = -226f;
+        const int perColumn = 10;
+        for (var i = 0; i < KeyBindings.Count; i++)
+        {
+            var action = (GameAction)i;
+            var column = i / perColumn;
+            var row = UIBuilder.Element("Bind" + action, p.Root);
+            row.Place(Top, V((column - 1) * (columnWidth + 40f), top - (i % perColumn) * rowStep), V(columnWidth, 48f));
+            row.Pivot = V(0.5f, 1f);
+            Label("Caption", row, KeyBindings.Title(action).ToUpperInvariant(), 24f, Left, V(0, 0), V(300, 48), Muted, true, TextAlignment.MiddleLeft)
+                .RectTransform!.Pivot = V(0f, 0.5f);
+            var key = Button("Key", row, "", Right, V(0, 0), V(170, 46), Steel, () => capture.Begin(action), 24f);
+            capture.rows.Add(new Fieldcraft.UI.Menu.KeyCapture.Row
+            {
+                action = action, keycap = (Image)key.target!, caption = key.Transform.Find("Label")!.SceneObject.GetComponent<Text>(),
+            });
+        }
+        Button("ResetKeys", p.Root, "RESET KEYS", Bottom, V(-440, 30), V(300, 90), Danger, capture.ResetAll, 34f);
+        Label("Hint", p.Root, "Press a key box, then the key or mouse button to use · red: two actions share a key · Esc cancels",
+            22f, Bottom, V(0, 132), V(1400, 36), Muted, false);
+    }
+
+    /// <summary>The sticks' feel on the left; each action's button, stepped with arrows, in two columns beside it.</summary>
+    static void PadPage(Page p)
+    {
+        p.Slider("Look speed", 40, 400, () => GameOptions.PadLookSpeed, v => GameOptions.PadLookSpeed = (int)v, v => Whole(v) + "°/s");
+        p.Slider("Dead zone", 0, 40, () => GameOptions.PadDeadZone, v => GameOptions.PadDeadZone = (int)v, Percent);
+        p.Slider("Response curve", 10, 30, () => GameOptions.PadCurve, v => GameOptions.PadCurve = (int)v,
+            v => "×" + (v / 10f).ToString("0.0", CultureInfo.InvariantCulture));
+        p.Note(() => (Platform.Input.Input.PadConnected ? "A gamepad is connected." : "No gamepad is connected.")
+            + "\nThe pad takes over when it is used; the keyboard or mouse takes back.");
+        var buttons = Enum.GetValues<Platform.Input.PadButton>().Where(b => b != Platform.Input.PadButton.Count).ToArray();
+        var names = buttons.Select(PadBindings.Caption).ToArray();
+        const float width = 390f, rowStep = 62f, top = -226f;
+        for (var i = 0; i < PadBindings.Count; i++)
+        {
+            var action = (PadAction)i;
+            var column = i < 8 ? 0 : 1;
+            var row = UIBuilder.Element("Pad" + action, p.Root);
+            row.Place(Top, V(180f + column * (width + 20f), top - (i % 8) * rowStep), V(width, 56f));
+            row.Pivot = V(0.5f, 1f);
+            Label("Caption", row, PadBindings.Title(action).ToUpperInvariant(), 20f, Left, V(0, 0), V(150, 56), Muted, true, TextAlignment.MiddleLeft)
+                .RectTransform!.Pivot = V(0f, 0.5f);
+            var box = UIBuilder.Element("Choice", row);
+            box.Place(Right, V(0, 0), V(236, 56));
+            Panel9("Back", box, Center, Vector2.Zero, V(236, 56), new Color(1f, 1f, 1f, 0.1f)).RaycastTarget = false;
+            var value = Label("Value", box, "", 19f, Center, Vector2.Zero, V(140, 52), Color.White);
+            var current = 0;
+            void Show() => value.Content = names[current];
+            void Step(int d)
+            {
+                current = (current + d + buttons.Length) % buttons.Length;
+                Kestrel.Events.MenuClickSound.Call();
+                PadBindings.Bind(action, buttons[current]);
+                Show();
+            }
+            IconButton("Previous", box, SpriteKit.Back, Left, V(3, 0), 46, Steel, () => Step(-1));
+            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-3, 0), 46, Steel, () => Step(1));
+            next.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
+            p.Screen.refreshers.Add(() => { current = Array.IndexOf(buttons, PadBindings.Get(action)); Show(); });
+            // A button two actions of the same moment share shows red.
+            row.SceneObject.AddComponent(new LiveLabel
+            {
+                text = value,
+                read = () =>
+                {
+                    var mine = PadBindings.Get(action);
+                    var shared = false;
+                    for (var j = 0; j < PadBindings.Count && !shared; j++) shared = PadBindings.Clash(action, (PadAction)j) && PadBindings.Get((PadAction)j) == mine;
+                    value.Color = shared ? Danger : Color.White;
+                    return names[current];
+                },
+            });
+        }
+        Button("ResetPad", p.Root, "RESET PAD", Bottom, V(-440, 30), V(300, 90), Danger, () =>
+        {
+            Kestrel.Events.MenuClickSound.Call();
+            PadBindings.ResetAll();
+            p.Screen.Refresh();
+        }, 34f);
+    }
+
+    static void Video(Page p)
+    {
+        p.Choice("Window", SettingsTables.WindowModes.ToArray(), () => GameOptions.WindowMode, v => GameOptions.WindowMode = v);
+        var sizes = SettingsTables.Resolutions.Select(r => r.Width + " × " + r.Height).ToArray();
+        p.Choice("Resolution", sizes, () => GameOptions.Resolution, v => GameOptions.Resolution = v);
+        p.Choice("Quality", SettingsTables.Qualities.Select(q => q.Name).ToArray(), () => GameOptions.Quality, v => GameOptions.Quality = v);
+        var caps = SettingsTables.FrameCaps.Select(f => f == 0 ? "NONE" : f + " FPS").ToArray();
+        p.Choice("Frame cap", caps, () => GameOptions.FrameCap, v => GameOptions.FrameCap = v);
+        p.NextColumn();
+        p.Switch("Vertical sync", () => GameOptions.VSync, v => GameOptions.VSync = v);
+        p.Slider("Field of view", SettingsTables.FieldOfViewMin, SettingsTables.FieldOfViewMax, () => GameOptions.FieldOfView,
+            v => GameOptions.FieldOfView = (int)v, v => Whole(v) + "°");
+        p.Switch("Frame-rate counter", () => GameOptions.FpsCounter, v => GameOptions.FpsCounter = v);
+        p.Note(() =>
+        {
+            var q = GameOptions.QualityPreset;
+            var shadows = q.ShadowMapSize == 0 ? "no shadows" : $"shadows {q.ShadowMapSize}";
+            return $"{shadows} · {(q.Multisampling ? "4× edge smoothing" : "no edge smoothing")} (from the next start)\n"
+                + $"draw distance {q.DrawDistance:0} m · effects {q.EffectsDensity * 100f:0}%";
+        });
     }
 
     static void Audio(Page p)
@@ -84,12 +194,7 @@ public static class SettingsScreen
         p.Switch("Music", () => Keys.MusicKey.GetInt() == 1, v => AudioSwitches.SetMusic(v));
     }
 
-    internal static void Gameplay(object o)
-    {
-        if (o is Page p) GameplayPage(p);
-    }
-
-    static void GameplayPage(Page p)
+    static void Gameplay(Page p)
     {
         var levels = SettingsTables.Difficulties.Select(d => d.Name).ToArray();
         p.Choice("Difficulty", levels, () => GameOptions.Difficulty, v => GameOptions.Difficulty = v);
@@ -113,6 +218,7 @@ public static class SettingsScreen
     sealed class Page(SettingsScreenType screen, RectTransform rt)
     {
         public readonly SettingsScreenType Screen = screen;
+        public RectTransform Root => rt;
         int _row, _column;
 
         public void NextColumn()
@@ -183,6 +289,16 @@ public static class SettingsScreen
             return toggle;
         }
 
+        /// <summary>A line of small print that follows a value (what a preset holds, say).</summary>
+        public void Note(Func<string> read)
+        {
+            var row = Row("Note", 84f);
+            var t = Label("Text", row, "", 24f, Left, V(0, 0), V(ColumnWidth, 84), Muted, false, TextAlignment.MiddleLeft);
+            t.RectTransform!.Pivot = V(0f, 0.5f);
+            t.Overflow = TextOverflow.Wrap;
+            row.SceneObject.AddComponent(new LiveLabel { text = t, read = read });
+        }
+
         /// <summary>A choice among named options, stepped with arrows on either side of the chosen name.</summary>
         public void Choice(string name, string[] options, Func<int> read, Action<int> write, Func<int, Color>? swatch = null)
         {
@@ -213,8 +329,9 @@ public static class SettingsScreen
                 Show();
             }
             IconButton("Previous", box, SpriteKit.Back, Left, V(4, 0), 62, Steel, () => Step(-1));
-            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-66, 0), 62, Steel, () => Step(1));
-            next.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            // The same arrow turned round: only the picture is mirrored, since a pressed button rescales itself.
+            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-4, 0), 62, Steel, () => Step(1));
+            next.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
             Screen.refreshers.Add(() => { current = Math.Clamp(read(), 0, options.Length - 1); Show(); });
         }
     }

@@ -7,6 +7,7 @@ using Fieldcraft.Content.Military;
 using Fieldcraft.Content.Players;
 using Fieldcraft.Content.Sound;
 using Fieldcraft.Content.UI;
+using Fieldcraft.Content.Vehicles;
 using Fieldcraft.Platform.Audio.Synthesis;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Effects;
@@ -71,6 +72,9 @@ public static class MissionScenes
 
     public static IEnumerable Build(Location location)
     {
+        // A mission started straight from the command line has no theme stored; the results page needs it to
+        // retry or go on, so the scene being played is the theme.
+        if (GameData.GetCurrentTheme() != location.Name) GameData.SetCurrentTheme(location.Name);
         var world = new SceneObject("World");
         // Sounds are synthesized at first use; the mission's are made on a worker while the map builds.
         var sounds = Task.Run(PreloadSounds);
@@ -89,10 +93,14 @@ public static class MissionScenes
         var baker = new SceneObject("Navigation").AddComponent(new NavBaker { Settings = settings });
 
         foreach (var _ in PlaceLooseGuns(world.Transform, location.Areas)) yield return 0.55f;
+        foreach (var _ in CarSpots.Place(world.Transform, CarSpots.For(location.Name), map.Terrain)) yield return 0.56f;
         var ui = MissionUiBuilder.Build();
         HitFeedbackUiBuilder.Build(ui.Screens);
+        VehicleUiBuilder.Build(ui.Screens);
         RadarUiBuilder.Build(ui.Screens);
-        var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject);
+        // Both wheels are there, over the touch controls; each answers only while its front end drives the player.
+        WeaponWheelUiBuilder.BuildBoth(Math.Max(TouchLayout.SortOrder, MissionUiBuilder.SortOrder) + 1);
+        var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject, weaponWheel: true);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
@@ -104,6 +112,7 @@ public static class MissionScenes
             _soundManager = sound,
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
+            airDropBox = Fieldcraft.Content.AirDrops.AirDropTemplates.AirDropBox,
             mobileInputs = touch.Root,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
@@ -114,11 +123,23 @@ public static class MissionScenes
         }
         location.BuildExtra?.Invoke(levels.Transform);
         yield return 0.75f;
-        gm.playerPositions.AddRange(map.SpawnPoints);
+        // Story levels start at a spawn chosen for the level (away from its soldiers); the arena has its own.
+        if (location.Levels.Count > 0 && location.Areas.Count > 0) gm.playerPositions.AddRange(LevelSpawns.Markers(location.Levels, location.Areas, levels.Transform));
+        else gm.playerPositions.AddRange(map.SpawnPoints);
         gm.allPlayers.AddRange(PlayerFactory.AllPlayers(Footsteps(map.Kit)));
+        // The opening fly-over, its overlay, the fader and the enemy intro panel.
+        var (title, subtitle) = MissionIntroBuilder.Caption(location.Name, Keys.SelectedLevel.GetInt(), Results.BattleSize(Keys.CurrentBattleMode.GetInt()));
+        var intro = MissionIntroBuilder.Build(mission.Transform, () => GameManager._instance, ui.Root.GetComponent<Platform.UI.Canvas>(), title, subtitle);
+        gm.cutScene = intro.CutScene;
+        gm.skipBtn = intro.SkipButton;
+        gm.fadeBg = intro.Fader;
+        gm.enemyIntroPanel = intro.EnemyIntroPanel;
+        gm.enemyIntroTxt = intro.EnemyIntroText;
         mission.AddComponent(gm);
 
-        new SceneObject("Input").AddComponent<DesktopInput>();
+        var input = new SceneObject("Input");
+        input.AddComponent<DesktopInput>();
+        input.AddComponent<GamepadInput>();
         var preview = new SceneObject("GrenadePath");
         preview.AddComponent(new PlayerGrenadeProjectile
         {
@@ -136,6 +157,7 @@ public static class MissionScenes
         foreach (var slot in mission.Sounds.Concat(mission.Music)) ScreenSounds.Get(slot.Clip);
         foreach (var kind in FootstepKinds)
             for (var v = 0; v < SoundBank.FootstepVariants; v++) SoundBank.Footstep(kind, v);
+        CarBuilder.PreloadSounds();
     }
 
     /// <summary>One gun lying on the ground a few steps ahead of each area's start, to pick up or swap for; one gun a step, as each builds its model.</summary>

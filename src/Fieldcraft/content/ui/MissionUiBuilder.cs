@@ -33,6 +33,7 @@ public static class MissionUiBuilder
         var hud = BuildHud(root.Transform, out var pauseButton, out var airDropButton, out var crate);
         var screens = Fill("Screens", root.Transform).Transform;
         var crosshair = BuildCrosshair(screens);
+        CombatFeedUiBuilder.Build(hud.Transform);
         var health = BuildHealth(screens);
         var ammo = BuildAmmo(screens);
         var pause = BuildPause(screens);
@@ -83,8 +84,8 @@ public static class MissionUiBuilder
         airDropButton.GetComponent<Image>()!.Type = ImageType.Simple;
         airDropButton.Transform.Find("Shade")?.SceneObject.SetActive(false);
         // On the desktop the cursor is locked for looking around: these buttons have keys, shown on them.
-        HudKeysUiBuilder.Attach(pauseButton, HudKeysUiBuilder.PauseKey, hintOnly: true);
-        HudKeysUiBuilder.Attach(airDropButton, HudKeysUiBuilder.AirDropKey);
+        HudKeysUiBuilder.Attach(pauseButton, HudKeysUiBuilder.PauseKey, hintOnly: true).action = GameAction.Pause;
+        HudKeysUiBuilder.Attach(airDropButton, HudKeysUiBuilder.AirDropKey).action = GameAction.AirDrop;
         hud.airDroPCalimTxt = Label("ClaimText", drop, "AIR DROP", 30f, BottomCenter, new Vector2(0f, 54f), new Vector2(240f, 40f), Accent);
         hud.unlockAtLvlTxt = Label("UnlockText", drop, "", 24f, BottomCenter, new Vector2(0f, 18f), new Vector2(260f, 34f), MutedText);
 
@@ -99,12 +100,10 @@ public static class MissionUiBuilder
 
         hud.airDropPopUp = BuildAirDropPopUp(frame);
 
-        var cratePanel = Panel("AiCrateItems", frame, MiddleRight, new Vector2(-300f, -60f), new Vector2(440f, 520f), CardColor, pivot: new Vector2(1f, 0.5f));
-        Stripe(cratePanel.Transform, Accent);
-        Label("Title", cratePanel.Transform, "SUPPLY CRATE", 40f, TopCenter, new Vector2(0f, -56f), new Vector2(400f, 50f));
-        Fill("Items", cratePanel.Transform, 30f).OffsetMax = new Vector2(-30f, -100f);
-        cratePanel.SceneObject.SetActive(false);
-        hud.aiCrateObject = crate = cratePanel.SceneObject;
+        // The reward panels stay active from the start (their start-up clears the last mission's draws) and draw
+        // their card only while they offer something.
+        var crates = Fieldcraft.Content.AirDrops.CratePanelsBuilder.Build(frame);
+        hud.aiCrateObject = crate = crates.Chest.SceneObject;
 
         frame.SceneObject.AddComponent(hud);
         return hud;
@@ -154,6 +153,7 @@ public static class MissionUiBuilder
         c.peacefulCrosshair = Icon("Peaceful", s.Transform, SpriteKit.CrosshairLines, Center, Vector2.Zero, new Vector2(84f, 84f), new Color(1f, 1f, 1f, 0.92f));
         c.enemyCrosshair = Icon("Enemy", s.Transform, SpriteKit.CrosshairCircle, Center, Vector2.Zero, new Vector2(84f, 84f), Danger);
         c.enemyCrosshair.Enabled = false;
+        s.SceneObject.AddComponent(new CrosshairStyle { crosshair = c.peacefulCrosshair, enemyCrosshair = c.enemyCrosshair });
         return s;
     }
 

@@ -6,7 +6,7 @@ namespace Fieldcraft.Content.UI;
 
 /// <summary>
 /// The icons of the touch controls, painted once from distance functions (white on transparent, so each button
-/// tints its own): fire, aim, reload, jump, crouch, the weapon wheel, the run chevron, getting out of a car.
+/// tints its own): fire, aim, reload, jump, crouch, the weapon wheel, the run chevron, a car's pedals and steering.
 /// </summary>
 public static class TouchSprites
 {
@@ -22,7 +22,6 @@ public static class TouchSprites
     public static Sprite Crouch => Get("touch-crouch", CrouchShape);
     public static Sprite Wheel => Get("touch-wheel", WheelShape);
     public static Sprite RunChevron => Get("touch-chevron", p => Chevron(p, new Vector2(0f, -0.15f), 0.55f, 0.16f));
-    public static Sprite GetOut => Get("touch-exit", ExitShape);
     public static Sprite Pedal => Get("touch-pedal", PedalShape);
     public static Sprite Steer => Get("touch-steer", p => Polygon(p, stackalloc[] { new Vector2(-0.7f, 0.75f), new Vector2(0.75f, 0f), new Vector2(-0.7f, -0.75f) }, 0.12f));
 
@@ -97,16 +96,6 @@ public static class TouchSprites
         var spoke = Rotate(p, -k * slot * 180f / MathF.PI);
         var cut = MathF.Abs(spoke.Y) - 0.05f;
         return Union(Cut(ring, cut), Circle(p, Vector2.Zero, 0.18f));
-    }
-
-    static float ExitShape(Vector2 p)
-    {
-        // A door frame open on the right, and an arrow leaving through it.
-        var frame = Cut(Box(p, new Vector2(-0.28f, 0f), new Vector2(0.5f, 0.75f), 0.05f), Box(p, new Vector2(-0.28f, 0f), new Vector2(0.36f, 0.61f)));
-        frame = Cut(frame, Box(p, new Vector2(0.22f, 0f), new Vector2(0.12f, 0.3f)));
-        var shaft = Segment(p, new Vector2(-0.35f, 0f), new Vector2(0.5f, 0f), 0.09f);
-        var head = Polygon(p, stackalloc[] { new Vector2(0.45f, 0.32f), new Vector2(0.92f, 0f), new Vector2(0.45f, -0.32f) }, 0f);
-        return Union(frame, Union(shaft, head));
     }
 
     static float PedalShape(Vector2 p)

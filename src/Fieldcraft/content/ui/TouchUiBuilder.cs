@@ -86,7 +86,7 @@ public static class TouchUiBuilder
         Held2(Disc("Gas", driving.Transform, BottomRight, TouchLayout.Gas, TouchSprites.Pedal, Positive with { A = 0.6f }, buttons, caption: "GAS"), driving.OnVehicleFwdDown, driving.OnVehicleFwdUp);
         Held2(Disc("Brake", driving.Transform, BottomRight, TouchLayout.Brake, TouchSprites.Pedal, Danger with { A = 0.55f }, buttons, caption: "BRAKE"), driving.OnBrakeDown, driving.OnBrakeUp);
         Held2(Disc("Reverse", driving.Transform, BottomRight, TouchLayout.Reverse, TouchSprites.Steer, Face, buttons, caption: "REV", turn: -90f), driving.OnVehicleBwdDown, driving.OnVehicleBwdUp);
-        Disc("GetOut", driving.Transform, BottomRight, TouchLayout.GetOut, TouchSprites.GetOut, Face, buttons, caption: "EXIT").onDown.Add(driving.OnGetOutClick);
+        // Getting out is the car screen's own get-out button, shown in the bottom middle while driving.
 
         var controls = root.AddComponent(new TouchControls { canvas = canvas, hudPauseButton = hudPauseButton });
         // Added last: when the tree is already live, the manager must find every screen at once.

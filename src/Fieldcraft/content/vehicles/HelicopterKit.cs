@@ -147,11 +147,15 @@ public static class HelicopterKit
             blastEffect = Blast,
         };
         root.AddComponent(heli);
+        // On the radar while it flies; the falling wreck is no longer a threat to mark.
+        var mark = root.AddComponent(new Fieldcraft.UI.RadarableObject { Kind = Fieldcraft.UI.RadarIconKind.Helicopter });
+        heli.onDied += mark.DestroyRadarableObject;
         root.AddComponent(new HelicopterEffects
         {
             tailRotor = tail.Transform, barHolder = bar, barFill = fill, damageSmoke = smoke,
             wreckFire = fire, wreckSmoke = wreckSmoke, burntMaterial = Burnt,
         });
+        root.AddComponent<HelicopterRadarableObject>();
         return root;
     }
 
@@ -169,14 +173,14 @@ public static class HelicopterKit
         holder.Transform.LocalPosition = new Vector3(0f, 3.1f, 0f);
         _bar ??= Shapes.Box(Vector3.One);
         var back = SceneObject.CreateChild("Back", holder.Transform);
-        back.Transform.LocalScale = new Vector3(2.6f, 0.26f, 0.02f);
+        back.Transform.LocalScale = new Vector3(2.8f, 0.42f, 0.02f);
         back.AddComponent(new MeshRenderer { Mesh = _bar, Material = BarBack, CastShadows = false });
         var f = SceneObject.CreateChild("Fill", holder.Transform);
         // The fill shrinks toward its left end, so it is placed by that end.
-        f.Transform.LocalPosition = new Vector3(-1.22f, 0f, -0.02f);
+        f.Transform.LocalPosition = new Vector3(-1.3f, 0f, -0.02f);
         var inner = SceneObject.CreateChild("FillShape", f.Transform);
-        inner.Transform.LocalPosition = new Vector3(1.22f, 0f, 0f);
-        inner.Transform.LocalScale = new Vector3(2.44f, 0.18f, 0.02f);
+        inner.Transform.LocalPosition = new Vector3(1.3f, 0f, 0f);
+        inner.Transform.LocalScale = new Vector3(2.6f, 0.3f, 0.02f);
         inner.AddComponent(new MeshRenderer { Mesh = _bar, Material = BarFill, CastShadows = false });
         fill = f.Transform;
         return holder.Transform;
@@ -185,14 +189,14 @@ public static class HelicopterKit
     static ParticleSystem WreckFire(SceneObject at)
         => at.AddComponent(new ParticleSystem
         {
-            Duration = 1f, Looping = true, PlayOnAwake = false, EmissionRate = 28f,
-            StartLifetime = new(0.5f, 1.1f), StartSpeed = new(1.5f, 3.5f), StartSize = new(0.9f, 1.8f),
+            Duration = 1f, Looping = true, PlayOnAwake = false, EmissionRate = 45f,
+            StartLifetime = new(0.6f, 1.2f), StartSpeed = new(1.5f, 3.5f), StartSize = new(1.3f, 2.4f),
             StartRotation = new(0f, 360f), Spin = new(-60f, 60f),
             StartColor = new Color(1f, 0.55f, 0.15f, 0.95f), StartColorAlt = new Color(1f, 0.85f, 0.35f, 0.9f),
-            GravityModifier = -0.15f, Drag = 1.5f, Shape = ParticleShape.Sphere, ShapeRadius = 1.2f,
+            GravityModifier = -0.15f, Drag = 1.5f, Shape = ParticleShape.Sphere, ShapeRadius = 1.4f,
             SizeOverLife = ParticleCurve.Linear(1f, 0.3f),
             ColorOverLife = new ParticleGradient((0f, Color.White), (0.7f, new Color(1f, 0.5f, 0.3f, 0.7f)), (1f, new Color(0.3f, 0.2f, 0.2f, 0f))),
-            Texture = ParticleTextures.Smoke, Additive = true, SimulationSpace = ParticleSpace.World, MaxParticles = 64,
+            Texture = ParticleTextures.Smoke, Additive = true, SimulationSpace = ParticleSpace.World, MaxParticles = 96,
         });
 
     static SceneObject BuildBlast()

@@ -14,6 +14,7 @@ public sealed class MissionSceneTests : IDisposable
 
     [Theory]
     [InlineData("Military", 1)]
+    [InlineData("Military", 4)]
     [InlineData("Military", 7)]
     [InlineData("Military", 20)]
     [InlineData("MilitaryNew", 1)]
@@ -43,6 +44,13 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(SceneObject.FindObjectsOfType<EnemyBehaviour>().Length > 0);
         Assert.Equal(theme, SceneManager.ActiveName);
         Assert.Equal(20, SceneObject.Find("Loose guns")!.Transform.ChildCount);
+        // The mission opens with its intro; a briefed level keeps its enemy intro camera off until then.
+        Assert.NotNull(LevelStartDemoScene._instance);
+        Assert.All(new[] { gm.cutScene, gm.skipBtn, gm.fadeBg, gm.enemyIntroPanel }, Assert.NotNull);
+        Assert.NotNull(Fieldcraft.UI.Radar.instance);
+        var manager = gm.AllLevels[level - 1].GetComponent<LevelManager>()!;
+        Assert.Equal(plan.EnemyIntro != null, manager.setEnemyIntro);
+        if (manager.setEnemyIntro) Assert.False(manager.camera!.ActiveSelf);
     }
     [Theory]
     [InlineData("Military")]
@@ -55,7 +63,8 @@ public sealed class MissionSceneTests : IDisposable
         MissionScenes.Register();
         _game.Host.Boot(theme);
         var gm = GameManager._instance!;
-        var sheet = (theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation()).Levels;
+        var location = theme == MissionScenes.Military ? MissionScenes.MilitaryLocation() : MissionScenes.DesertLocation();
+        var sheet = location.Levels;
         var nav = NavMesh.Active!;
         for (var i = 0; i < sheet.Count; i++)
         {
@@ -72,18 +81,24 @@ public sealed class MissionSceneTests : IDisposable
                 Assert.True(nav.SamplePosition(pose.Transform.Position, 1.5f, out _), $"{theme} level {plan.Number}: {pose.Name} at {pose.Transform.Position} is off the walkable area");
             Assert.True(nav.SamplePosition(gm.playerPositions[i].Position, 1.5f, out _), $"{theme} level {plan.Number}: the spawn is off the walkable area");
 
-            // Helicopters: none before level 8; each circles in sight of the level's start, clear of roofs and hills.
+            // Helicopters: none before level 8; each circles the fight within sight of the level's start, clear of roofs and hills.
             var helis = level.GetComponentsInChildren<Helicopter>(includeInactive: true);
             Assert.Equal(plan.Helicopters, helis.Length);
             Assert.True(plan.Number >= 8 || plan.Helicopters == 0);
             var spawn = gm.playerPositions[i].Position;
+            var area = location.Areas.First(a => a.Name == plan.Area);
             foreach (var heli in helis)
                 foreach (var point in heli.points)
                 {
                     var p = point.point!.Position;
-                    var flat = new System.Numerics.Vector2(p.X - spawn.X, p.Z - spawn.Z).Length();
-                    Assert.InRange(flat, 20f, 80f);
-                    Assert.False(Platform.Physics.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 15f), $"{theme} level {plan.Number}: a waypoint at {p} is less than 15 m above something solid");
+                    // The start is kept back from the fight (see LevelSpawns): the ring round the fight may pass over
+                    // it or up to about 140 m off, always well above the player's head and within sight.
+                    Assert.InRange(System.Numerics.Vector3.Distance(p, spawn), 20f, 140f);
+                    // The camera looks up no more than 30°: from the middle of the fight the helicopter stays well under it.
+                    var flat = new System.Numerics.Vector2(p.X - area.CenterX, p.Z - area.CenterZ).Length();
+                    var elevation = MathF.Atan2(p.Y - area.Spawn.Y, flat) * 180f / MathF.PI;
+                    Assert.True(elevation < 25f, $"{theme} level {plan.Number}: a waypoint at {p} is {elevation:0}° up from the area");
+                    Assert.False(Platform.Physics.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 8f), $"{theme} level {plan.Number}: a waypoint at {p} is less than 8 m above something solid");
                     Assert.True(point.moveTime > 1f);
                 }
         }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Fieldcraft.Content.Arena;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Scene;
+
+namespace Fieldcraft.Content.Vehicles;
+
+/// <summary>Where a car is parked: its kind, the point on the ground under its origin, its heading (degrees, 0 faces +z) and its paint.</summary>
+public readonly record struct CarSpot(CarKind Kind, float X, float Z, float Yaw, int Paint = 0);
+
+/// <summary>The cars of each map, on its roads and open ground near where the player starts.</summary>
+public static class CarSpots
+{
+    public static readonly CarSpot[] Military =
+    {
+        new(CarKind.Jeep, 2f, -50f, 0f),            // the main road inside the gate
+        new(CarKind.Pickup, 52f, -30f, 90f, 1),     // motor pool
+        new(CarKind.Truck, 54f, -46f, 0f),          // motor pool, by the fuel trucks' lane
+        new(CarKind.Jeep, 16f, 10f, 90f),           // east road at the crossroads
+        new(CarKind.Pickup, -22f, 47f, 180f, 0),    // parade ground
+        new(CarKind.Truck, 42f, 31f, 90f),          // hangar apron
+        new(CarKind.Jeep, -54f, 9f, -90f),          // west road
+    };
+
+    public static readonly CarSpot[] Desert =
+    {
+        new(CarKind.Pickup, -8f, 2.5f, 90f, 0),     // market square, between the stalls
+        new(CarKind.Jeep, 0f, 32f, 0f),             // north road
+        new(CarKind.Truck, 0f, -33f, 180f),         // south road
+        new(CarKind.Jeep, 48f, -60f, 0f),           // the lane by the car yard
+        new(CarKind.Pickup, 33f, 0f, 90f, 2),       // east road
+        new(CarKind.Pickup, -33f, 0f, -90f, 3),     // west road
+    };
+
+    /// <summary>
+    /// The arena's cars stand on the verges of its dirt roads: two on each road from the farm (one near the farm,
+    /// one near the village), and one halfway along two of the roads between villages.
+    /// </summary>
+    public static readonly CarSpot[] Arena = MakeArena();
+
+    static CarSpot[] MakeArena()
+    {
+        var list = new List<CarSpot>();
+        var kinds = new[] { CarKind.Jeep, CarKind.Pickup, CarKind.Truck, CarKind.Jeep, CarKind.Pickup };
+        var k = 0;
+        void Verge(int road, float t)
+        {
+            var (a, b) = ArenaLayout.Roads[road];
+            var along = Vector2.Normalize(b - a);
+            var right = new Vector2(along.Y, -along.X);
+            var p = Vector2.Lerp(a, b, t) + right * 3.2f;
+            var yaw = MathF.Atan2(along.X, along.Y) * 180f / MathF.PI;
+            list.Add(new CarSpot(kinds[k % kinds.Length], p.X, p.Y, yaw, k % 4));
+            k++;
+        }
+        for (var road = 0; road < 4; road++) { Verge(road, 0.14f); Verge(road, 0.8f); }
+        Verge(4, 0.3f);
+        Verge(7, 0.5f);
+        return list.ToArray();
+    }
+
+    /// <summary>Spots of a mission scene by its name, none for an unknown one.</summary>
+    public static IReadOnlyList<CarSpot> For(string scene) => scene switch
+    {
+        "Military" => Military,
+        "MilitaryNew" => Desert,
+        "MilitaryNew2" => Arena,
+        _ => Array.Empty<CarSpot>(),
+    };
+
+    /// <summary>Height above the ground a car is put down at, so it settles onto its springs instead of starting in the ground.</summary>
+    public const float DropHeight = 0.15f;
+
+    /// <summary>Parks the cars of <paramref name="spots"/> under a "Cars" object, on the terrain's ground; one car a step.</summary>
+    public static IEnumerable<float> Place(Transform parent, IReadOnlyList<CarSpot> spots, Terrain? terrain)
+    {
+        var holder = SceneObject.CreateChild("Cars", parent);
+        for (var i = 0; i < spots.Count; i++)
+        {
+            var s = spots[i];
+            var spec = CarTable.Of(s.Kind);
+            var paint = s.Kind == CarKind.Pickup ? CarTable.PickupPaints[Math.Abs(s.Paint) % CarTable.PickupPaints.Length] : spec.Paint;
+            var ground = terrain?.SampleHeight(new Vector3(s.X, 0f, s.Z)) ?? 0f;
+            var at = new Vector3(s.X, ground + spec.OriginHeight + DropHeight, s.Z);
+            CarBuilder.Template(spec, paint).Instantiate(at, Rotation.Euler(0f, s.Yaw, 0f), holder.Transform);
+            yield return (i + 1f) / spots.Count;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Fieldcraft.Content.Menu;
+using Fieldcraft.Platform.Input;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.UI;
+using Kestrel;
+using MainScreen = Fieldcraft.UI.Menu.Menu;
+using SettingsScreenType = Fieldcraft.UI.Menu.Settings;
+
+namespace Fieldcraft.Tests.settings;
+
+/// <summary>Playing with a standard pad through the scripted device, and its tab on the settings screen.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GamepadTests : SettingsFixture
+{
+    readonly List<string> _raised = new();
+    PlayerBehaviour _player = null!;
+
+    void OnFoot()
+    {
+        Scenery.Ground();
+        _player = Scenery.Player(guns: 2);
+        CameraRig.Build();
+        var input = new SceneObject("Input");
+        input.AddComponent<DesktopInput>();
+        input.AddComponent<GamepadInput>();
+        Device.PadConnected = true;
+        Events.JumpRequested += () => _raised.Add("jump");
+        Events.FireRequested += () => _raised.Add("fire");
+        Events.ReloadRequested += () => _raised.Add("reload");
+        Events.SwapWeaponRequested += i => _raised.Add("swap" + i);
+        Game.Step(60);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f, 0.15f, 2f, 0f)]      // inside the dead zone
+    [InlineData(1f, 0f, 0.15f, 2f, 1f)]        // full throw
+    [InlineData(0.575f, 0f, 0.15f, 1f, 0.5f)]  // linear: halfway past the dead zone
+    [InlineData(0.575f, 0f, 0.15f, 2f, 0.25f)] // squared: finer near the centre
+    [InlineData(0.8f, 0.8f, 0.15f, 1f, 1f)]    // past full throw on the diagonal stays at 1
+    public void A_stick_goes_through_the_dead_zone_and_the_response_curve(float x, float y, float deadZone, float exponent, float length)
+        => Assert.Equal(length, GamepadInput.Shape(new Vector2(x, y), deadZone, exponent).Length(), 3);
+
+    [Fact]
+    public void The_left_stick_walks_the_player_and_a_key_hands_control_back_to_the_keyboard()
+    {
+        OnFoot();
+        var start = _player.Transform.Position;
+        Device.SetPadAxis(PadAxis.LeftY, -1f); // pushed away from the player
+        Game.Step(50);
+        Assert.True(InputFrontEnd.IsPad);
+        Assert.Equal(1f, InputController.VerticalMovement, 3);
+        Assert.True(Vector3.Distance(start, _player.Transform.Position) > 1.5f, $"moved {Vector3.Distance(start, _player.Transform.Position):0.00} m");
+        Device.SetPadAxis(PadAxis.LeftY, 0f);
+        Tap(Key.S);
+        Assert.False(InputFrontEnd.IsPad);
+    }
+
+    [Fact]
+    public void The_triggers_fire_and_aim_and_a_rebound_button_does_its_action_while_the_old_one_does_not()
+    {
+        PadBindings.Bind(PadAction.Jump, PadButton.LeftBumper);
+        OnFoot();
+        Device.SetPadAxis(PadAxis.LeftTrigger, 1f);
+        Game.Step(20);
+        Assert.True(_player.IsAiming);
+        Device.SetPadAxis(PadAxis.RightTrigger, 0.9f);
+        Game.Step(3);
+        Device.SetPadAxis(PadAxis.RightTrigger, 0f);
+        Device.PadTap(PadButton.South);
+        Game.Step(3);
+        Assert.Equal(3, _raised.Count(r => r == "fire"));
+        Assert.DoesNotContain("jump", _raised);
+        Device.PadTap(PadButton.LeftBumper);
+        Device.PadTap(PadButton.West);
+        Game.Step(3);
+        Assert.Contains("jump", _raised);
+        Assert.Contains("reload", _raised);
+        Device.PadTap(PadButton.DpadRight);
+        Game.Step(3);
+        Assert.True(_raised.Any(r => r.StartsWith("swap", StringComparison.Ordinal)), $"{string.Join(",", _raised)} guns {_player.weaponSettings.AllWeapons.Length} at {_player.CurrentWeaponIndex}");
+    }
+
+    [Fact]
+    public void The_gamepad_tab_steps_an_action_s_button_and_keeps_it()
+    {
+        MenuScene.Register();
+        Game.Host.Boot(MenuScene.Name);
+        Game.Step(60);
+        ClickOn(At(SceneObject.FindObjectOfType<MainScreen>()!.Transform, "Column/Settings"));
+        Game.Step(15);
+        var panel = SceneObject.FindObjectOfType<SettingsScreenType>(includeInactive: true)!.Transform.Find("Panel")!;
+        ClickOn(At(panel, "TabGAMEPAD"));
+        var value = panel.Find("PageGAMEPAD/PadReload/Choice/Value")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("X / SQUARE", value.Content);
+        ClickOn(At(panel, "PageGAMEPAD/PadReload/Choice/Next"));
+        Game.Step(5);
+        Assert.Equal(PadButton.LeftBumper, PadBindings.Get(PadAction.Reload));
+        Assert.Equal("LB", value.Content);
+        ClickOn(At(panel, "PageGAMEPAD/Look speed/Track"), 0.995f);
+        Assert.InRange(GameOptions.PadLookSpeed, 390, 400);
+    }
+}
