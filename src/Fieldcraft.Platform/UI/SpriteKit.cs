@@ -52,6 +52,10 @@ public static class SpriteKit
         ["skull"] = (128, 128, 0, static (p, k) => Cover(SkullShape(p), k)),
         ["air-drop"] = (128, 128, 0, static (p, k) => Cover(AirDropShape(p), k)),
         ["car"] = (256, 128, 0, static (p, k) => Cover(CarShape(p), k)),
+        ["bullets"] = (128, 128, 0, static (p, k) => Cover(BulletsShape(p), k)),
+        ["bandage"] = (128, 128, 0, static (p, k) => Cover(BandageShape(p), k)),
+        ["medkit"] = (128, 128, 0, static (p, k) => Cover(MedkitShape(p), k)),
+        ["crate"] = (128, 128, 0, static (p, k) => Cover(CrateShape(p), k)),
     };
 
     /// <summary>Every sprite name the kit can paint.</summary>
@@ -120,6 +124,14 @@ public static class SpriteKit
     public static Sprite AirDrop => Named("air-drop");
     /// <summary>A car seen from the side, facing right.</summary>
     public static Sprite Car => Named("car");
+    /// <summary>Three cartridges standing side by side.</summary>
+    public static Sprite Bullets => Named("bullets");
+    /// <summary>A rolled-out strip of bandage with a cross on its pad.</summary>
+    public static Sprite Bandage => Named("bandage");
+    /// <summary>A first-aid case with a cross cut into it.</summary>
+    public static Sprite Medkit => Named("medkit");
+    /// <summary>A slatted supply crate.</summary>
+    public static Sprite Crate => Named("crate");
 
     // ---- shapes ----
 
@@ -280,5 +292,45 @@ public static class SpriteKit
         var wheels = Union(Circle(p, V(-1.05f, -0.45f), 0.32f), Circle(p, V(1.05f, -0.45f), 0.32f));
         var hubs = Union(Circle(p, V(-1.05f, -0.45f), 0.1f), Circle(p, V(1.05f, -0.45f), 0.1f));
         return Union(Cut(shell, arches), Cut(wheels, hubs));
+    }
+
+    static float BulletsShape(Vector2 p)
+    {
+        var d = 1f;
+        for (var i = -1; i <= 1; i++)
+        {
+            var x = i * 0.5f;
+            var casing = Box(p, V(x, -0.35f), V(0.17f, 0.45f), 0.03f);
+            var tip = Union(Circle(p, V(x, 0.22f), 0.17f), Polygon(p, stackalloc[] { V(x - 0.17f, 0.22f), V(x, 0.75f), V(x + 0.17f, 0.22f) }));
+            var rim = Box(p, V(x, 0.12f), V(0.19f, 0.025f));
+            d = Union(d, Cut(Union(casing, tip), rim));
+        }
+        return d;
+    }
+
+    static float BandageShape(Vector2 p)
+    {
+        // The strip lies at 45°; its middle carries a cross.
+        var q = new Vector2((p.X + p.Y) * 0.7071f, (p.Y - p.X) * 0.7071f);
+        var strip = Box(q, Vector2.Zero, V(0.95f, 0.28f), 0.2f);
+        var dots = Union(Union(Circle(q, V(-0.62f, 0.1f), 0.05f), Circle(q, V(-0.62f, -0.1f), 0.05f)), Union(Circle(q, V(0.62f, 0.1f), 0.05f), Circle(q, V(0.62f, -0.1f), 0.05f)));
+        var cross = Union(Box(p, Vector2.Zero, V(0.05f, 0.16f)), Box(p, Vector2.Zero, V(0.16f, 0.05f)));
+        return Cut(strip, Union(dots, cross));
+    }
+
+    static float MedkitShape(Vector2 p)
+    {
+        var body = Box(p, V(0, -0.12f), V(0.9f, 0.62f), 0.14f);
+        var handle = Cut(Box(p, V(0, 0.62f), V(0.34f, 0.2f), 0.08f), Box(p, V(0, 0.58f), V(0.2f, 0.12f)));
+        var cross = Union(Box(p, V(0, -0.12f), V(0.13f, 0.42f), 0.03f), Box(p, V(0, -0.12f), V(0.42f, 0.13f), 0.03f));
+        return Union(Cut(body, cross), handle);
+    }
+
+    static float CrateShape(Vector2 p)
+    {
+        var body = Box(p, Vector2.Zero, V(0.85f, 0.75f), 0.05f);
+        var inner = Box(p, Vector2.Zero, V(0.68f, 0.58f));
+        var braces = Union(Segment(p, V(-0.62f, -0.52f), V(0.62f, 0.52f), 0.09f), Segment(p, V(-0.62f, 0.52f), V(0.62f, -0.52f), 0.09f));
+        return Union(Cut(body, inner), Both(braces, inner));
     }
 }

@@ -33,6 +33,9 @@ public static class CameraRig
 
     public const float DefaultScopeFieldOfView = 45f;
 
+    /// <summary>How far the view bobs up and down while the player walks aiming (metres): felt, not distracting.</summary>
+    public const float AimBobHeight = 0.02f;
+
     /// <summary>What the camera may not pass through on foot: the world, its props and parked cars.</summary>
     public static readonly LayerMask OnFootWallLayers = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Wall, Layers.Prop, Layers.Vehicle);
 
@@ -59,6 +62,7 @@ public static class CameraRig
         var camera = new Camera { Near = Near, Far = Far, FieldOfView = settings.normalFieldOfView };
         view.AddComponent(camera);
         view.AddComponent<AudioListener>();
+        view.AddComponent(new HeadBob { _bobbingAmount = AimBobHeight });
         return root.AddComponent(new TPSCamera
         {
             pivot = pivot.Transform,

@@ -34,6 +34,8 @@ public static class Keys
     public static readonly PrefKey FreeCharClaimed = S("freecharclaimed");
     public static readonly PrefKey WeaponGotFromAirDrop = S("weaponGotFromAirDrop");
     public static readonly PrefKey WeaponGotFromAirDropId = I("weaponGotFromAirDropID");
+    /// <summary>The gun chosen before an air-drop loan, given back when the loan ends.</summary>
+    public static readonly PrefKey WeaponBeforeAirDrop = I("weaponBeforeAirDrop");
     public static readonly PrefKey UnlockMode2 = S("unlockmode2");
     public static readonly PrefKey UnlockMode3 = S("unlockmode3");
     /// <summary>The battle-royale match size, 1 … 3 (20, 30, 50 opponents); the smallest when never chosen.</summary>

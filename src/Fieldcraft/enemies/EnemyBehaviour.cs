@@ -287,7 +287,8 @@ public partial class EnemyBehaviour : Base
     }
 
     /// <summary>The player is louder than he is far away.</summary>
-    public bool IsPlayerNoiseDetected() => player != null && player.Noise > GetDistanceToPlayer();
+    /// <summary>A player switched off (during the level intro) makes no noise.</summary>
+    public bool IsPlayerNoiseDetected() => player != null && player.SceneObject.ActiveInHierarchy && player.Noise > GetDistanceToPlayer();
 
     /// <summary>The player is within 80 degrees of the enemy's forward direction.</summary>
     public bool IsPlayerInFieldOfView()

@@ -20,7 +20,7 @@ public sealed class ButtonKey : Behaviour
     public GameAction? action;
     public Text? caption;
     /// <summary>The keycap drawn on the button; hidden while the touch controls drive the player, who has no keys.</summary>
-    public SceneObject? keycap;
+    public RectTransform? keycap;
 
     /// <summary>The short name shown on a keycap.</summary>
     public static string Caption(Key key) => key switch
@@ -35,7 +35,7 @@ public sealed class ButtonKey : Behaviour
     protected override void OnFrame()
     {
         var touch = InputFrontEnd.IsTouch;
-        if (keycap != null && keycap.ActiveSelf == touch) keycap.SetActive(!touch);
+        if (keycap != null && keycap.SceneObject.ActiveSelf == touch) keycap.SceneObject.SetActive(!touch);
         if (touch) return;
         var bound = action is { } a ? KeyBindings.Get(a) : BoundInput.Of(key);
         if (action != null)
@@ -45,7 +45,7 @@ public sealed class ButtonKey : Behaviour
             if (caption != null && caption.Content != text)
             {
                 caption.Content = text;
-                if (keycap?.Transform is RectTransform cap) cap.SizeDelta = new System.Numerics.Vector2(MathF.Max(44f, 18f + text.Length * 17f), cap.SizeDelta.Y);
+                if (keycap is { } cap) cap.SizeDelta = new System.Numerics.Vector2(MathF.Max(44f, 18f + text.Length * 17f), cap.SizeDelta.Y);
             }
         }
         if (hintOnly || bound.IsNone || button == null || GameManager.IsGamePaused) return;

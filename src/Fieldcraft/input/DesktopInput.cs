@@ -34,6 +34,8 @@ public sealed class DesktopInput : Behaviour
     /// <summary>Use the keys the player chose in the settings (off: the fields above, as set on the object).</summary>
     public bool useKeyBindings = true;
     bool _yieldedToTouch;
+    public Key skipIntroKeyCode = Key.Space;
+    bool _introCursor;
 
     protected override void OnCreate()
     {
@@ -105,6 +107,23 @@ public sealed class DesktopInput : Behaviour
             InputController.VerticalRotation = 0f;
             InputController.HorizontalRotation = 0f;
             return;
+        }
+        if (PlayerSwitchedOff())
+        {
+            // The level intro or the enemy intro has the screen: nothing reaches the player, the pointer is free
+            // for their buttons, and the skip key works like the skip button (or the intro panel's button).
+            InputController.VerticalMovement = InputController.HorizontalMovement = 0f;
+            InputController.VerticalRotation = InputController.HorizontalRotation = 0f;
+            InputController.IsRun = InputController.IsBrakePressed = false;
+            if (!_introCursor && isCursorLocked) LockCursor(false);
+            _introCursor = true;
+            if (PlatformInput.GetKeyDown(skipIntroKeyCode) || PlatformInput.GetKeyDown(Key.Enter)) SkipOrCloseIntro();
+            return;
+        }
+        if (_introCursor)
+        {
+            _introCursor = false;
+            if (isCursorLocked && !isWeaponChoose) LockCursor(true);
         }
         var wheel = Bound(GameAction.WeaponWheel, chooseWeaponKeyCode);
         if (wheel.Pressed)
@@ -187,6 +206,17 @@ public sealed class DesktopInput : Behaviour
             ? GameOptions.GetScopeSensitivity(i)
             : GameOptions.AimSensitivity;
         return scale * percent / 100f;
+    }
+
+    /// <summary>The mission switches its player object off while an intro has the screen.</summary>
+    static bool PlayerSwitchedOff() => PlayerBehaviour.instance is { } p && !p.IsDestroyed && !p.SceneObject.ActiveInHierarchy;
+
+    static void SkipOrCloseIntro()
+    {
+        var gm = GameManager._instance;
+        if (gm == null) return;
+        if (LevelStartDemoScene._instance is { IsOver: false }) gm.SkipIntro();
+        else if (gm.enemyIntroPanel is { ActiveSelf: true }) gm.CloseEnemyIntro();
     }
 
     void OnGamePaused() { if (isCursorLocked) LockCursor(false); }

@@ -17,14 +17,8 @@ public static class AudioSwitches
     public static void SetMusic(bool on)
     {
         if ((Keys.MusicKey.GetInt() == 1) == on) return;
-        if (!on)
-        {
-            // Stopped while the setting still allows it: the sound managers only touch music when it is on.
-            foreach (var m in SceneObject.FindObjectsOfType<SoundManager>()) m.StopAllMusic();
-            Keys.MusicKey.SetInt(0);
-            return;
-        }
-        Keys.MusicKey.SetInt(1);
-        MenuManager._instance?._soundManager?.PlayMusic(0);
+        Keys.MusicKey.SetInt(on ? 1 : 0);
+        // Each scene's sound manager pauses its tracks, or carries on with what the scene wants playing now.
+        foreach (var m in SceneObject.FindObjectsOfType<SoundManager>()) m.FollowMusicSetting();
     }
 }

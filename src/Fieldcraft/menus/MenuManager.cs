@@ -37,12 +37,8 @@ public sealed class MenuManager : Behaviour
         if (!Keys.SoundKey.Exists) Keys.SoundKey.SetInt(1);
         if (!Keys.MusicKey.Exists) Keys.MusicKey.SetInt(1);
         Log.Info("id of weapon " + Keys.WeaponGotFromAirDropId.GetInt());
-        if (Keys.WeaponGotFromAirDrop.IsTrue)
-        {
-            // A gun won from an air drop serves only the mission it was won in.
-            Keys.WeaponGotFromAirDrop.SetString("false");
-            Keys.Weapon.With(Keys.WeaponGotFromAirDropId.GetInt()).SetString("locked");
-        }
+        // A gun won from an air drop serves only the mission it was won in.
+        AirDropLoan.TakeBack();
         if (Keys.FreeGiftClaimed.IsTrue) Keys.Weapon.With(6).SetString("locked");
         for (var i = 0; i <= 5; i++)
             if (Keys.FreeGunTrial.With(i).IsTrue) Keys.Weapon.With(i).SetString("locked");

@@ -254,11 +254,9 @@ public sealed class GameManager : Behaviour
         if (hud.killCountTxt != null) hud.killCountTxt.Content = killCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    void LockAirDropWeapon()
-    {
-        var gun = AirDropObjects._instance?.randomGunNum ?? Keys.WeaponGotFromAirDropId.GetInt();
-        Keys.Weapon.With(gun).SetString("locked");
-    }
+    // The loan is taken back by the number it was written down under: the panel's draw belongs to this
+    // mission only, and after a replay it names some other gun, perhaps one the player bought.
+    void LockAirDropWeapon() => AirDropLoan.TakeBack();
 
     public void CheckAirDropWeaponLock()
     {

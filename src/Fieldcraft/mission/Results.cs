@@ -140,6 +140,8 @@ public sealed class Results : Behaviour, IResultsCoins
     /// <summary>Guns and characters lent for a watched video are only for one mission.</summary>
     static void TakeBackTrialItems()
     {
+        // A gun lent by an air drop goes back however the mission ended, a failed one included.
+        AirDropLoan.TakeBack();
         if (Keys.FreeGiftClaimed.IsTrue)
         {
             Keys.Weapon.With(6).SetString("locked");

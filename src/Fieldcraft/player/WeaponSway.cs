@@ -24,6 +24,8 @@ public sealed class WeaponSway : Behaviour
 
     protected override void OnLateFrame()
     {
+        // The mission places its player after the scene's objects are made; a replaced player is followed too.
+        if (_playerBehaviour == null || _playerBehaviour.IsDestroyed) _playerBehaviour = PlayerBehaviour.instance;
         if (_playerBehaviour is { IsAiming: true })
         {
             onceSet = false;

@@ -38,6 +38,8 @@ public class PlayerVehicleAbility : Base
 
     public void OnUseVehicleRequested()
     {
+        // A dead man neither gets in nor out.
+        if (PlayerBehaviour.instance is { IsAlive: false }) return;
         if (_isDriving) GetOut();
         else if (_isCarDetected) GetIn();
     }
@@ -53,6 +55,8 @@ public class PlayerVehicleAbility : Base
                 GetOut();
                 return;
             }
+            // A driver shot at the wheel lets go of it: the engine dies and the brakes close, his body stays seated.
+            if (PlayerBehaviour.instance is { IsAlive: false } && car.IsPlayerIn) car.PlayerGetOut();
             if (car.playerSit != null)
             {
                 Transform.Position = car.playerSit.Position;

@@ -1,10 +1,19 @@
+using System.Globalization;
 using Fieldcraft.Platform.Physics;
+using Fieldcraft.Platform.UI;
 
 namespace Fieldcraft;
 
-/// <summary>The player's hand grenade: its blast kills enemy soldiers in range, wrecks cars and kills the player if he is too close.</summary>
+/// <summary>
+/// The player's hand grenade: its blast kills enemy soldiers in range, wrecks cars and kills the player if he is too
+/// close. Its small display shows the fuse left, as whole seconds and as a fill.
+/// </summary>
 public sealed class PlayerGrenade : AbstractGrenade
 {
+    public Image? fillImage;
+    public Text? infoText;
+    int _shownSeconds = -1;
+
     protected override void AbstractImpact(IReadOnlyList<Collider> colliders)
     {
         foreach (var c in colliders)
@@ -15,5 +24,20 @@ public sealed class PlayerGrenade : AbstractGrenade
             c.SceneObject.GetComponentInParent<VehicleHP>()?.Explode();
             c.SceneObject.GetComponent<PlayerBehaviour>()?.OnGrenadeHit(this);
         }
+    }
+
+    protected override void OnFrame()
+    {
+        if (infoText != null)
+        {
+            // The text changes once a second; formatting it only then keeps the frame free of garbage.
+            var seconds = (int)MathF.Ceiling(currentDelay);
+            if (seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                infoText.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}s", seconds);
+            }
+        }
+        if (fillImage != null) fillImage.FillAmount = delay > 0f ? currentDelay / delay : 0f;
     }
 }

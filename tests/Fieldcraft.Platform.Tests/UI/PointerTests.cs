@@ -75,6 +75,30 @@ public sealed class PointerTests : UiFixture
         Assert.Equal(1, b.Clicks);
     }
 
+    sealed class ShowsOnPress : Behaviour, IPointerDownHandler
+    {
+        public SceneObject? toShow;
+        public void OnPointerDown(PointerEventData e) => toShow?.SetActive(true);
+    }
+
+    [Fact]
+    public void A_panel_shown_by_a_press_ignores_that_press_and_takes_the_next()
+    {
+        var opener = Box("opener", new Vector2(0, 0), new Vector2(100, 100));
+        var panel = Box("panel", new Vector2(0, 0), new Vector2(300, 300));
+        var onPanel = panel.SceneObject.AddComponent(new Presses());
+        panel.SceneObject.SetActive(false);
+        opener.SceneObject.AddComponent(new ShowsOnPress { toShow = panel.SceneObject });
+        MouseDown(Px(0, 0));
+        Host.Step(3);
+        MouseUp();
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Empty(onPanel.Calls);
+        MouseDown(Px(0, 0));
+        MouseUp();
+        Assert.Equal(new[] { "down-1", "up-1", "click-1" }, onPanel.Calls);
+    }
+
     [Fact]
     public void Leaving_and_coming_back_before_release_still_clicks()
     {

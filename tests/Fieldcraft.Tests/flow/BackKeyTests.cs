@@ -61,7 +61,7 @@ public sealed class BackKeyTests : IDisposable
         Assert.True(locations.IsShown);
         Escape();
         Assert.False(locations.IsShown);
-        Assert.True(The<WeaponChoose>().IsShown);
+        Assert.True(The<Fieldcraft.UI.Menu.WeaponChoose>().IsShown);
         Escape();
         Assert.True(The<CharacterChoose>().IsShown);
         Escape();
@@ -95,6 +95,7 @@ public sealed class BackKeyTests : IDisposable
         MissionScenes.Register();
         _game.Host.Boot(MissionScenes.Military);
         _game.Step(20);
+        IntroSkip.Run(_game);
         Escape();
         Assert.True(GameManager.IsGamePaused);
         Assert.True(The<Pause>().IsShown);

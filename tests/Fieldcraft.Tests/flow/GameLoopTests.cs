@@ -57,8 +57,8 @@ public sealed class GameLoopTests : IDisposable
         Advertising.CloseAdvert(); // the play button's video, if one was filled by now
         RunUntil(() => The<CharacterChoose>().IsShown, 2f, "the character screen");
         The<CharacterChoose>().OnGunChoose();
-        RunUntil(() => The<WeaponChoose>().IsShown, 2f, "the gun screen");
-        The<WeaponChoose>().OnPlay();
+        RunUntil(() => The<Fieldcraft.UI.Menu.WeaponChoose>().IsShown, 2f, "the gun screen");
+        The<Fieldcraft.UI.Menu.WeaponChoose>().OnPlay();
         RunUntil(() => The<LocationChoose>().IsShown, 2f, "the location screen");
         The<LocationChoose>().OnLocationChoose(MissionScenes.Military);
         RunUntil(() => The<LevelChoose>().IsShown, 2f, "the level screen");

@@ -28,6 +28,7 @@ public sealed class HudKeyTests : IDisposable
         MissionScenes.Register();
         _game.Host.Boot(MissionScenes.Military);
         _game.Step(20);
+        IntroSkip.Run(_game);
     }
 
     [Fact]

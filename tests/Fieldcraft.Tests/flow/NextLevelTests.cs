@@ -84,4 +84,17 @@ public sealed class NextLevelTests : IDisposable
         _game.Step(1);
         AssertHoldingAGunHeOwns("level 2");
     }
+
+    [Fact]
+    public void A_mission_started_straight_from_the_command_line_can_be_retried_from_its_results()
+    {
+        Prefs.SetInt("selectedlevel", 1);
+        _game.Host.Boot(MissionScenes.Military); // no theme stored, as with --scene on a fresh start
+        _game.Step(5);
+        PlayerBehaviour.instance!.Die();
+        RunUntil(() => SceneManager.ActiveName == StartupScenes.Results, 10f, "the results page");
+        The<Results>().RetryGame();
+        RunUntil(() => SceneManager.ActiveName == MissionScenes.Military && GameManager._instance != null, 30f, "the mission again");
+        Assert.Empty(_log.Errors);
+    }
 }

@@ -49,7 +49,7 @@ public sealed class TouchMissionTests : IDisposable
         // No keycaps on the HUD's buttons for a player without keys.
         var keys = SceneObject.FindObjectsOfType<ButtonKey>(includeInactive: true);
         Assert.NotEmpty(keys);
-        Assert.All(keys, k => Assert.False(k.keycap!.ActiveInHierarchy));
+        Assert.All(keys, k => Assert.False(k.keycap!.SceneObject.ActiveInHierarchy));
 
         // Walk: the left thumb pushes the stick forward for a second.
         var player = PlayerBehaviour.instance!;

@@ -133,6 +133,27 @@ public sealed class RadarTests : IDisposable
     }
 
     [Fact]
+    public void A_helicopter_is_on_the_radar_while_it_flies_and_a_reward_chest_while_it_lies_there()
+    {
+        var holder = Fieldcraft.Content.Vehicles.HelicopterKit.Build(new SceneObject("Level").Transform, "Helicopter",
+            new[] { new Fieldcraft.Content.Vehicles.CircuitPoint(new Vector3(0f, 30f, 40f), 2f), new Fieldcraft.Content.Vehicles.CircuitPoint(new Vector3(20f, 30f, 40f), 2f) });
+        var heli = holder.GetComponentInChildren<Helicopter>()!;
+        var chest = Fieldcraft.Content.Enemies.EnemyTemplates.RewardChest.Instantiate(new Vector3(-5f, 0f, 0f), Quaternion.Identity);
+        _game.Step(3);
+        var heliMark = heli.GetComponent<RadarableObject>()!;
+        var chestMark = chest.GetComponent<RadarableObject>()!;
+        Assert.Equal(RadarIconKind.Helicopter, heliMark.Kind);
+        Assert.Equal(RadarIconKind.Chest, chestMark.Kind);
+        Assert.Contains(heliMark, _radar.RadarableObjects);
+        Assert.True(IconAt(chestMark).X < 0f);
+        heli.hp = 0.5f;
+        heli.OnBulletHit(new SceneObject("Bullet").AddComponent(new PlayerBullet { damage = 10f }), 1f);
+        _game.Step(1);
+        Assert.DoesNotContain(heliMark, _radar.RadarableObjects);
+        Assert.Contains(chestMark, _radar.RadarableObjects);
+    }
+
+    [Fact]
     public void Each_kind_gets_its_own_icon_and_an_object_destroyed_takes_its_icon_along()
     {
         var drop = Marker(new Vector3(5f, 0f, 5f), RadarIconKind.AirDrop);

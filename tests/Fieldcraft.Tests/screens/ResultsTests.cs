@@ -161,4 +161,17 @@ public sealed class ResultsTests : IDisposable
         Assert.Equal("Menu", SceneManager.ActiveName);
         Assert.False(fromComplete);
     }
+
+    [Fact]
+    public void A_gun_lent_by_an_air_drop_goes_back_after_a_failed_mission_and_the_players_own_choice_returns()
+    {
+        Keys.Weapon.With(2).SetString("unlocked");
+        Keys.SelectedGun.SetInt(2);
+        AirDropLoan.Begin(5);
+        ShowResults(false, 1, 0);
+        Assert.Equal("locked", Keys.Weapon.With(5).GetString());
+        Assert.Equal("false", Keys.WeaponGotFromAirDrop.GetString());
+        Assert.Equal(2, Keys.SelectedGun.GetInt());
+        Assert.False(GameManager.weaponGotFromAirDrop);
+    }
 }

@@ -107,14 +107,17 @@ public sealed class GetInOutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_car_is_not_offered_through_a_wall(bool wall, int detections)
+    [InlineData("open", 1)]
+    [InlineData("wall between", 0)]
+    [InlineData("chest in a wall", 0)]
+    public void A_car_is_not_offered_through_a_wall_or_from_inside_one(string where, int detections)
     {
         Player();
         var p = _player.Transform.Position;
         StandingCar(new Vector3(2.6f, p.Y, 0f));
-        if (wall) Scenery.Box("Wall", new Vector3(1.0f, 0.8f, 0f), new Vector3(0.2f, 1.6f, 6f));
+        if (where == "wall between") Scenery.Box("Wall", new Vector3(1.0f, 0.8f, 0f), new Vector3(0.2f, 1.6f, 6f));
+        // A beam the player has pushed his upper body into (a low ceiling, a fence rail).
+        if (where == "chest in a wall") Scenery.Box("Beam", p + new Vector3(0f, 1.2f, 0f), new Vector3(0.3f, 0.3f, 3f));
         // The eye is high enough to see the car over the wall; the player's chest is not.
         AimFromBehind(new Vector3(2.2f, p.Y + 1.2f, 0f), height: 3.2f);
         _game.Step(5);
@@ -237,7 +240,34 @@ public sealed class GetInOutTests : IDisposable
     }
 
     [Fact]
-    public void The_buttons_follow_the_offer_and_the_drive_and_a_click_on_get_in_asks_to_get_in()
+    public void A_driver_killed_at_the_wheel_stays_seated_and_the_car_stops()
+    {
+        Player();
+        var car = CarYard.Car(new Vector3(2.2f, 0.3f, 0f));
+        _game.Step(40);
+        AimFromBehind(car.Transform.Position + new Vector3(0f, 0.9f, 0f));
+        _game.Step(3);
+        _keys.Tap(Key.F);
+        _game.Step(3);
+        _keys.Press(Key.W);
+        _game.Step(60);
+        Assert.Equal(new[] { "detect", "in" }, _raised);
+        _player.Die();
+        _game.Step(2);
+        Assert.False(car.Car.IsPlayerIn);
+        Assert.False(car.Engine.IsPlaying);
+        Assert.All(car.Wheels, w => Assert.Equal(30000f, w.BrakeTorque));
+        Assert.True(_player.IsDrivingVehicle);
+        _game.Step(100);
+        Assert.True(car.Body.Velocity.Length() < 0.2f);
+        Assert.True(Vector3.Distance(car.Car.playerSit!.Position, _player.Transform.Position) < 0.02f, "his body stays on the seat");
+        _keys.Tap(Key.F);
+        _game.Step(2);
+        Assert.Equal(new[] { "detect", "in" }, _raised);
+    }
+
+    [Fact]
+    public void The_buttons_follow_the_offer_and_the_drive_and_a_tap_on_get_in_asks_to_get_in()
     {
         var canvas = UiStyle.Canvas("UI", 10);
         var detection = VehicleUiBuilder.Build(canvas.Transform);
@@ -255,12 +285,11 @@ public sealed class GetInOutTests : IDisposable
         Events.PlayerDetectVehicle.Call();
         Assert.True(getIn.ActiveSelf);
 
-        var corners = ((RectTransform)getIn.Transform).GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2f;
-        // The mouse is locked for looking around in a mission (F gets in there), so the button is a finger's.
-        _keys.TouchDown(0, centre);
-        _game.Step(1);
-        _keys.TouchUp(0);
+        // A finger on the button: with the keyboard the cursor is locked for looking about and F does the same.
+        var at = Pointer.PointOn(getIn);
+        _keys.TouchDown(1, at);
+        _game.Step(2);
+        _keys.TouchUp(1);
         _game.Step(2);
         Assert.Equal(1, use);
 

@@ -84,6 +84,12 @@ public sealed class HelicopterTests : IDisposable
             seen = heli.nextPoint;
         }
         Assert.Equal(new[] { 1, 2, 0, 1, 2, 0 }, reached);
+        // Its hull goes with it: a shot at where it is now meets it there.
+        _game.Step(20);
+        var now = heli.Transform.Position;
+        Assert.True(Physics.Raycast(now + new Vector3(0, 0, -40), Vector3.UnitZ, out var struck, 80f, ArmoryTable.BulletHitLayers));
+        Assert.Same(heli, struck.Collider.GetComponentInParent<Helicopter>());
+        Assert.True(Vector3.Distance(struck.Point, now) < 8f);
         // One second of flight and two of turning per waypoint: after the turn it faces the next waypoint.
         Assert.Equal(6, heli.nextPointIndex - 1);
         Assert.True(_game.RunUntil(() => Rotation.Angle(heli.Transform.Rotation, points[0].Rotation) < 0.5f, 110));

@@ -28,8 +28,9 @@ public sealed class RunOverTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    Vehicle Jeep(Vector3 at, float yaw = 0f)
-        => CarBuilder.Template(CarTable.Jeep).Instantiate(at, Rotation.Euler(0f, yaw, 0f)).GetComponent<Vehicle>()!;
+    /// <summary>A jeep put down a little above the ground at a point.</summary>
+    Vehicle Jeep(Vector3 ground, float yaw = 0f)
+        => CarBuilder.Template(CarTable.Jeep).Instantiate(ground + new Vector3(0f, CarTable.Jeep.OriginHeight, 0f), Rotation.Euler(0f, yaw, 0f)).GetComponent<Vehicle>()!;
 
     /// <summary>The player walks up to the car's stand point, aims at it and presses F.</summary>
     void GetIn(Vehicle car)
@@ -37,7 +38,7 @@ public sealed class RunOverTests : IDisposable
         var stand = car.playerStand!.Position;
         _player.Transform.Position = stand + new Vector3(0f, 0.05f, 0f);
         _game.Step(10);
-        CarYard.Eye(stand + new Vector3(-1.5f, 1.7f, 0f), car.Transform.Position + new Vector3(0f, 1f, 0f));
+        CarYard.Eye(stand + new Vector3(-1.5f, 1.7f, 0f), car.Transform.Position);
         _game.Step(3);
         _keys.Tap(Key.F);
         _game.Step(2);

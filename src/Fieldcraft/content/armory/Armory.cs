@@ -33,7 +33,7 @@ public static class Armory
     public static IReadOnlyList<GunEntry> Guns { get; } = new GunEntry[]
     {
         new() { Tag = "Viper 9", Kind = GunKind.Pistol, Calibre = Nine, MagCapacity = 15, BulletsAmount = 75, ShootFrequency = 0.26f,
-            Damage = 24, MinKick = 0.8f, MaxKick = 1.2f, SideKick = 0.25f, Shake = 2.5f, ScopeFieldOfView = 50f, Price = 0,
+            Damage = 24, MinKick = 0.5f, MaxKick = 0.8f, SideKick = 0.2f, Shake = 2.5f, ScopeFieldOfView = 50f, Price = 0,
             Sound = GunSound.Pistol, Icon = "pistol" },
         new() { Tag = "Hornet", Kind = GunKind.Smg, Calibre = Nine, MagCapacity = 32, BulletsAmount = 160, ShootFrequency = 0.065f,
             Damage = 11, MinKick = 0.08f, MaxKick = 0.2f, SideKick = 0.22f, Shake = 1f, ScopeFieldOfView = 50f, Price = 800,

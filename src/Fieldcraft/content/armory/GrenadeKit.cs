@@ -29,6 +29,7 @@ public static class GrenadeKit
         var bang = SceneObject.CreateChild("ExplosionSound", root.Transform);
         var sound = bang.AddComponent(new AudioSource { Clip = SoundBank.Get("explosion"), PlayOnAwake = false, SpatialBlend = 1f });
         root.AddComponent(new PlayerGrenade { explosionParticle = particle, explosionSound = sound });
+        root.AddComponent<GrenadeFuseDisplay>();
         return root;
     }
 }

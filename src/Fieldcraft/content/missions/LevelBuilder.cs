@@ -3,6 +3,7 @@ using Fieldcraft.Content.Common;
 using Fieldcraft.Content.Enemies;
 using Fieldcraft.Content.Vehicles;
 using Fieldcraft.Platform.Diagnostics;
+using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Scene;
 
 namespace Fieldcraft.Content.Missions;
@@ -98,8 +99,47 @@ public static class LevelBuilder
         for (var k = 0; k < plan.Helicopters; k++)
             HelicopterKit.Build(root.Transform, $"Helicopter {k + 1}", HelicopterCircuits.Around(area, k, groundAt));
 
+        if (plan.EnemyIntro != null) AddEnemyIntro(manager, root.Transform, area, plan.EnemyIntro);
+
         root.AddComponent(manager);
         return root;
+    }
+
+    /// <summary>Where the enemy intro camera starts and ends, behind the spawn's side of the enemies (metres back along the spawn-to-enemies line, metres up).</summary>
+    public static readonly (float Back, float Up) IntroCameraStart = (34f, 24f), IntroCameraEnd = (16f, 9f);
+
+    /// <summary>
+    /// The enemy intro: a camera that starts high behind the spawn's side of the enemies and glides in towards
+    /// them, looking at the middle of their posts, with the briefing text.
+    /// </summary>
+    static void AddEnemyIntro(LevelManager manager, Transform root, MapArea area, string text)
+    {
+        var focus = area.EnemyPoses.Length > 0
+            ? area.EnemyPoses.Aggregate(Vector3.Zero, (sum, p) => sum + p.Position) / area.EnemyPoses.Length
+            : new Vector3(area.CenterX, area.Spawn.Position.Y, area.CenterZ);
+        var along = focus - area.Spawn.Position;
+        along.Y = 0f;
+        var dir = along.LengthSquared() > 1f ? Vector3.Normalize(along) : area.Spawn.Forward;
+        Vector3 At((float Back, float Up) o) => focus - dir * o.Back + Vector3.UnitY * o.Up;
+        var look = SceneObject.CreateChild("Intro look", root);
+        look.Transform.Position = focus + Vector3.UnitY;
+        var start = SceneObject.CreateChild("Intro start", root);
+        start.Transform.Position = At(IntroCameraStart);
+        var end = SceneObject.CreateChild("Intro end", root);
+        end.Transform.Position = At(IntroCameraEnd);
+        var camera = SceneObject.CreateChild("Intro camera", root);
+        camera.Transform.Position = start.Transform.Position;
+        camera.Transform.LookAt(look.Transform.Position);
+        camera.AddComponent(new Camera { Depth = 6f, Near = 0.1f, Far = 800f, FieldOfView = 50f });
+        camera.AddComponent<CameraTakeover>();
+        // Off until the intro hands over to it.
+        camera.SetActive(false);
+        manager.setEnemyIntro = true;
+        manager.camera = camera;
+        manager.startPose = start;
+        manager.endPose = end;
+        manager.cameraLookObject = look;
+        manager.introText = text;
     }
 
     /// <summary>

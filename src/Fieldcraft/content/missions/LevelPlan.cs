@@ -24,4 +24,7 @@ public sealed record LevelPlan(int Number, string Area, int Fixed, int Patrols, 
 
     /// <summary>What must be killed to complete the level: every soldier and every helicopter.</summary>
     public int TotalTargets => TotalEnemies + Helicopters;
+
+    /// <summary>The briefing of a level that introduces its enemies: after the fly-over a camera glides over them and this text shows until the player goes. Null: no enemy intro.</summary>
+    public string? EnemyIntro { get; init; }
 }

@@ -45,6 +45,8 @@ public static class LocationLevels
             L(19, A(19), 7 + extra, 2, new[] { 3, 4 }, 2, 2, 0.15f, elite),
             L(20, A(20), 8, 2, new[] { 4, 4 }, 3, 3, 0.12f, elite),
         };
+        foreach (var (n, text) in Briefings)
+            if (n - 1 < rows.Count) rows[n - 1] = rows[n - 1] with { EnemyIntro = text };
         return rows.Select(r => r with { Helicopters = HelicoptersIn(r.Number) }).ToList();
     }
 
@@ -60,4 +62,15 @@ public static class LocationLevels
         foreach (var (l, count) in HelicopterLevels) if (l == level) return count;
         return 0;
     }
+
+    /// <summary>The levels that open with an enemy intro, and what it tells the player.</summary>
+    public static readonly IReadOnlyList<(int Level, string Text)> Briefings = new[]
+    {
+        (1, "Enemy guards hold this sector. Find them and take every one of them down. Watch the radar: red marks are hostiles."),
+        (4, "A patrol walks this area and a second squad is waiting to move in once the first falls. Keep your ammo up."),
+        (7, "Sentries are posted one behind another: each falls back on the next. Push through them one at a time."),
+        (10, "Commandos hold this ground and two waves of reinforcements will follow. Use cover and your grenades."),
+        (15, "Heavy presence: guards, a hidden group and a reinforcement wave. Hold P to pick the right gun for the range."),
+        (20, "The last stand. Every trick at once and their best shooters. Good luck, soldier."),
+    };
 }

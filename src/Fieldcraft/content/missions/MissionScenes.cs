@@ -72,6 +72,9 @@ public static class MissionScenes
 
     public static IEnumerable Build(Location location)
     {
+        // A mission started straight from the command line has no theme stored; the results page needs it to
+        // retry or go on, so the scene being played is the theme.
+        if (GameData.GetCurrentTheme() != location.Name) GameData.SetCurrentTheme(location.Name);
         var world = new SceneObject("World");
         // Sounds are synthesized at first use; the mission's are made on a worker while the map builds.
         var sounds = Task.Run(PreloadSounds);
@@ -95,7 +98,9 @@ public static class MissionScenes
         HitFeedbackUiBuilder.Build(ui.Screens);
         VehicleUiBuilder.Build(ui.Screens);
         RadarUiBuilder.Build(ui.Screens);
-        var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject);
+        // Both wheels are there, over the touch controls; each answers only while its front end drives the player.
+        WeaponWheelUiBuilder.BuildBoth(Math.Max(TouchLayout.SortOrder, MissionUiBuilder.SortOrder) + 1);
+        var touch = TouchUiBuilder.Build(ui.PauseButton.SceneObject, weaponWheel: true);
         yield return 0.6f;
         while (!sounds.IsCompleted) yield return 0.6f;
         if (sounds.Exception is { } failed) Log.Exception(failed.GetBaseException(), "preloading the mission sounds");
@@ -107,6 +112,7 @@ public static class MissionScenes
             _soundManager = sound,
             hud = ui.Hud,
             aiChestBox = EnemyTemplates.RewardChest,
+            airDropBox = Fieldcraft.Content.AirDrops.AirDropTemplates.AirDropBox,
             mobileInputs = touch.Root,
         };
         gm.noGrenadePage = GrenadeOfferUiBuilder.Build(ui.Screens, () => GameManager._instance);
@@ -121,6 +127,14 @@ public static class MissionScenes
         if (location.Levels.Count > 0 && location.Areas.Count > 0) gm.playerPositions.AddRange(LevelSpawns.Markers(location.Levels, location.Areas, levels.Transform));
         else gm.playerPositions.AddRange(map.SpawnPoints);
         gm.allPlayers.AddRange(PlayerFactory.AllPlayers(Footsteps(map.Kit)));
+        // The opening fly-over, its overlay, the fader and the enemy intro panel.
+        var (title, subtitle) = MissionIntroBuilder.Caption(location.Name, Keys.SelectedLevel.GetInt(), Results.BattleSize(Keys.CurrentBattleMode.GetInt()));
+        var intro = MissionIntroBuilder.Build(mission.Transform, () => GameManager._instance, ui.Root.GetComponent<Platform.UI.Canvas>(), title, subtitle);
+        gm.cutScene = intro.CutScene;
+        gm.skipBtn = intro.SkipButton;
+        gm.fadeBg = intro.Fader;
+        gm.enemyIntroPanel = intro.EnemyIntroPanel;
+        gm.enemyIntroTxt = intro.EnemyIntroText;
         mission.AddComponent(gm);
 
         var input = new SceneObject("Input");

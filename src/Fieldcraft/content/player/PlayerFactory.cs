@@ -60,6 +60,8 @@ public static class PlayerFactory
         player.sounds.ChangeWeaponSound = SoundBank.Get("weapon_change");
         player.sounds.HitSound = SoundBank.Get("grunt_1");
         player.weaponSettings.shootingLayers = ArmoryTable.BulletHitLayers;
+        // The guns hang from the palm's mount: swaying it makes the aimed gun lag behind the look.
+        body.Hand.SceneObject.AddComponent<WeaponSway>();
         var guns = OwnedGuns(body.Hand);
         player.weaponSettings.AllWeapons = guns;
         // Naming the gun in hand is what makes the player put every owned gun away when it starts, before the
@@ -70,7 +72,9 @@ public static class PlayerFactory
         player.grenadeSettings.GrenadePosition = body.Rig.LeftHandAttach;
         root.AddComponent(player);
         root.AddComponent<PlayerAutoshoot>();
-        root.AddComponent(new PlayerVehicleAbility { skin = SkinOf(root.Transform, body.Rig.GetBone(HumanBone.Hips)) });
+        // The driver stays in view, seated at the wheel (the open jeep would look empty without him); his guns are
+        // put away while he drives.
+        root.AddComponent(new PlayerVehicleAbility { skin = SkinOf(root.Transform, body.Rig.GetBone(HumanBone.Hips)), hideSkinWhileDriving = false });
         var feet = root.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.55f });
         root.AddComponent(new FootstepSounds
         {

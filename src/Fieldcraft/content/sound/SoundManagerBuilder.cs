@@ -13,6 +13,7 @@ public static class SoundManagerBuilder
         var manager = new SoundManager();
         for (var i = 0; i < set.Sounds.Count; i++) manager.sounds.Add(Source(root, "Sound " + i, set.Sounds[i], music: false));
         for (var i = 0; i < set.Music.Count; i++) manager.musics.Add(Source(root, "Music " + i, set.Music[i], music: true));
+        manager.musicOnStart.AddRange(set.MusicOnStart);
         root.AddComponent(manager);
         return manager;
     }

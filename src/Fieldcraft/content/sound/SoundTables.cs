@@ -30,7 +30,11 @@ public static class SoundTables
             new("music_intro", 0.55f),         // 1  the intro fly-over
             new("rotor_loop", 0.35f),          // 2  the intro's helicopter ambience
             new("music_mission", 0.45f),       // 3  the mission itself
-        });
+        })
+    {
+        // The intro's pad plays from the first frame of the fly-over; the intro swaps it for the mission's track.
+        MusicOnStart = new[] { 1 },
+    };
 
     /// <summary>The menu scene: the purchase chime and the menu music.</summary>
     public static readonly SoundSet Menu = new("Menu",

@@ -27,6 +27,6 @@ public static class HudKeysUiBuilder
         var cap = Panel("Key", button.Transform, BottomRight, new Vector2(10f, -10f), new Vector2(width, 40f), KeycapColor, pivot: BottomRight);
         var t = FillLabel("Caption", cap.Transform, caption, 26f, KeycapText);
         t.Effect = Fieldcraft.Platform.UI.TextEffect.None;
-        return button.SceneObject.AddComponent(new ButtonKey { key = key, hintOnly = hintOnly, button = button, caption = t, keycap = cap.SceneObject });
+        return button.SceneObject.AddComponent(new ButtonKey { key = key, hintOnly = hintOnly, button = button, caption = t, keycap = cap.RectTransform });
     }
 }

@@ -100,12 +100,10 @@ public static class MissionUiBuilder
 
         hud.airDropPopUp = BuildAirDropPopUp(frame);
 
-        var cratePanel = Panel("AiCrateItems", frame, MiddleRight, new Vector2(-300f, -60f), new Vector2(440f, 520f), CardColor, pivot: new Vector2(1f, 0.5f));
-        Stripe(cratePanel.Transform, Accent);
-        Label("Title", cratePanel.Transform, "SUPPLY CRATE", 40f, TopCenter, new Vector2(0f, -56f), new Vector2(400f, 50f));
-        Fill("Items", cratePanel.Transform, 30f).OffsetMax = new Vector2(-30f, -100f);
-        cratePanel.SceneObject.SetActive(false);
-        hud.aiCrateObject = crate = cratePanel.SceneObject;
+        // The reward panels stay active from the start (their start-up clears the last mission's draws) and draw
+        // their card only while they offer something.
+        var crates = Fieldcraft.Content.AirDrops.CratePanelsBuilder.Build(frame);
+        hud.aiCrateObject = crate = crates.Chest.SceneObject;
 
         frame.SceneObject.AddComponent(hud);
         return hud;

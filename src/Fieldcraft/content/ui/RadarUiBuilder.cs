@@ -26,7 +26,7 @@ public static class RadarUiBuilder
         [RadarIconKind.Enemy] = ("circle", 20f, new Color(1f, 0.27f, 0.22f, 1f)),
         [RadarIconKind.Helicopter] = ("crosshair-circle", 40f, new Color(1f, 0.35f, 0.9f, 1f)),
         [RadarIconKind.AirDrop] = ("air-drop", 36f, new Color(1f, 0.78f, 0.2f, 1f)),
-        [RadarIconKind.Chest] = ("rounded-rect", 20f, new Color(0.3f, 0.9f, 1f, 1f)),
+        [RadarIconKind.Chest] = ("crate", 26f, new Color(0.3f, 0.9f, 1f, 1f)),
         [RadarIconKind.Vehicle] = ("car", 38f, new Color(0.55f, 0.8f, 1f, 1f)),
     };
 

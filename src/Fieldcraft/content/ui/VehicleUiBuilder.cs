@@ -6,7 +6,11 @@ using static Fieldcraft.Content.UI.UiStyle;
 
 namespace Fieldcraft.Content.UI;
 
-/// <summary>The get-in and get-out buttons under the mission's screens, low in the middle, clear of the touch corners.</summary>
+/// <summary>
+/// The get-in and get-out buttons under the mission's screens: get in low in the middle, under the crosshair that
+/// picks the car; get out on the right edge, where it does not hide the car being driven. Both clear of the
+/// touch corners.
+/// </summary>
 public static class VehicleUiBuilder
 {
     /// <summary>The key the desktop input uses for cars, shown on the buttons.</summary>
@@ -17,9 +21,9 @@ public static class VehicleUiBuilder
         var root = Fill("Vehicle detection", screens);
         var detection = new VehicleDetection { showTime = MissionUiBuilder.WidgetShowTime, hideTime = MissionUiBuilder.WidgetHideTime };
         var size = new Vector2(420f, 104f);
-        var at = new Vector2(0f, 250f);
-        var getIn = Button("GetIn", root, BottomCenter, at, size, $"GET IN  [{KeyHint}]", Accent with { A = 0.92f }, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
-        var getOut = Button("GetOut", root, BottomCenter, at, size, $"GET OUT  [{KeyHint}]", PanelColor, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
+        var getIn = Button("GetIn", root, BottomCenter, new Vector2(0f, 250f), size, $"GET IN  [{KeyHint}]", Accent with { A = 0.92f }, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
+        var getOut = Button("GetOut", root, MiddleRight, new Vector2(-36f, -90f), size, $"GET OUT  [{KeyHint}]", PanelColor, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f,
+            pivot: new Vector2(1f, 0.5f));
         KeyOnlyOnDesktop(getIn, "GET IN");
         KeyOnlyOnDesktop(getOut, "GET OUT");
         detection.getInVehichleUI = getIn.SceneObject;

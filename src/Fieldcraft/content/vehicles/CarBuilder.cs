@@ -65,14 +65,16 @@ public static class CarBuilder
     {
         var model = CarModels.Get(spec, paint);
         var root = new SceneObject(spec.Name) { Layer = Layers.Vehicle, Tag = "Vehicle" };
+        // Everything is laid out from the ground under the car; the root stands higher (see the sheet).
+        var down = new Vector3(0f, -spec.OriginHeight, 0f);
         var body = root.AddComponent(new Rigidbody { Mass = spec.Mass, Drag = 0.02f, AngularDrag = 0.3f });
-        body.CenterOfMass = spec.CenterOfMass;
+        body.CenterOfMass = spec.CenterOfMass + down;
         foreach (var (center, size) in model.Solids)
-            root.AddComponent(new BoxCollider { Center = center, Size = size, Material = BodySurface });
+            root.AddComponent(new BoxCollider { Center = center + down, Size = size, Material = BodySurface });
 
-        var shell = Child("Body", root.Transform, Vector3.Zero, Layers.Vehicle);
+        var shell = Child("Body", root.Transform, down, Layers.Vehicle);
         var paintRenderer = shell.AddComponent(new MeshRenderer { Mesh = model.Body, Material = PaintMaterial });
-        var lampsObj = Child("Lamps", root.Transform, Vector3.Zero, Layers.Vehicle);
+        var lampsObj = Child("Lamps", root.Transform, down, Layers.Vehicle);
         var lampRenderer = lampsObj.AddComponent(new MeshRenderer { Mesh = model.Lamps, Material = LampMaterial, CastShadows = false });
 
         var wheelMesh = model.Wheel;
@@ -90,7 +92,7 @@ public static class CarBuilder
             {
                 var z = spec.Axles[a];
                 var name = $"Wheel {(z > 0 ? "front" : "rear")} {(side < 0 ? "left" : "right")}{(spec.Axles.Length > 2 && z < 0 ? " " + a : "")}";
-                var wheel = Child(name, root.Transform, new Vector3(side * spec.Track, mount, z), Layers.Vehicle);
+                var wheel = Child(name, root.Transform, new Vector3(side * spec.Track, mount, z) + down, Layers.Vehicle);
                 wheel.AddComponent(new WheelCollider
                 {
                     Radius = spec.WheelRadius,
@@ -99,35 +101,38 @@ public static class CarBuilder
                     Spring = spec.Spring,
                     Damper = spec.Damper,
                     TargetPosition = 1f,
+                    SpinDamping = spec.SpinDamping,
                     // Parked with the hand brake on: a car left by the designer stays where it was put until driven.
                     BrakeTorque = ParkingBrake,
                 });
             }
         }
 
-        var seat = Child("Seat", root.Transform, spec.Seat, Layers.Vehicle);
-        var stand = Child("Stand", root.Transform, spec.Stand, Layers.Vehicle);
+        var seat = Child("Seat", root.Transform, spec.Seat + down, Layers.Vehicle);
+        var stand = Child("Stand", root.Transform, spec.Stand + down, Layers.Vehicle);
 
         var engine = root.AddComponent(new AudioSource
         {
             Clip = Engine(spec.EngineSeed), Loop = true, SpatialBlend = 1f, MinDistance = 6f, MaxDistance = 90f,
             Volume = spec.Kind == CarKind.Truck ? 0.8f : 0.65f,
         });
-        var boom = Child("Explosion", root.Transform, model.FirePoint, Layers.Vehicle);
+        var boom = Child("Explosion", root.Transform, model.FirePoint + down, Layers.Vehicle);
         var blast = ParticlePresets.Explosion(boom, spec.Kind == CarKind.Truck ? 1.8f : 1.4f);
         var bang = boom.AddComponent(new AudioSource { Clip = SoundBank.Get("explosion"), SpatialBlend = 1f, MinDistance = 10f, MaxDistance = 250f });
 
-        var fire = Child("Fire", root.Transform, model.FirePoint, Layers.Vehicle);
+        var fire = Child("Fire", root.Transform, model.FirePoint + down, Layers.Vehicle);
         var flames = Flames(fire, spec.Kind == CarKind.Truck ? 1.3f : 1f);
-        var smokeObj = Child("Smoke", root.Transform, model.FirePoint + new Vector3(0f, 0.4f, 0f), Layers.Vehicle);
-        var smoke = ParticlePresets.Smoke(smokeObj, new Color(0.16f, 0.15f, 0.14f, 0.8f));
-        smoke.EmissionRate = 10f;
-        smoke.MaxParticles = 80;
+        var smokeObj = Child("Smoke", root.Transform, model.FirePoint + new Vector3(0f, 0.4f, 0f) + down, Layers.Vehicle);
+        var smoke = ParticlePresets.Smoke(smokeObj, new Color(0.12f, 0.11f, 0.1f, 0.85f));
+        smoke.EmissionRate = 12f;
+        smoke.StartSize = new(1.2f, 2.0f);
+        smoke.StartLifetime = new(4f, 6f);
+        smoke.MaxParticles = 96;
         fire.SetActive(false);
         smokeObj.SetActive(false);
 
         // Soldiers in the car's way are met by this volume rather than the body: their hit zones do not stop a car.
-        var sensor = Child("RunOverSensor", root.Transform, Vector3.Zero, Layers.Trigger);
+        var sensor = Child("RunOverSensor", root.Transform, down, Layers.Trigger);
         var main = model.Solids[0];
         var length = main.Size.Z + 2f * SensorReach;
         sensor.AddComponent(new BoxCollider
@@ -171,13 +176,13 @@ public static class CarBuilder
     static ParticleSystem Flames(SceneObject obj, float scale)
         => obj.AddComponent(new ParticleSystem
         {
-            Duration = 2f, Looping = true, PlayOnAwake = true, EmissionRate = 26f * scale,
-            StartLifetime = new(0.45f, 0.9f), StartSpeed = new(1.2f, 2.6f), StartSize = new(0.6f * scale, 1.1f * scale),
+            Duration = 2f, Looping = true, PlayOnAwake = true, EmissionRate = 45f * scale,
+            StartLifetime = new(0.5f, 1.0f), StartSpeed = new(1.5f, 3.2f), StartSize = new(0.9f * scale, 1.6f * scale),
             StartRotation = new(0f, 360f), Spin = new(-60f, 60f),
-            StartColor = new Color(1f, 0.55f, 0.15f, 1f), StartColorAlt = new Color(1f, 0.8f, 0.35f, 1f),
-            GravityModifier = -0.15f, Drag = 1.5f, Shape = ParticleShape.Sphere, ShapeRadius = 0.45f * scale,
-            SizeOverLife = ParticleCurve.Linear(1f, 0.3f),
-            ColorOverLife = new ParticleGradient((0f, Color.White.WithAlpha(0.2f)), (0.2f, Color.White), (1f, new Color(0.5f, 0.2f, 0.1f, 0f))),
-            Texture = ParticleTextures.Smoke, Additive = true, SimulationSpace = ParticleSpace.World, MaxParticles = 60,
+            StartColor = new Color(1f, 0.62f, 0.18f, 1f), StartColorAlt = new Color(1f, 0.85f, 0.4f, 1f),
+            GravityModifier = -0.1f, Drag = 1.2f, Shape = ParticleShape.Cone, ShapeAngle = 22f, ShapeRadius = 0.55f * scale,
+            SizeOverLife = ParticleCurve.Linear(1f, 0.35f),
+            ColorOverLife = new ParticleGradient((0f, Color.White.WithAlpha(0.4f)), (0.15f, Color.White), (0.7f, new Color(1f, 0.45f, 0.2f, 0.8f)), (1f, new Color(0.4f, 0.15f, 0.1f, 0f))),
+            Texture = ParticleTextures.Smoke, Additive = true, SimulationSpace = ParticleSpace.World, MaxParticles = 90,
         });
 }

@@ -147,6 +147,9 @@ public static class HelicopterKit
             blastEffect = Blast,
         };
         root.AddComponent(heli);
+        // On the radar while it flies; the falling wreck is no longer a threat to mark.
+        var mark = root.AddComponent(new Fieldcraft.UI.RadarableObject { Kind = Fieldcraft.UI.RadarIconKind.Helicopter });
+        heli.onDied += mark.DestroyRadarableObject;
         root.AddComponent(new HelicopterEffects
         {
             tailRotor = tail.Transform, barHolder = bar, barFill = fill, damageSmoke = smoke,

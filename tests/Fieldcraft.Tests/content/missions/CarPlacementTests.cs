@@ -43,7 +43,7 @@ public sealed class CarPlacementTests : IDisposable
             if (car.Transform.Up.Y < 0.95f) faults.Add($"{where} tilts");
             // A car put down inside a wall or a prop would be thrown out of it; one on a slope would roll.
             if (Vector3.Distance(settled[i], car.Transform.Position) > 0.05f) faults.Add($"{where} moved from {settled[i]}");
-            var probe = car.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            var probe = car.Transform.Position;
             if (Physics.CheckSphere(probe, 0.5f, PlayerVehicleAbility.BlockingLayers)) faults.Add($"{where} overlaps scenery");
             if (spawns.Any(s => Vector3.Distance(s, car.Transform.Position) < 40f)) nearSpawn++;
         }

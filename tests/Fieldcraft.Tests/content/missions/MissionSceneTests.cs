@@ -14,6 +14,7 @@ public sealed class MissionSceneTests : IDisposable
 
     [Theory]
     [InlineData("Military", 1)]
+    [InlineData("Military", 4)]
     [InlineData("Military", 7)]
     [InlineData("Military", 20)]
     [InlineData("MilitaryNew", 1)]
@@ -43,6 +44,13 @@ public sealed class MissionSceneTests : IDisposable
         Assert.True(SceneObject.FindObjectsOfType<EnemyBehaviour>().Length > 0);
         Assert.Equal(theme, SceneManager.ActiveName);
         Assert.Equal(20, SceneObject.Find("Loose guns")!.Transform.ChildCount);
+        // The mission opens with its intro; a briefed level keeps its enemy intro camera off until then.
+        Assert.NotNull(LevelStartDemoScene._instance);
+        Assert.All(new[] { gm.cutScene, gm.skipBtn, gm.fadeBg, gm.enemyIntroPanel }, Assert.NotNull);
+        Assert.NotNull(Fieldcraft.UI.Radar.instance);
+        var manager = gm.AllLevels[level - 1].GetComponent<LevelManager>()!;
+        Assert.Equal(plan.EnemyIntro != null, manager.setEnemyIntro);
+        if (manager.setEnemyIntro) Assert.False(manager.camera!.ActiveSelf);
     }
     [Theory]
     [InlineData("Military")]
