@@ -36,6 +36,7 @@ public sealed class TouchMissionTests : IDisposable
         MissionScenes.Register();
         _game.Host.Boot(MissionScenes.Military);
         Assert.True(_game.RunUntil(() => PlayerBehaviour.instance?.CurrentWeaponBehaviour != null, 300), "the player draws his gun");
+        IntroSkip.Run(_game);
         PlatformInput.Device = _dev;
         _game.Step(10);
 

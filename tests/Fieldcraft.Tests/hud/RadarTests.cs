@@ -141,7 +141,7 @@ public sealed class RadarTests : IDisposable
         var chest = Fieldcraft.Content.Enemies.EnemyTemplates.RewardChest.Instantiate(new Vector3(-5f, 0f, 0f), Quaternion.Identity);
         _game.Step(3);
         var heliMark = heli.GetComponent<RadarableObject>()!;
-        var chestMark = chest.GetComponent<RadarableObject>()!;
+        var chestMark = chest.GetComponentInChildren<RadarableObject>()!;
         Assert.Equal(RadarIconKind.Helicopter, heliMark.Kind);
         Assert.Equal(RadarIconKind.Chest, chestMark.Kind);
         Assert.Contains(heliMark, _radar.RadarableObjects);

@@ -208,9 +208,8 @@ public static class EnemyTemplates
         shape.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         shape.AddComponent(new MeshRenderer { Mesh = _chestMesh ??= Shapes.Box(new Vector3(0.9f, 0.6f, 0.6f)), Material = ChestMaterial });
         Fieldcraft.Content.AirDrops.ChestDressing.Dress(shape, new Vector3(0.9f, 0.6f, 0.6f), 0f);
+        // The dressing marks it on the radar until it is emptied (or removed with its object).
         o.AddComponent<AiChestBox>();
-        // Marked on the radar until it is taken (or removed with its object).
-        o.AddComponent(new Fieldcraft.UI.RadarableObject { Kind = Fieldcraft.UI.RadarIconKind.Chest });
         return o;
     }
 }

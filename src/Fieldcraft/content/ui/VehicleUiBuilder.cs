@@ -22,8 +22,8 @@ public static class VehicleUiBuilder
         var detection = new VehicleDetection { showTime = MissionUiBuilder.WidgetShowTime, hideTime = MissionUiBuilder.WidgetHideTime };
         var size = new Vector2(420f, 104f);
         var getIn = Button("GetIn", root, BottomCenter, new Vector2(0f, 250f), size, $"GET IN  [{KeyHint}]", Accent with { A = 0.92f }, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
-        var getOut = Button("GetOut", root, MiddleRight, new Vector2(-36f, -90f), size, $"GET OUT  [{KeyHint}]", PanelColor, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f,
-            pivot: new Vector2(1f, 0.5f));
+        // Where the get-in button was: the touch controls keep that place free in every aspect ratio.
+        var getOut = Button("GetOut", root, BottomCenter, new Vector2(0f, 250f), size, $"GET OUT  [{KeyHint}]", PanelColor, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);
         KeyOnlyOnDesktop(getIn, "GET IN");
         KeyOnlyOnDesktop(getOut, "GET OUT");
         detection.getInVehichleUI = getIn.SceneObject;
