@@ -120,6 +120,7 @@ public static class Program
 
         using var window = WindowHost.Open(new WindowOptions
         {
+            MsaaOnSoftwareRenderer = Fieldcraft.GameOptions.MsaaOnSoftware,
             Width = options.Width, Height = options.Height, FullScreen = options.FullScreen, Title = GameInfo.Title,
             TouchMode = options.Touch, IconRgba = Fieldcraft.Content.Common.GameIcon.Rgba(64), IconSize = 64,
             // Edge smoothing can only be chosen as the window opens: a new quality preset brings it at the next start.

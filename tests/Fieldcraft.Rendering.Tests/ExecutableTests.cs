@@ -88,6 +88,11 @@ public sealed class ExecutableTests : IDisposable
         var verbose = GameProcess.Run(Data, Display, ["--prefs", PrefsFile, "--frames", "5", "--mute", "--verbose"]);
         Assert.Equal(0, verbose.Status);
         Assert.Contains("window open", verbose.Output);
+        // The driver's renderer is named; a software one (the test display's) opens without multisampling by default.
+        var opened = verbose.Output.Split('\n').First(l => l.Contains("window open"));
+        Assert.Contains("renderer ", opened);
+        Assert.DoesNotContain("renderer unknown", opened);
+        if (RendererKind.IsSoftware(opened)) Assert.Contains("multisampling off (software rasterizer)", opened);
         Assert.Contains("closed normally", File.ReadAllText(Path.Combine(Saves, "fieldcraft.prev.log")));
     }
 

@@ -64,8 +64,7 @@ public sealed class WindowHost : IDisposable
         if (GlProbe.Problem() is { } noGl) { Log.Error(noGl); return null; }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        // FIELDCRAFT_NO_MSAA=1 is an escape hatch for drivers that misbehave with multisampling.
-        var msaa = o.Msaa && Environment.GetEnvironmentVariable("FIELDCRAFT_NO_MSAA") != "1";
+        var (msaa, msaaNote) = ChooseMultisampling(o, Environment.GetEnvironmentVariable("FIELDCRAFT_NO_MSAA"), GlProbe.Renderer);
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
@@ -89,8 +88,19 @@ public sealed class WindowHost : IDisposable
         Current = host;
         host.InstallServices();
         host.UpdateScreen();
-        Log.Info($"window open {Screen.Width}×{Screen.Height}, {(msaa ? "4× MSAA" : o.Msaa ? "multisampling off (FIELDCRAFT_NO_MSAA=1)" : "multisampling off")}, shadows {(host.ShadowsAvailable ? "on" : "off")}");
+        Log.Info($"window open {Screen.Width}×{Screen.Height}, renderer {GlProbe.Renderer ?? "unknown"}, {msaaNote}, shadows {(host.ShadowsAvailable ? "on" : "off")}");
         return host;
+    }
+
+    /// <summary>Whether the window asks for 4× multisampling, and the log's words for the choice.</summary>
+    /// <param name="noMsaaSwitch">FIELDCRAFT_NO_MSAA: "1" is an escape hatch for drivers that misbehave with multisampling.</param>
+    /// <param name="renderer">The driver's renderer name, when known.</param>
+    public static (bool On, string Note) ChooseMultisampling(WindowOptions o, string? noMsaaSwitch, string? renderer)
+    {
+        if (!o.Msaa) return (false, "multisampling off");
+        if (noMsaaSwitch == "1") return (false, "multisampling off (FIELDCRAFT_NO_MSAA=1)");
+        if (RendererKind.IsSoftware(renderer) && !o.MsaaOnSoftwareRenderer) return (false, "multisampling off (software rasterizer)");
+        return (true, "4× MSAA");
     }
 
     /// <summary>Puts the window's input device and text measurer in place (again after an engine reset).</summary>

@@ -9,6 +9,11 @@ public sealed class WindowOptions
     public string Title = "Fieldcraft";
     /// <summary>4× multisampling; dropped automatically if the display cannot do it.</summary>
     public bool Msaa = true;
+    /// <summary>
+    /// Keeps <see cref="Msaa"/> on a software rasterizer too. Off by default: on the CPU multisampling costs about a
+    /// third of the frame, so the window opens without it there unless this asks for it.
+    /// </summary>
+    public bool MsaaOnSoftwareRenderer;
     public bool VSync = true;
     /// <summary>Frame-rate cap (0: none, for benchmarks).</summary>
     public int TargetFps = 60;

@@ -27,6 +27,10 @@ public static unsafe class GlProbe
     [DllImport("libGL.so.1")] static extern IntPtr glXChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);
     [DllImport("libGL.so.1")] static extern IntPtr glXGetProcAddressARB([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport("libGL.so.1")] static extern void glXDestroyContext(IntPtr display, IntPtr context);
+    [DllImport("libGL.so.1")] static extern int glXMakeContextCurrent(IntPtr display, IntPtr draw, IntPtr read, IntPtr context);
+    [DllImport("libGL.so.1")] static extern IntPtr glGetString(uint name);
+
+    const uint GlRenderer = 0x1F01;
 
     static int _xErrors;
 
@@ -35,6 +39,9 @@ public static unsafe class GlProbe
 
     static string? _verdict;
     static bool _probed;
+
+    /// <summary>The driver's renderer name (GL_RENDERER) seen by the probe, or null when it could not be read.</summary>
+    public static string? Renderer { get; private set; }
 
     /// <summary>Null when a context can be made (or the question does not arise off Linux); else why not, for the user.</summary>
     public static string? Problem()
@@ -47,6 +54,27 @@ public static unsafe class GlProbe
         {
             return _verdict = $"the OpenGL library could not be loaded ({e.Message}); install the system's OpenGL (Mesa) drivers";
         }
+    }
+
+    /// <summary>
+    /// Makes the probe's context current without a drawable (allowed for 3.0+ contexts) just long enough to ask
+    /// the driver its renderer's name: whether it is a software rasterizer decides the default multisampling.
+    /// </summary>
+    static string? ReadRenderer(IntPtr d, IntPtr context)
+    {
+        try
+        {
+            if (glXMakeContextCurrent(d, IntPtr.Zero, IntPtr.Zero, context) == 0) return null;
+            XSync(d, 0);
+            if (_xErrors > 0) { _xErrors = 0; return null; }
+            var text = glGetString(GlRenderer);
+            var name = text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
+            glXMakeContextCurrent(d, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            XSync(d, 0);
+            _xErrors = 0;
+            return name;
+        }
+        catch (EntryPointNotFoundException) { return null; }
     }
 
     static string? Probe()
@@ -84,6 +112,7 @@ public static unsafe class GlProbe
                 var createContext = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)create;
                 var context = createContext(d, *(IntPtr*)configs, IntPtr.Zero, 1, contextAttributes);
                 XSync(d, 0);
+                if (context != IntPtr.Zero && _xErrors == 0) Renderer = ReadRenderer(d, context);
                 if (context != IntPtr.Zero) glXDestroyContext(d, context);
                 if (context == IntPtr.Zero || _xErrors > 0)
                     return $"the OpenGL driver of {where} cannot make an OpenGL {Major}.{Minor} core context; update the graphics driver (or use Mesa's software renderer)";

@@ -128,6 +128,9 @@ public static class GameOptions
 
     public static QualityPreset QualityPreset => SettingsTables.Qualities[Quality];
 
+    /// <summary>Multisampling even when the driver rasterizes in software, where it costs about a third of the frame.</summary>
+    public static bool MsaaOnSoftware { get => ReadBool(Keys.MsaaOnSoftware); set => WriteBool(Keys.MsaaOnSoftware, value); }
+
     /// <summary>Index into <see cref="SettingsTables.FrameCaps"/>.</summary>
     public static int FrameCap
     {

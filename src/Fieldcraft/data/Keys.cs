@@ -106,6 +106,8 @@ public static class Keys
     public static readonly PrefKey WindowMode = I("optWindowMode");
     public static readonly PrefKey Resolution = I("optResolution");
     public static readonly PrefKey Quality = I("optQuality", 2);
+    /// <summary>1: keep the preset's multisampling on a software rasterizer too (it opens without it there otherwise).</summary>
+    public static readonly PrefKey MsaaOnSoftware = I("optMsaaSoftware");
     public static readonly PrefKey FrameCap = I("optFrameCap", 1);
     public static readonly PrefKey VSync = I("optVSync", 1);
     public static readonly PrefKey FieldOfView = I("optFov", 60);
