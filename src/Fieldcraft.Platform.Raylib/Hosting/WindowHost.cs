@@ -71,6 +71,7 @@ public sealed class WindowHost : IDisposable
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Clamp(o.Width, 160, 7680), Math.Clamp(o.Height, 120, 4320), o.Title);
+        GlProbe.ReleaseConnection();
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created (no OpenGL 3.3 display?)");

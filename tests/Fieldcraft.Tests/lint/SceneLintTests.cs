@@ -89,4 +89,18 @@ public sealed class SceneLintTests : IDisposable
         try { return c.SceneObject.IsDestroyed; }
         catch (InvalidOperationException) { return true; }
     }
+
+    // Straight from the command line into a mission, with nothing stored yet: the defaults, without a complaint.
+    [Theory]
+    [InlineData("Military")]
+    [InlineData("MilitaryNew")]
+    [InlineData("MilitaryNew2")]
+    public void A_mission_started_on_a_store_that_never_saw_the_menu_runs_without_an_error(string scene)
+    {
+        _game.Host.Boot(scene);
+        _game.Step(60);
+        Assert.Equal(scene, SceneManager.ActiveName);
+        Assert.NotNull(PlayerBehaviour.instance);
+        Assert.Empty(_log.Errors);
+    }
 }
