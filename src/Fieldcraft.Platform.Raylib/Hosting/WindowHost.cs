@@ -36,6 +36,8 @@ public sealed class WindowHost : IDisposable
     public int DrawCalls => _world.DrawCalls;
     public int VisibleRenderers => _world.VisibleRenderers;
     public int StaticChunks => _world.StaticChunkCount;
+    /// <summary>Scene activations that took static geometry merged and uploaded on the loading frames.</summary>
+    public int PreparedStaticsTaken => _world.PreparedStaticsTaken;
     public int GpuMeshes => _gpu.MeshCount;
     public int GpuTextures => _gpu.TextureCount;
     public bool ShadowsAvailable => _world.ShadowsAvailable;
