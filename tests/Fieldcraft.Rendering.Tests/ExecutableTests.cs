@@ -7,12 +7,27 @@ namespace Fieldcraft.Rendering.Tests;
 /// The executable as a careless or unlucky user meets it: a display without OpenGL, a preference path at
 /// someone else's file, two copies at once, a polite kill, the X server going away, F12.
 /// </summary>
-// In the window collection: run beside the shared window, these start and stop X servers and games while it draws.
+// In the window collection as well: these start and stop X servers and games while the shared window would draw.
 [Collection(WindowCollection.Name)]
-public sealed class ExecutableTests : IDisposable
+public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests.GameDisplay>
 {
+    /// <summary>
+    /// The games these tests start open their windows on an X server of their own, so that their coming and
+    /// going never disturbs the window the other rendering tests draw in; without the server program they
+    /// use the test run's display.
+    /// </summary>
+    public sealed class GameDisplay : IDisposable
+    {
+        readonly PrivateDisplay? _own = DisplayProbe.IsDisplayAvailable() ? PrivateDisplay.Start() : null;
+        public string? Name => _own?.Name ?? Environment.GetEnvironmentVariable("DISPLAY");
+        public void Dispose() => _own?.Dispose();
+    }
+
     readonly string _dir = Directory.CreateTempSubdirectory("fieldcraft-exe-").FullName;
-    static string? Display => Environment.GetEnvironmentVariable("DISPLAY");
+    readonly string? _display;
+    string? Display => _display;
+
+    public ExecutableTests(GameDisplay display) { _display = display.Name; }
 
     string Data => Path.Combine(_dir, "data");
     string Saves => Path.Combine(_dir, "saves");
@@ -35,6 +50,18 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal("", output);
         Assert.False(Directory.Exists(Saves));
         Assert.False(Directory.Exists(Data));
+    }
+
+    [DisplayFact]
+    public void A_driver_offering_only_an_older_OpenGL_is_refused_with_a_message_instead_of_a_crash()
+    {
+        // Mesa can be told to offer an older version; another driver ignores the setting and simply runs.
+        var env = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" };
+        var (status, _, errors) = GameProcess.Run(Data, Display, ["--prefs", PrefsFile, "--frames", "3", "--mute"], env, seconds: 30);
+        if (status == 0) return;
+        Assert.Equal(1, status);
+        Assert.Contains("cannot make an OpenGL 3.3 core context", errors);
+        Assert.False(Directory.Exists(Saves));
     }
 
     [DisplayFact]
@@ -123,6 +150,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(again.Status == 0, $"status {again.Status}: {again.Errors}");
     }
 
+    // Ctrl+C in a terminal and a closing terminal session stop the game as politely as a kill does.
+    [DisplayTheory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void Other_polite_stops_close_the_game_cleanly(int signal, string name)
+    {
+        using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
+        Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit(20));
+        var lines = File.ReadAllLines(LogFile);
+        Assert.Contains(lines, l => l.Contains($"{name} received"));
+        Assert.EndsWith("closed normally", lines[^1]);
+    }
+
     [Fact]
     public void The_X_server_going_away_ends_the_game_cleanly()
     {
@@ -175,11 +219,12 @@ public sealed class ExecutableTests : IDisposable
         Assert.Matches(@"screenshot-\d{8}-\d{6}\.png$", shot);
     }
 
-    static bool Tool(string program, params string[] args)
+    bool Tool(string program, params string[] args)
     {
         try
         {
             var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (Display != null) psi.Environment["DISPLAY"] = Display;
             foreach (var a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             p.WaitForExit(10000);
@@ -188,9 +233,10 @@ public sealed class ExecutableTests : IDisposable
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
-    static string Capture(string program, params string[] args)
+    string Capture(string program, params string[] args)
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Display != null) psi.Environment["DISPLAY"] = Display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var text = p.StandardOutput.ReadToEnd();

@@ -124,10 +124,10 @@ public sealed class PrivateDisplay : IDisposable
         for (var i = 0; i < 25; i++)
         {
             var n = 70 + (start + i) % 30;
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             psi.ArgumentList.Add($":{n}");
-            foreach (var a in new[] { "-screen", "0", "800x600x24", "-nolisten", "tcp" }.Concat(extraArgs)) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(extraArgs)) psi.ArgumentList.Add(a);
             Process p;
             try { p = Process.Start(psi)!; }
             catch (System.ComponentModel.Win32Exception) { return null; }
@@ -144,11 +144,24 @@ public sealed class PrivateDisplay : IDisposable
         return null;
     }
 
+    /// <summary>A display number is taken while the process named in its lock file lives.</summary>
+    static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}"); }
+        catch (IOException) { return true; }
+    }
+
+    [DllImport("libc", EntryPoint = "kill")] static extern int Kill(int pid, int signal);
+
     /// <summary>Takes the server away, as when an X session ends under a running program.</summary>
     public void Stop()
     {
         if (_server.HasExited) return;
-        _server.Kill();
+        // SIGTERM: the server drops its clients and removes its lock and socket, as a session ending does.
+        Kill(_server.Id, 15);
+        if (!_server.WaitForExit(5000)) _server.Kill();
         _server.WaitForExit();
     }
 

@@ -31,7 +31,7 @@ public sealed class EnemyCombatBenchmark : IBenchmark
         report.Ratio("  against the 2 ms goal", combat - empty, 0.002, "≤ 1");
         report.Row("  the same fight without bullet objects", (quiet - empty) * 1000, "ms");
         report.Row("bytes per frame, fight among cover, no bullet objects (state changes replan paths)", quietBytes - emptyBytes, "B");
-        report.Row("bytes per frame, the same with every shot creating its bullet", combatBytes - emptyBytes, "B");
+        report.Row("bytes per frame, the same with every shot flying its bullet (pooled)", combatBytes - emptyBytes, "B", "0");
         report.Note($"standoff in the open, states at the end: {standoffStates}");
         report.Row("bytes per frame, standoff (senses, aim, fire, strafe, agents, no bullet objects)", standoffBytes - emptyBytes, "B", "0");
     }

@@ -36,6 +36,8 @@ public sealed class WindowHost : IDisposable
     public int DrawCalls => _world.DrawCalls;
     public int VisibleRenderers => _world.VisibleRenderers;
     public int StaticChunks => _world.StaticChunkCount;
+    /// <summary>Scene activations that took static geometry merged and uploaded on the loading frames.</summary>
+    public int PreparedStaticsTaken => _world.PreparedStaticsTaken;
     public int GpuMeshes => _gpu.MeshCount;
     public int GpuTextures => _gpu.TextureCount;
     public bool ShadowsAvailable => _world.ShadowsAvailable;
@@ -69,6 +71,7 @@ public sealed class WindowHost : IDisposable
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Clamp(o.Width, 160, 7680), Math.Clamp(o.Height, 120, 4320), o.Title);
+        GlProbe.ReleaseConnection();
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created (no OpenGL 3.3 display?)");

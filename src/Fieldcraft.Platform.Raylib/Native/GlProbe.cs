@@ -123,7 +123,19 @@ public static unsafe class GlProbe
         finally
         {
             if (handlerSet) XSetErrorHandler(oldHandler);
-            XCloseDisplay(d);
+            // X servers now and then refuse a connection made just after another closed; the window's own
+            // connection comes next, so this one stays open until the window has made its own.
+            if (_held == IntPtr.Zero) _held = d; else XCloseDisplay(d);
         }
+    }
+
+    static IntPtr _held;
+
+    /// <summary>Closes the connection the probe kept open; call once the window is open (or failed to open).</summary>
+    public static void ReleaseConnection()
+    {
+        var d = _held;
+        _held = IntPtr.Zero;
+        if (d != IntPtr.Zero) XCloseDisplay(d);
     }
 }

@@ -61,6 +61,7 @@ internal sealed class SceneRenderer
     public int DrawCalls { get; private set; }
     public int VisibleRenderers { get; private set; }
     public int StaticChunkCount => _statics.Chunks.Count;
+    public int PreparedStaticsTaken => _statics.PreparedTaken;
 
     public SceneRenderer(GpuResources gpu, int shadowMapSize)
     {
@@ -71,6 +72,10 @@ internal sealed class SceneRenderer
 
     public unsafe void Init()
     {
+        // A scene loading in the background has its static geometry merged and uploaded on the loading frames,
+        // so its first live frame does not do it all at once.
+        _prepare ??= (scene, budgetMs) => _statics.Prepare(scene, _gpu, budgetMs);
+        Scenes.SceneManager.AddPreparer(_prepare);
         _lit = new ShaderProgram("lit", ShaderCode.LitVertex, ShaderCode.LitFragment);
         _depth = new ShaderProgram("shadow depth", ShaderCode.DepthVertex, ShaderCode.DepthFragment);
         _sky = new ShaderProgram("sky", ShaderCode.SkyVertex, ShaderCode.SkyFragment);
@@ -550,8 +555,11 @@ internal sealed class SceneRenderer
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     static void SetClearColor(Color c) => Rlgl.ClearColor(B(c.R), B(c.G), B(c.B), 255);
 
+    Scenes.SceneManager.ScenePreparer? _prepare;
+
     public void Unload()
     {
+        if (_prepare != null) Scenes.SceneManager.RemovePreparer(_prepare);
         _statics.Clear(_gpu);
         _instances.Unload();
         _lit?.Unload(); _depth?.Unload(); _sky?.Unload();

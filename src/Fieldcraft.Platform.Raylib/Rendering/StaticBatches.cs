@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Geometry;
+using Fieldcraft.Platform.Scene;
 
 namespace Fieldcraft.Platform.Raylib.Rendering;
 
@@ -28,6 +30,8 @@ internal sealed class StaticBatches
     /// <summary>The merged chunks (a concrete list, so per-frame loops over it do not allocate).</summary>
     public List<Chunk> Chunks => _chunks;
     public int MergedRenderers { get; private set; }
+    /// <summary>Activations that took the geometry merged on the loading frames.</summary>
+    public int PreparedTaken { get; private set; }
 
     /// <summary>Whether a renderer goes into the merged geometry (blended ones are sorted per frame instead).</summary>
     public static bool Mergeable(MeshRenderer r) => r.IsStatic && r.Material != null && !MaterialState.Of(r.Material).Blended;
@@ -36,30 +40,189 @@ internal sealed class StaticBatches
     {
         if (_epoch == MeshRenderer.StaticEpoch) return;
         _epoch = MeshRenderer.StaticEpoch;
+        if (_prepared is { Done: true } p && p.Scene == World.Active)
+        {
+            _prepared = null;
+            if (Adopt(p, gpu)) { PreparedTaken++; return; }
+            Diagnostics.Log.Info($"scene '{p.Scene.Name}': its static geometry changed on activation; merged again");
+            p.Forget(gpu);
+        }
         foreach (var c in _chunks) gpu.Forget(c.Mesh);
         _chunks.Clear();
-        var groups = new Dictionary<(MaterialState, bool, int, int, int), MeshBuilder>();
+        var groups = new Dictionary<GroupKey, MeshBuilder>();
         MergedRenderers = 0;
         foreach (var r in MeshRenderer.AllEnabled)
         {
-            if (!Mergeable(r) || r.Mesh == null || r.Mesh.Vertices.Length == 0 || r.IsDestroyed) continue;
-            var m = r.Transform.LocalToWorld;
-            var center = r.Mesh.Bounds.Transformed(m).Center;
-            var key = (MaterialState.Of(r.Material!, r.ReceiveShadows), r.CastShadows, r.SceneObject.Layer,
-                (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
-            if (!groups.TryGetValue(key, out var b)) groups[key] = b = new MeshBuilder();
-            b.Append(r.Mesh, m, r.Material!.Color);
+            if (!Merges(r)) continue;
+            AddTo(groups, r, r.Transform.LocalToWorld);
             MergedRenderers++;
         }
-        foreach (var (key, b) in groups)
+        foreach (var (key, b) in groups) _chunks.Add(ChunkOf(key, b));
+    }
+
+    readonly record struct GroupKey(MaterialState State, bool CastShadows, int Layer, int CellX, int CellZ);
+
+    static bool Merges(MeshRenderer r) => Mergeable(r) && r.Mesh != null && r.Mesh.Vertices.Length > 0 && !r.IsDestroyed;
+
+    static GroupKey KeyOf(MeshRenderer r, in Matrix4x4 m)
+    {
+        var center = r.Mesh!.Bounds.Transformed(m).Center;
+        return new GroupKey(MaterialState.Of(r.Material!, r.ReceiveShadows), r.CastShadows, r.SceneObject.Layer,
+            (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+    }
+
+    static void AddTo(Dictionary<GroupKey, MeshBuilder> groups, MeshRenderer r, in Matrix4x4 m)
+    {
+        var key = KeyOf(r, m);
+        if (!groups.TryGetValue(key, out var b)) groups[key] = b = new MeshBuilder();
+        b.Append(r.Mesh!, m, r.Material!.Color);
+    }
+
+    static Chunk ChunkOf(GroupKey key, MeshBuilder b)
+    {
+        var mesh = b.ToMesh("Static batch");
+        return new Chunk { Mesh = mesh, State = key.State, CastShadows = key.CastShadows, Layer = key.Layer, Bounds = mesh.Bounds };
+    }
+
+    // ---- preparation on the loading frames ----
+
+    /// <summary>A built scene's static geometry merged and uploaded ahead of its activation.</summary>
+    sealed class Prepared
+    {
+        public required LoadedScene Scene;
+        public int Phase, Next;
+        public readonly List<MeshRenderer> Renderers = new();
+        // What each merged renderer was merged as; activation checks it still is.
+        public readonly Dictionary<MeshRenderer, (Matrix4x4 M, GroupKey Key, Mesh Mesh, Color Color)> Merged = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<GroupKey, MeshBuilder> Groups = new();
+        public List<KeyValuePair<GroupKey, MeshBuilder>>? GroupList;
+        public readonly List<Chunk> Chunks = new();
+        public readonly List<Mesh> Others = new();
+        public readonly List<Texture> Textures = new();
+        public bool Done => Phase == 5;
+
+        public void Forget(GpuResources gpu) { foreach (var c in Chunks) gpu.Forget(c.Mesh); }
+    }
+
+    Prepared? _prepared;
+
+    /// <summary>
+    /// One slice of preparing <paramref name="scene"/> before it goes live: collect its renderers, merge the static
+    /// ones by cell, build the chunk meshes, upload them and the scene's other meshes and textures; true once done.
+    /// </summary>
+    public bool Prepare(LoadedScene scene, GpuResources gpu, double budgetMs)
+    {
+        if (_prepared != null && _prepared.Scene != scene) { _prepared.Forget(gpu); _prepared = null; }
+        var p = _prepared ??= new Prepared { Scene = scene };
+        var started = Stopwatch.GetTimestamp();
+        bool Spent() => Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMs;
+        while (!p.Done)
         {
-            var mesh = b.ToMesh("Static batch");
-            _chunks.Add(new Chunk { Mesh = mesh, State = key.Item1, CastShadows = key.Item2, Layer = key.Item3, Bounds = mesh.Bounds });
+            switch (p.Phase)
+            {
+                case 0: // every renderer of the staged objects
+                    for (; p.Next < scene.Staged.Count; p.Next++)
+                    {
+                        var o = scene.Staged[p.Next];
+                        if (o.IsDestroyed) continue;
+                        foreach (var c in o.ComponentList)
+                            if (c is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
+                        if ((p.Next & 63) == 0 && Spent()) return false;
+                    }
+                    p.Phase++; p.Next = 0;
+                    break;
+                case 1: // merged by cell, or kept for upload
+                    for (; p.Next < p.Renderers.Count; p.Next++)
+                    {
+                        var r = p.Renderers[p.Next];
+                        if (Merges(r))
+                        {
+                            var m = r.Transform.LocalToWorld;
+                            var key = KeyOf(r, m);
+                            if (!p.Groups.TryGetValue(key, out var b)) p.Groups[key] = b = new MeshBuilder();
+                            b.Append(r.Mesh!, m, r.Material!.Color);
+                            p.Merged[r] = (m, key, r.Mesh!, r.Material!.Color);
+                        }
+                        else if (r.Mesh != null) p.Others.Add(r.Mesh);
+                        if (r.Material?.MainTexture is { } t) p.Textures.Add(t);
+                        if ((p.Next & 15) == 0 && Spent()) return false;
+                    }
+                    p.GroupList = p.Groups.ToList();
+                    p.Phase++; p.Next = 0;
+                    break;
+                case 2: // chunk meshes
+                    for (; p.Next < p.GroupList!.Count; p.Next++)
+                    {
+                        var (key, b) = p.GroupList[p.Next];
+                        p.Chunks.Add(ChunkOf(key, b));
+                        if (Spent()) { p.Next++; return false; }
+                    }
+                    p.Groups.Clear(); p.GroupList = null;
+                    p.Phase++; p.Next = 0;
+                    break;
+                case 3: // uploads, a few at a time
+                    for (; p.Next < p.Chunks.Count + p.Others.Count; p.Next++)
+                    {
+                        gpu.Mesh(p.Next < p.Chunks.Count ? p.Chunks[p.Next].Mesh : p.Others[p.Next - p.Chunks.Count]);
+                        if (Spent()) { p.Next++; return false; }
+                    }
+                    p.Phase++; p.Next = 0;
+                    break;
+                case 4:
+                    for (; p.Next < p.Textures.Count; p.Next++)
+                    {
+                        gpu.Texture(p.Textures[p.Next]);
+                        if (Spent()) { p.Next++; return false; }
+                    }
+                    p.Phase++; p.Next = 0;
+                    break;
+            }
         }
+        // While the loading screen waits, the uploads are kept from the sweep of unused resources.
+        foreach (var c in p.Chunks) gpu.Mesh(c.Mesh);
+        foreach (var m in p.Others) gpu.Mesh(m);
+        foreach (var t in p.Textures) gpu.Texture(t);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the prepared chunks when the live static renderers are the prepared ones, as they were merged; static
+    /// renderers outside the scene (the survivors') are merged now. False (nothing changed) when they differ.
+    /// </summary>
+    bool Adopt(Prepared p, GpuResources gpu)
+    {
+        var extra = new Dictionary<GroupKey, MeshBuilder>();
+        var seen = 0;
+        var extras = 0;
+        foreach (var r in MeshRenderer.AllEnabled)
+        {
+            if (!Merges(r)) continue;
+            var m = r.Transform.LocalToWorld;
+            if (p.Merged.TryGetValue(r, out var was))
+            {
+                if (was.M != m || was.Mesh != r.Mesh || was.Color != r.Material!.Color || !was.Key.Equals(KeyOf(r, m))) return false;
+                seen++;
+            }
+            else
+            {
+                if (r.SceneObject.Scene == p.Scene) return false;
+                AddTo(extra, r, m);
+                extras++;
+            }
+        }
+        if (seen != p.Merged.Count) return false;
+        foreach (var c in _chunks) gpu.Forget(c.Mesh);
+        _chunks.Clear();
+        _chunks.AddRange(p.Chunks);
+        foreach (var (key, b) in extra) _chunks.Add(ChunkOf(key, b));
+        MergedRenderers = seen + extras;
+        return true;
     }
 
     public void Clear(GpuResources gpu)
     {
+        _prepared?.Forget(gpu);
+        _prepared = null;
         foreach (var c in _chunks) gpu.Forget(c.Mesh);
         _chunks.Clear();
         _epoch = -1;

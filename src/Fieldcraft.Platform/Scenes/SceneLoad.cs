@@ -14,6 +14,8 @@ public sealed class SceneLoad
     internal readonly IEnumerator Steps;
     internal readonly LoadedScene Scene;
     internal bool Built;
+    /// <summary>The preparers have finished with the built scene (see <see cref="SceneManager.AddPreparer"/>).</summary>
+    internal bool Prepared;
 
     public string Name { get; }
     public int BuildIndex { get; }

@@ -138,11 +138,41 @@ public static class SceneManager
         foreach (var o in bg.Scene.Staged.ToArray()) World.DestroyNow(o);
     }
 
-    /// <summary>Frame loop: runs a background load's build steps within the frame budget.</summary>
+    /// <summary>
+    /// Work a built scene needs before it goes live, done on the loading frames in slices of at most
+    /// <paramref name="budgetMs"/> (the renderer merges and uploads the scene's static geometry); true once done.
+    /// </summary>
+    public delegate bool ScenePreparer(LoadedScene scene, double budgetMs);
+
+    // Kept across engine resets: they belong to the window, which outlives a game's run.
+    static readonly List<ScenePreparer> Preparers = new();
+
+    /// <summary>A background load becomes active only once every preparer has reported its work done.</summary>
+    public static void AddPreparer(ScenePreparer preparer) { if (!Preparers.Contains(preparer)) Preparers.Add(preparer); }
+
+    public static void RemovePreparer(ScenePreparer preparer) => Preparers.Remove(preparer);
+
+    static void Prepare(SceneLoad bg)
+    {
+        var done = true;
+        for (var i = 0; i < Preparers.Count; i++)
+        {
+            try { done &= Preparers[i](bg.Scene, BackgroundBudgetMs); }
+            catch (Exception ex) { Log.Exception(ex, $"preparing scene '{bg.Name}'"); }
+        }
+        bg.Prepared = done;
+    }
+
+    /// <summary>Frame loop: runs a background load's build steps within the frame budget, then its preparation.</summary>
     internal static void RunBackgroundSteps()
     {
         var bg = _background;
-        if (bg == null || bg.Built) return;
+        if (bg == null) return;
+        if (bg.Built)
+        {
+            if (!bg.Prepared) Prepare(bg);
+            return;
+        }
         var started = Stopwatch.GetTimestamp();
         var previous = World.Building;
         World.Building = bg.Scene;
@@ -150,7 +180,7 @@ public static class SceneManager
         {
             do
             {
-                if (!bg.Steps.MoveNext()) { bg.Built = true; bg.Progress = 0.9f; break; }
+                if (!bg.Steps.MoveNext()) { bg.Built = true; bg.Prepared = Preparers.Count == 0; bg.Progress = 0.9f; break; }
                 if (bg.Steps.Current is float f) bg.Progress = Math.Clamp(f, 0f, 1f) * 0.9f;
                 else if (bg.Steps.Current is double d) bg.Progress = (float)Math.Clamp(d, 0.0, 1.0) * 0.9f;
             } while (Stopwatch.GetElapsedTime(started).TotalMilliseconds < BackgroundBudgetMs);
@@ -169,7 +199,7 @@ public static class SceneManager
             return;
         }
         var bg = _background;
-        if (bg != null && bg.Built && bg.AllowActivation)
+        if (bg != null && bg.Built && bg.Prepared && bg.AllowActivation)
         {
             _background = null;
             ActivateBuilt(bg.Scene);

@@ -55,7 +55,7 @@ public class EnemyWeapon : Base
         var muzzle = BulletPosition ?? Transform;
         if (Vector3.DistanceSquared(aimPoint, muzzle.Position) > 1e-8f) muzzle.LookAt(aimPoint);
         if (BulletTemplate == null) return true;
-        var bullet = BulletTemplate.Instantiate(muzzle.Position, muzzle.Rotation);
+        var bullet = BulletPool.Fire(BulletTemplate, muzzle.Position, muzzle.Rotation);
         var b = bullet.GetComponent<EnemyBullet>();
         if (b != null) b.MasterOfBullet = Transform;
         return true;

@@ -45,7 +45,7 @@ public sealed class ButtonKey : Behaviour
             if (caption != null && caption.Content != text)
             {
                 caption.Content = text;
-                if (keycap != null) keycap.SizeDelta = new System.Numerics.Vector2(MathF.Max(44f, 18f + text.Length * 17f), keycap.SizeDelta.Y);
+                if (keycap is { } cap) cap.SizeDelta = new System.Numerics.Vector2(MathF.Max(44f, 18f + text.Length * 17f), cap.SizeDelta.Y);
             }
         }
         if (hintOnly || bound.IsNone || button == null || GameManager.IsGamePaused) return;

@@ -615,9 +615,20 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void IncreaseHP(float delta) => AddDeltaHP(delta);
 
+    // A firefight logs every hit with one of a few damage values: their lines are made once, not per hit.
+    static readonly Dictionary<float, string> HpLines = new();
+
+    static string HpLine(float delta)
+    {
+        if (HpLines.TryGetValue(delta, out var line)) return line;
+        line = "hp " + delta;
+        if (HpLines.Count < 64) HpLines[delta] = line;
+        return line;
+    }
+
     public void DecreaseHP(float delta)
     {
-        Log.Info("hp " + delta);
+        Log.Info(HpLine(delta));
         AddDeltaHP(-delta);
     }
 

@@ -128,7 +128,7 @@ public class HelicopterGun : Behaviour
     {
         if (BulletTemplate != null)
         {
-            var bullet = BulletTemplate.Instantiate(Transform.Position, Transform.Rotation);
+            var bullet = BulletPool.Fire(BulletTemplate, Transform.Position, Transform.Rotation);
             var enemyBullet = bullet.GetComponent<EnemyBullet>();
             if (enemyBullet != null) enemyBullet.MasterOfBullet = Transform;
         }

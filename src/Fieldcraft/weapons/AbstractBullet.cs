@@ -32,12 +32,16 @@ public abstract class AbstractBullet : Behaviour
 
     Vector3? _hitPoint;
 
-    protected override void OnCreate()
+    /// <summary>Where a spent bullet goes back to; without one (a bullet built straight from its template) it is destroyed.</summary>
+    internal BulletPool? Pool { get; set; }
+
+    // Every activation is a shot: the first from the template, the later ones from the pool.
+    protected override void OnEnabled()
     {
         _startShootTime = Time.Elapsed;
         _startPosition = Transform.Position;
         _startDirection = Transform.Forward;
-        SceneObject.Destroy(SceneObject, lifeTime);
+        _hitPoint = null;
     }
 
     protected override void OnFrame()
@@ -49,10 +53,18 @@ public abstract class AbstractBullet : Behaviour
             HitPoint = hit.Point;
             SpawnDecals(hit);
             OnBulletCollision(hit);
-            SceneObject.Destroy(SceneObject);
+            Spend();
             return;
         }
         Transform.Position = next;
+        if (Time.Elapsed - _startShootTime >= lifeTime) Spend();
+    }
+
+    void Spend()
+    {
+        if (!SceneObject.ActiveInHierarchy) return; // a hit receiver already put it away
+        if (Pool != null) Pool.Park(this);
+        else SceneObject.Destroy(SceneObject);
     }
 
     void SpawnDecals(RaycastHit hit)

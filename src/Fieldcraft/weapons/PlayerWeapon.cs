@@ -104,7 +104,7 @@ public class PlayerWeapon : Behaviour
         var muzzle = BulletPosition ?? Transform;
         if (target != Vector3.Zero) muzzle.LookAt(target);
         else muzzle.EulerAngles = _emptyFireVector;
-        BulletTemplate?.Instantiate(muzzle.Position, muzzle.Rotation);
+        if (BulletTemplate != null) BulletPool.Fire(BulletTemplate, muzzle.Position, muzzle.Rotation);
     }
 
     public void CanShootNow()

@@ -120,7 +120,22 @@ public sealed class StoredValueTests : IDisposable
         Assert.Equal(StoredLimits.LevelsPerLocation, MissionScenes.DesertLocation().Levels.Count);
     }
 
-    // A store that has never seen the menus, started straight in the arena, plays the smallest match.
+    // A store that has never seen the menus, started straight in a mission, plays its first level (the arena:
+    // its smallest match) with the first character and gun.
+    [Theory]
+    [InlineData(MissionScenes.Military)]
+    [InlineData(MissionScenes.Desert)]
+    public void A_fresh_store_started_in_a_story_mission_plays_level_one_without_an_error(string scene)
+    {
+        using var log = Log.Capture();
+        MissionScenes.Register();
+        _game.Host.Boot(scene);
+        _game.Step(30);
+        Assert.Empty(log.Errors);
+        Assert.True(GameManager._instance!.AllLevels[0].ActiveSelf);
+        Assert.NotNull(PlayerBehaviour.instance);
+    }
+
     [Fact]
     public void A_fresh_store_started_in_the_arena_plays_the_default_match_without_an_error()
     {

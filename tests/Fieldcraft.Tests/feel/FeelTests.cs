@@ -57,4 +57,20 @@ public sealed class FeelTests : IDisposable
         Assert.True(climbed > 2f, $"the burst climbs ({climbed:0.0} deg)");
         Assert.True(MathF.Abs(left) < 0.1f * climbed, $"the view settles back ({left:0.00} of {climbed:0.0} deg)");
     }
+
+    [Fact]
+    public void A_shot_at_the_rifle_a_soldier_holds_across_his_chest_hurts_him()
+    {
+        Fieldcraft.Tests.enemies.EnemyArena.Floor();
+        var enemy = Fieldcraft.Content.Enemies.EnemyTemplates.Soldier(Fieldcraft.Content.Enemies.EnemyLook.Rifleman, null, null)
+            .Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<EnemyBehaviour>()!;
+        _game.Step(30);
+        var rifle = enemy.SceneObject.Transform.FindDeep("EnemyRifle")!;
+        var aimAt = rifle.Position;
+        var from = aimAt + new Vector3(0, 0, 6f); // in front of him (he faces +z)
+        var bullet = Fieldcraft.Content.Armory.Armory.BulletTemplate(0)!;
+        bullet.Instantiate(from, Fieldcraft.Platform.Mathematics.Rotation.LookRotation(aimAt - from));
+        _game.Step(10);
+        Assert.True(enemy.hp < 100f, $"the bullet aimed through his rifle reaches him (hp {enemy.hp})");
+    }
 }

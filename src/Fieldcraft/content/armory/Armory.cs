@@ -61,9 +61,11 @@ public static class Armory
     /// boxes on "EnemyDamagable", which the capsule would otherwise shield. Trigger colliders on any layer are
     /// passed through by the line cast itself.
     /// </summary>
+    // Not the ragdoll layer: a soldier's rifle, held across his chest while he aims, is on it (and so are the
+    // bodies of the fallen); it soaked up the shots meant for him.
     public static LayerMask BulletHitLayers { get; } = LayerMask.Everything
         .Without(Layers.Player).Without(Layers.IgnoreRaycast).Without(Layers.UI)
-        .Without(Layers.Pickup).Without(Layers.Trigger).Without(Layers.Enemy);
+        .Without(Layers.Pickup).Without(Layers.Trigger).Without(Layers.Enemy).Without(Layers.Ragdoll);
 
     /// <summary>
     /// How high above the ground to place a loose gun: its origin is the grip, and at double size the magazine

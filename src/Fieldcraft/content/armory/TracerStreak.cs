@@ -14,7 +14,8 @@ public class TracerStreak : Behaviour
     public float Width = 0.015f;
     Vector3 _start;
 
-    protected override void OnCreate()
+    // On every activation: a pooled bullet is fired again from another muzzle.
+    protected override void OnEnabled()
     {
         _start = Transform.Position;
         Fit();

@@ -10,5 +10,6 @@ public sealed class ApplicationManagerLoader : IAutoLoadable
         var o = new SceneObject("ApplicationManager");
         o.AddComponent<ApplicationManager>();
         o.AddComponent<Fieldcraft.OptionsApplier>();
+        o.AddComponent<Fieldcraft.UI.Menu.MenuFocus>();
     }
 }

@@ -52,7 +52,7 @@ public sealed class ArmorySheetTests
     [InlineData(Layers.EnemyDamagable, true)]
     [InlineData(Layers.Vehicle, true)]
     [InlineData(Layers.Helicopter, true)]
-    [InlineData(Layers.Ragdoll, true)]
+    [InlineData(Layers.Ragdoll, false)]   // a carried rifle and the fallen: the shot goes on to the soldier
     public void Bullets_strike_solid_layers_but_not_the_shooter_or_volumes(int layer, bool struck)
         => Assert.Equal(struck, Armory.BulletHitLayers.Contains(layer));
 

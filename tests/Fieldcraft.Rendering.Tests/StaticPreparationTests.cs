@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using Fieldcraft.Platform.Hosting;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Raylib.Hosting;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Rendering.Geometry;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Scenes;
+
+namespace Fieldcraft.Rendering.Tests;
+
+/// <summary>
+/// A scene loaded in the background has its static geometry merged and uploaded on the loading frames: the first
+/// live frame draws it without merging, and a static piece that is not where it was merged is merged again.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class StaticPreparationTests
+{
+    readonly WindowHost _host;
+
+    public StaticPreparationTests(WindowFixture fixture) { _host = fixture.Host!; }
+
+    /// <summary>Moves its object aside as it goes live, as a careless designer's script might do to a static piece.</summary>
+    sealed class Shove : Behaviour
+    {
+        protected override void OnCreate() => Transform.Position += new Vector3(-6f, 0, 0);
+    }
+
+    static IEnumerable Yard(bool shove)
+    {
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = new Vector3(0, 2, -10);
+        var c = cam.AddComponent<Camera>();
+        c.Clear = CameraClear.SolidColor;
+        c.ClearColor = Color.Black;
+        yield return 0.3f;
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 2, 0);
+        wall.AddComponent(new MeshRenderer { Mesh = Shapes.Box(new Vector3(4, 4, 1)), Material = new Material { Color = new Color(0.9f, 0.1f, 0.1f), Unlit = true }, IsStatic = true });
+        if (shove) wall.AddComponent<Shove>();
+        yield return 0.6f;
+        for (var i = 0; i < 40; i++)
+        {
+            var post = new SceneObject($"Post{i}");
+            post.Transform.Position = new Vector3(-40 + i * 2, 0.5f, 20);
+            post.AddComponent(new MeshRenderer { Mesh = Shapes.Box(Vector3.One), Material = new Material { Color = Color.White }, IsStatic = true });
+        }
+    }
+
+    FrameCapture LoadAndDraw(bool shove)
+    {
+        Engine.Reset();
+        IEnumerable Empty() { yield break; }
+        SceneManager.Register("Before", 600, Empty);
+        SceneManager.Register("Yard", 601, () => Yard(shove));
+        SceneManager.Load("Before");
+        _host.RunFrame(1f / 60f);
+        var load = SceneManager.LoadInBackground("Yard")!;
+        for (var i = 0; i < 200 && !load.IsDone; i++) _host.RunFrame(1f / 60f);
+        Assert.True(load.IsDone);
+        _host.RunFrame(1f / 60f, capture: true);
+        return _host.LastCapture!;
+    }
+
+    static bool Red(FrameCapture f, float x) { var p = f.GetPixel((int)(f.Width * x), f.Height / 2); return p.R > 0.6f && p.G < 0.3f; }
+
+    [DisplayFact]
+    public void The_first_live_frame_draws_the_geometry_merged_while_loading()
+    {
+        var before = _host.PreparedStaticsTaken;
+        var f = LoadAndDraw(shove: false);
+        Assert.Equal(before + 1, _host.PreparedStaticsTaken);
+        Assert.True(_host.StaticChunks > 0);
+        Assert.True(Red(f, 0.5f), "the wall faces the camera");
+
+        // Switching one static piece off and on again rebuilds the merged geometry from what is live.
+        var wall = SceneObject.Find("Wall")!.GetComponent<MeshRenderer>()!;
+        wall.Enabled = false;
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.False(Red(_host.LastCapture!, 0.5f), "a disabled wall is gone");
+        wall.Enabled = true;
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.True(Red(_host.LastCapture!, 0.5f), "the wall is back");
+    }
+
+    [DisplayFact]
+    public void A_static_piece_moved_as_its_scene_goes_live_is_drawn_where_it_is()
+    {
+        var before = _host.PreparedStaticsTaken;
+        var f = LoadAndDraw(shove: true);
+        Assert.Equal(before, _host.PreparedStaticsTaken);
+        Assert.False(Red(f, 0.5f), "nothing is left where the wall was merged");
+        Assert.True(Enumerable.Range(0, 40).Any(i => Red(f, i / 100f)), "the wall stands where it was moved to, on the left");
+    }
+}
