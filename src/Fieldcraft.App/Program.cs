@@ -119,6 +119,12 @@ public static class Program
         AppOptions.TouchMode = options.Touch;
         GameScenes.RegisterAll();
         if (options.Host != null) HostBridge.Simulate(options.Host);
+        if (options.Soak > 0)
+        {
+            var code = Soak.Run(options, () => _stopRequested);
+            Shutdown(code == 0 ? "normally" : "after a failed soak");
+            return code;
+        }
         if (options.Headless) return RunHeadless(options);
 
         using var window = WindowHost.Open(new WindowOptions
