@@ -38,6 +38,8 @@ public sealed record LaunchOptions
     public int Soak { get; init; }
     /// <summary>With --soak: keep playing passes until this many real minutes have gone (0: one pass).</summary>
     public int SoakMinutes { get; init; }
+    /// <summary>Fuzz run: this many random input events across the menu, each location and the results page, headless (0: none).</summary>
+    public int Fuzz { get; init; }
     /// <summary>A stand-in host application, when one was asked for.</summary>
     public Fieldcraft.Platform.Hosting.HostSimulation? Host { get; init; }
 }

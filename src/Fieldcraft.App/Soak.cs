@@ -27,6 +27,7 @@ public static class Soak
         // Progress is not the soak's business: it plays on a store in memory.
         Prefs.UseMemory();
         GameScenes.RegisterAll();
+        Program.HeadlessUrls();
         var missions = 0;
         ScriptedPlay.Begin(ScriptedMode.Autoplay, () => new AutoPilot(ScriptedPlay.BotSeed(seed, missions++)));
         var problems = new List<string>();
