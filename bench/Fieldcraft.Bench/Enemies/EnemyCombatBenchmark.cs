@@ -54,7 +54,7 @@ public sealed class EnemyCombatBenchmark : IBenchmark
             var (fight, _, _) = Measure(n, bullets: true, cover: true);
             var ms = Math.Max(0, fight - empty) * 1000;
             perSoldier.Add(ms * 1000 / n);
-            var goal = n == 100 ? "≤ 2 ms" : n == 200 ? "≤ 4 ms" : "";
+            var goal = n == 100 ? "≤ 2 ms" : n == 200 ? "≤ 4 ms" : null;
             report.Row($"{n} soldiers fighting, enemy part", ms, "ms", goal);
             report.Row($"  per soldier", ms * 1000 / n, "µs");
         }
