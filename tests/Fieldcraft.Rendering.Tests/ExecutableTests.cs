@@ -150,6 +150,23 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
         Assert.True(again.Status == 0, $"status {again.Status}: {again.Errors}");
     }
 
+    // Ctrl+C in a terminal and a closing terminal session stop the game as politely as a kill does.
+    [DisplayTheory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void Other_polite_stops_close_the_game_cleanly(int signal, string name)
+    {
+        using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
+        Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit(20));
+        var lines = File.ReadAllLines(LogFile);
+        Assert.Contains(lines, l => l.Contains($"{name} received"));
+        Assert.EndsWith("closed normally", lines[^1]);
+    }
+
     [Fact]
     public void The_X_server_going_away_ends_the_game_cleanly()
     {

@@ -57,6 +57,9 @@ public sealed class QualityPresetBench : IBenchmark
             report.Row("  of which drawing (cull, batch, GL calls)", Median(draw[q]), "ms/frame");
         }
         report.Ratio("low ÷ high", ms[0], ms[2], "≤ 0.5×");
+        // What the game and its renderer spend, without the time the display takes to present the frame (on a
+        // software rasteriser under a virtual display that part is the same for every preset).
+        report.Ratio("low ÷ high, engine frame with draw submission", Median(cpu[0]), Median(cpu[2]), "≤ 0.5×");
         report.Ratio("medium ÷ high", ms[1], ms[2]);
         report.Ratio("ultra ÷ high", ms[3], ms[2]);
         Engine.Reset();

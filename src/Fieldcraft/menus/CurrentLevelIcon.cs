@@ -9,6 +9,9 @@ public sealed class CurrentLevelIcon : Behaviour
     public Image? lockImg;
     public int levelNum = 1;
     public SceneObject? t1, t2, t3;
+    /// <summary>The card's call to action: "PLAY" when the level is open, "LOCKED" in a muted colour when not.</summary>
+    public Text? playLabel;
+    public Fieldcraft.Platform.Mathematics.Color playColor = new(0.3f, 0.85f, 0.4f, 1f), lockedColor = new(0.55f, 0.58f, 0.64f, 1f);
 
     protected override void OnStart() => Refresh();
     protected override void OnEnabled() => Refresh();
@@ -24,7 +27,13 @@ public sealed class CurrentLevelIcon : Behaviour
             case "MilitaryNew2": key = Keys.UnlockedLevelsT3; break;
             default: return;
         }
-        if (lockImg != null) lockImg.Enabled = key.GetInt() < levelNum;
+        var locked = key.GetInt() < levelNum;
+        if (lockImg != null) lockImg.Enabled = locked;
+        if (playLabel != null)
+        {
+            playLabel.Content = locked ? "LOCKED" : "PLAY";
+            playLabel.Color = locked ? lockedColor : playColor;
+        }
         t1?.SetActive(theme == "Military");
         t2?.SetActive(theme == "MilitaryNew");
     }

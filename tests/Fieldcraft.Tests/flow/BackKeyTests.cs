@@ -105,4 +105,22 @@ public sealed class BackKeyTests : IDisposable
         Escape();
         Assert.True(GameManager.IsGamePaused);
     }
+
+    [Fact]
+    public void Escape_skips_the_mission_intro_and_closes_the_enemy_intel()
+    {
+        Prefs.SetString(GameData.currentTheme, MissionScenes.Military);
+        Prefs.SetInt("selectedlevel", 1);
+        MissionScenes.Register();
+        _game.Host.Boot(MissionScenes.Military);
+        var gm = GameManager._instance!;
+        Assert.NotNull(gm.enemyIntroPanel);
+        for (var i = 0; i < 40 && !gm.enemyIntroPanel.ActiveInHierarchy; i++) { Escape(); }
+        Assert.True(gm.enemyIntroPanel.ActiveInHierarchy, "Escape skips the intro to the enemy intel");
+        Escape();
+        Assert.False(gm.enemyIntroPanel.ActiveInHierarchy);
+        Assert.False(GameManager.IsGamePaused);
+        Escape();
+        Assert.True(GameManager.IsGamePaused);
+    }
 }

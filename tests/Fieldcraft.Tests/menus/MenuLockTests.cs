@@ -79,6 +79,9 @@ public sealed class MenuLockTests : MenuFixture
         Events.RequestLevelSelection.Call();
         Game.Step(5);
         var card = SceneObject.Find("Level3")!;
+        // The card says so before it is tried, and the open one invites play.
+        Assert.Equal("LOCKED", card.Transform.Find("Play")!.SceneObject.GetComponent<Fieldcraft.Platform.UI.Text>()!.Content);
+        Assert.Equal("PLAY", SceneObject.Find("Level2")!.Transform.Find("Play")!.SceneObject.GetComponent<Fieldcraft.Platform.UI.Text>()!.Content);
         _mouse.Click(card, fx, fy, 5);
         Assert.DoesNotContain(Raised, r => r.StartsWith("downloading", StringComparison.Ordinal));
         Assert.Equal(0, Prefs.GetInt("selectedlevel"));

@@ -169,9 +169,9 @@ internal static class MapScreens
         t2.RaycastTarget = false;
         Label("Caption", card.Transform, "LEVEL", 40f, Top, V(0, -80), V(400, 60), Muted);
         Label("Number", card.Transform, n.ToString(CultureInfo.InvariantCulture), 190f, Center, V(0, -30), V(400, 220), Color.White);
-        Label("Play", card.Transform, "PLAY", 38f, Bottom, V(0, 34), V(300, 60), Go);
+        var play = Label("Play", card.Transform, "PLAY", 38f, Bottom, V(0, 34), V(300, 60), Go);
         var lockImg = Icon("Lock", card.Transform, SpriteKit.Lock, TopRight, V(-18, -72), V(90, 90), Accent);
-        card.SceneObject.AddComponent(new CurrentLevelIcon { lockImg = lockImg, levelNum = n, t1 = t1.SceneObject, t2 = t2.SceneObject });
+        card.SceneObject.AddComponent(new CurrentLevelIcon { lockImg = lockImg, levelNum = n, t1 = t1.SceneObject, t2 = t2.SceneObject, playLabel = play, playColor = Go });
     }
 
     public static void Loading(Transform root)

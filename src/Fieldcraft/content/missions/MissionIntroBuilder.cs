@@ -111,6 +111,7 @@ public static class MissionIntroBuilder
             () => gameManager()?.SkipIntro(), SpriteKit.Arrow, 40f, BottomRight);
         var overlay = canvas.SceneObject.AddComponent<CutSceneOverlay>();
         if (hud != null) overlay.hiddenCanvases.Add(hud);
+        Kestrel.UI.BackTarget.On(canvas.SceneObject, () => gameManager()?.SkipIntro());
         canvas.SceneObject.SetActive(false);
         return (canvas.SceneObject, skip.SceneObject);
     }
@@ -126,6 +127,7 @@ public static class MissionIntroBuilder
         text.Overflow = TextOverflow.Wrap;
         Button("Go", card.Transform, BottomRight, new Vector2(-36f, 36f), new Vector2(240f, 96f), "GO", Positive,
             () => gameManager()?.CloseEnemyIntro(), SpriteKit.Arrow, 44f, BottomRight);
+        Kestrel.UI.BackTarget.On(canvas.SceneObject, () => gameManager()?.CloseEnemyIntro());
         canvas.SceneObject.SetActive(false);
         return (canvas.SceneObject, text);
     }
