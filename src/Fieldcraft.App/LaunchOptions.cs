@@ -20,6 +20,20 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     /// <summary>Every log line on the console too (normally only warnings and errors; the log file has all).</summary>
     public bool Verbose { get; init; }
+    /// <summary>No window and no sound: the same simulation on the fixed clock, as fast as the machine runs it.</summary>
+    public bool Headless { get; init; }
+    /// <summary>The bot plays: it drives the player through the shared input values, level after level.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Write every frame's input of the run to this file.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play back a recorded run from this file.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>With --autoplay or --record: the location to play (a mission scene name), null for the first.</summary>
+    public string? Location { get; init; }
+    /// <summary>With --autoplay or --record: the level (or the battle-royale match size index) to start at.</summary>
+    public int? Level { get; init; }
+    /// <summary>With --autoplay: stop after this many missions have ended (0: never).</summary>
+    public int Missions { get; init; }
     /// <summary>A stand-in host application, when one was asked for.</summary>
     public Fieldcraft.Platform.Hosting.HostSimulation? Host { get; init; }
 }

@@ -19,6 +19,13 @@ public static class LaunchOptionsParser
           --mute            no sound
           --seed N          seed the random numbers for a repeatable run
           --host SETTINGS   act as if a host application were attached, e.g. ads=false,back=true
+          --headless        no window and no sound: the simulation on its fixed clock, as fast as it runs
+          --autoplay        the bot plays, level after level
+          --location NAME   with --autoplay or --record: Military, MilitaryNew or MilitaryNew2
+          --level N         with --autoplay or --record: the level to start at (1..20; a match size 1..4 in MilitaryNew2)
+          --missions N      with --autoplay: stop after N missions have ended
+          --record FILE     write the run's input to FILE (prints the state hash at the end)
+          --replay FILE     play back a recorded run from FILE (prints the state hash at the end)
           --verbose         print every log line on the console, not only warnings and errors
           --help            print this and exit
         """;
@@ -43,6 +50,26 @@ public static class LaunchOptionsParser
                 case "--touch": o = o with { Touch = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--verbose": o = o with { Verbose = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--location":
+                    var location = Value();
+                    if (location is not ("Military" or "MilitaryNew" or "MilitaryNew2")) { error = "--location needs Military, MilitaryNew or MilitaryNew2"; return null; }
+                    o = o with { Location = location }; break;
+                case "--level":
+                    if (!Int(Value(), 1, 20, out var lv)) { error = "--level needs a whole number from 1 to 20"; return null; }
+                    o = o with { Level = lv }; break;
+                case "--missions":
+                    if (!Int(Value(), 1, int.MaxValue, out var ms)) { error = "--missions needs a positive whole number"; return null; }
+                    o = o with { Missions = ms }; break;
+                case "--record":
+                    var rec = Value();
+                    if (string.IsNullOrWhiteSpace(rec)) { error = "--record needs a file path"; return null; }
+                    o = o with { RecordPath = rec }; break;
+                case "--replay":
+                    var rep = Value();
+                    if (string.IsNullOrWhiteSpace(rep)) { error = "--replay needs a file path"; return null; }
+                    o = o with { ReplayPath = rep }; break;
                 case "--width":
                     if (!Int(Value(), 320, 7680, out var w)) { error = $"--width needs a whole number of pixels from 320 to 7680"; return null; }
                     o = o with { Width = w }; break;
@@ -77,6 +104,8 @@ public static class LaunchOptionsParser
                     return null;
             }
         }
+        if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together"; return null; }
+        if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
         return o;
     }
 

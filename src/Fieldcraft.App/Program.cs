@@ -19,6 +19,7 @@ public static class Program
     public const int AlreadyRunning = 3;
 
     static StoreLock? _storeLock;
+    static volatile bool _stopRequested;
     static int _closed;
 
     public static int Main(string[] args)
@@ -33,12 +34,12 @@ public static class Program
         if (options.Help) { Console.WriteLine(LaunchOptionsParser.Usage); return 0; }
         // The log file keeps every line; the console is for what needs the user's attention.
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        if (!DisplayProbe.IsDisplayAvailable())
+        if (!options.Headless && !DisplayProbe.IsDisplayAvailable())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
-        if (GlProbe.Problem() is { } noGl)
+        if (!options.Headless && GlProbe.Problem() is { } noGl)
         {
             Console.Error.WriteLine($"Fieldcraft cannot draw: {noGl.TrimEnd('.')}.");
             return 1;
@@ -105,6 +106,7 @@ public static class Program
     {
         context.Cancel = true;
         Log.Info($"{context.Signal} received; closing");
+        _stopRequested = true;
         WindowHost.RequestClose();
     }
 
@@ -117,6 +119,7 @@ public static class Program
         AppOptions.TouchMode = options.Touch;
         GameScenes.RegisterAll();
         if (options.Host != null) HostBridge.Simulate(options.Host);
+        if (options.Headless) return RunHeadless(options);
 
         using var window = WindowHost.Open(new WindowOptions
         {
@@ -136,7 +139,10 @@ public static class Program
         RaylibAudioDevice? audio = null;
         if (options.Mute) Log.Info("Audio: muted by --mute");
         else if (RaylibAudioDevice.TryCreate(out audio)) AudioSystem.Install(audio!);
-        SceneManager.Load(options.Scene);
+        var seed = options.Seed ?? Rng.Seed;
+        if (!BeginScripted(options, seed, out var firstMission)) { window.Dispose(); Shutdown("on a bad recording"); return 2; }
+        if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
+        else SceneManager.Load(options.Scene);
         var frames = window.Run(options.Frames, options.ScreenshotPath);
         Log.Info($"{frames} frames run");
         Engine.Reset();
@@ -144,6 +150,59 @@ public static class Program
         Shutdown("normally");
         return 0;
     }
+
+    /// <summary>
+    /// The same simulation with nothing drawn and nothing heard: frames follow one another on the fixed clock as
+    /// fast as the machine runs them, until --frames, the bot's --missions or a stop signal.
+    /// </summary>
+    static int RunHeadless(LaunchOptions options)
+    {
+        using var host = new HeadlessHost(HeadlessFrameTime, options.Seed ?? Environment.TickCount, memoryPrefs: false);
+        GameScenes.RegisterAll();
+        if (options.Host != null) HostBridge.Simulate(options.Host);
+        var seed = options.Seed ?? Rng.Seed;
+        if (!BeginScripted(options, seed, out var firstMission)) { Shutdown("on a bad recording"); return 2; }
+        if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
+        else host.Boot(options.Scene);
+        var frames = 0;
+        while (!_stopRequested && (options.Frames == 0 || frames < options.Frames) && !MissionsDone(options))
+        {
+            host.Step();
+            frames++;
+        }
+        if (options.Autoplay) PrintOutcomes();
+        Log.Info($"{frames} frames run headless");
+        Console.WriteLine($"Fieldcraft: {frames} frames run headless ({frames * HeadlessFrameTime:0.0} s of game time)");
+        Shutdown("normally");
+        return 0;
+    }
+
+    /// <summary>Sets up the bot (or a replay) before the first scene; the mission it starts in, if any.</summary>
+    static bool BeginScripted(LaunchOptions options, int seed, out (string Location, int Level)? firstMission)
+    {
+        firstMission = null;
+        if (!options.Autoplay) return true;
+        var missions = 0;
+        ScriptedPlay.Begin(ScriptedMode.Autoplay, () => new AutoPilot(ScriptedPlay.BotSeed(seed, missions++)));
+        // The bot goes straight into a mission unless another first scene was asked for.
+        if (options.Scene == LaunchOptions.DefaultStartScene || options.Location != null || options.Level != null)
+            firstMission = (options.Location ?? Fieldcraft.Content.Missions.MissionScenes.Military, options.Level ?? 1);
+        return true;
+    }
+
+    static bool MissionsDone(LaunchOptions options)
+        => options.Missions > 0 && ScriptedPlay.Outcomes.Count >= options.Missions && SceneManager.ActiveName == "ResultsPage";
+
+    static void PrintOutcomes()
+    {
+        var outcomes = ScriptedPlay.Outcomes;
+        foreach (var o in outcomes)
+            Console.WriteLine($"bot: {o.Location} level {o.Level}: {(o.Won ? "won" : "lost")} in {o.Frames / 60f:0.0} s ({o.Kills} of {o.Target} killed)");
+        Console.WriteLine($"bot: {outcomes.Count(o => o.Won)} of {outcomes.Count} missions won");
+    }
+
+    /// <summary>The fixed frame time of a headless run: the rate the game is designed for.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
 
     /// <summary>Closes the store and its lock and writes the last log line; once, whichever way the run ends.</summary>
     static void Shutdown(string how)

@@ -29,6 +29,15 @@ public class LaunchOptionsParserTests
         }, o);
     }
 
+    [Fact]
+    public void The_bot_and_replay_options_are_read()
+    {
+        var o = LaunchOptionsParser.Parse(new[] { "--headless", "--autoplay", "--location", "MilitaryNew", "--level", "3", "--missions", "5", "--record", "/tmp/r.rec" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { Headless = true, Autoplay = true, Location = "MilitaryNew", Level = 3, Missions = 5, RecordPath = "/tmp/r.rec" }, o);
+        Assert.Equal("/tmp/r.rec", LaunchOptionsParser.Parse(new[] { "--replay", "/tmp/r.rec" }, out _)!.ReplayPath);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -48,6 +57,12 @@ public class LaunchOptionsParserTests
     [InlineData("--scene", "--scene")]
     [InlineData("--screenshot", "--screenshot", "--frames", "3")]
     [InlineData("--prefs", "--prefs")]
+    [InlineData("--location", "--location", "Moon")]
+    [InlineData("--level", "--level", "21")]
+    [InlineData("--missions", "--missions", "0")]
+    [InlineData("--record", "--record")]
+    [InlineData("cannot be used together", "--record", "a.rec", "--replay", "b.rec")]
+    [InlineData("--headless", "--headless", "--screenshot", "/tmp/a.png")]
     public void Bad_arguments_are_refused_with_a_reason(string mentions, params string[] args)
     {
         Assert.Null(LaunchOptionsParser.Parse(args, out var error));

@@ -10,12 +10,13 @@ namespace Fieldcraft.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float frameTime = 1f / 60f, int seed = 12345)
+    /// <param name="memoryPrefs">False keeps the preference store that is open (the headless executable's own file).</param>
+    public HeadlessHost(float frameTime = 1f / 60f, int seed = 12345, bool memoryPrefs = true)
     {
         if (!(frameTime > 0f) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
         Engine.Reset();
         // Tests and tools must never write into the user's real preferences; one that wants a file opens it.
-        Prefs.Prefs.UseMemory();
+        if (memoryPrefs) Prefs.Prefs.UseMemory();
         Rng.Reseed(seed);
         FrameTime = frameTime;
     }

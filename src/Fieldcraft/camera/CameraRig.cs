@@ -19,6 +19,9 @@ public static class CameraRig
     /// <summary>A nearly level start: the crosshair is at an enemy's chest height, the ground ahead still shows.</summary>
     public const float StartPitch = 2f;
 
+    /// <summary>How far up the player can look (degrees; negative is up), standing or crouching.</summary>
+    public const float LookUpLimit = -60f;
+
     /// <summary>
     /// Behind and well right of the shoulder: the body stays in the left part of the view, so a soldier close
     /// ahead, at the crosshair, is not hidden behind the player's own back.
@@ -58,7 +61,8 @@ public static class CameraRig
         container.Transform.LocalPosition = ContainerLocalPosition;
         var view = SceneObject.CreateChild("Main Camera", container.Transform);
         view.Tag = "MainCamera";
-        var settings = playerSettings ?? new PlayerCameraSettings { wallLayers = OnFootWallLayers };
+        // Helicopters circle over the play areas: the view can turn far enough up to follow one overhead.
+        var settings = playerSettings ?? new PlayerCameraSettings { wallLayers = OnFootWallLayers, standMinAngle = LookUpLimit, crouchMinAngle = LookUpLimit };
         var camera = new Camera { Near = Near, Far = Far, FieldOfView = settings.normalFieldOfView };
         view.AddComponent(camera);
         view.AddComponent<AudioListener>();

@@ -59,7 +59,7 @@ public sealed class DesktopInput : Behaviour
     static void LockCursor(bool locked)
     {
         // The touch controls are used with the pointer (or the mouse standing in for a finger): never lock it then.
-        if (InputFrontEnd.IsTouch) locked = false;
+        if (InputFrontEnd.IsTouch || InputFrontEnd.IsScripted) locked = false;
         PlatformInput.CursorLocked = locked;
         PlatformInput.CursorVisible = !locked;
         // A locked cursor is for looking around: its hidden pointer must not press the HUD's buttons.
@@ -88,6 +88,12 @@ public sealed class DesktopInput : Behaviour
 
     protected override void OnFrame()
     {
+        // The bot or a replay plays; someone watching can still pause it (and leave from the pause screen).
+        if (InputFrontEnd.IsScripted)
+        {
+            if (PlatformInput.GetKeyDown(pauseGameKeyCode) && !GameManager.IsGamePaused) Events.GamePauseRequested.Call();
+            return;
+        }
         // While the touch controls drive the player this front end writes nothing, so the two never fight.
         if (InputFrontEnd.IsTouch)
         {
@@ -209,9 +215,9 @@ public sealed class DesktopInput : Behaviour
     }
 
     /// <summary>The mission switches its player object off while an intro has the screen.</summary>
-    static bool PlayerSwitchedOff() => PlayerBehaviour.instance is { } p && !p.IsDestroyed && !p.SceneObject.ActiveInHierarchy;
+    internal static bool PlayerSwitchedOff() => PlayerBehaviour.instance is { } p && !p.IsDestroyed && !p.SceneObject.ActiveInHierarchy;
 
-    static void SkipOrCloseIntro()
+    internal static void SkipOrCloseIntro()
     {
         var gm = GameManager._instance;
         if (gm == null) return;

@@ -15,7 +15,10 @@ public static class InputFrontEnd
     static bool _chosenByTouch;
 
     /// <summary>The touch controls drive the player.</summary>
-    public static bool IsTouch => IsTouchForced || _chosenByTouch;
+    public static bool IsTouch => !IsScripted && (IsTouchForced || _chosenByTouch);
+
+    /// <summary>The bot or a replay drives the player (<see cref="ScriptedPlay"/>); the other front ends stand aside.</summary>
+    public static bool IsScripted => ScriptedPlay.Mode != ScriptedMode.None;
 
     /// <summary>Touch was asked for on the command line or in the settings.</summary>
     public static bool IsTouchForced => AppOptions.TouchMode || Keys.TouchControls.GetInt() == 1;

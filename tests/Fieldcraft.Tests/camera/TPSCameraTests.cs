@@ -200,10 +200,11 @@ public sealed class TPSCameraTests : IDisposable
     // ---- on foot ----
 
     [Theory]
-    [InlineData(1.5f, 5f, false, -30f)]
+    // The mission rig looks up to 60° so a helicopter overhead can be followed (the component alone stops at 30°).
+    [InlineData(1.5f, 5f, false, -60f)]
     [InlineData(1.5f, -5f, false, 70f)]
     [InlineData(-1.5f, -5f, true, 55f)]
-    [InlineData(0f, 5f, true, -30f)]
+    [InlineData(0f, 5f, true, -60f)]
     public void The_look_input_turns_rig_and_player_and_the_pitch_stops_at_the_limits(float h, float v, bool crouch, float limit)
     {
         Mission();
@@ -446,7 +447,7 @@ public sealed class TPSCameraTests : IDisposable
         Assert.Equal(pivotAt, Pivot.LocalPosition);
         Assert.Equal(60f, Cam.FieldOfView);
         Assert.Equal(pitch, Wrap(Pivot.LocalEulerAngles.X), 3);
-        Assert.Equal(-30f, WantedPitch);
+        Assert.Equal(CameraRig.LookUpLimit, WantedPitch);
 
         _player.Transform.Position += new Vector3(2, 0, 0);
         var o = Pivot.Position + new Vector3(2, 0, 0);

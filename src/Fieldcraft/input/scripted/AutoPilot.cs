@@ -1,0 +1,259 @@
+using System.Numerics;
+using Fieldcraft.Content.Bot;
+using Fieldcraft.Platform.Navigation;
+using Fieldcraft.Platform.Physics;
+using Fieldcraft.Platform.Rendering;
+using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Timing;
+
+namespace Fieldcraft;
+
+/// <summary>
+/// The bot: looks at the mission the way a player looks at the screen and answers with one frame of input —
+/// walk the baked walkable area toward the nearest soldier, turn and aim at a hand's pace, fire, reload, change
+/// guns when one runs dry. It never touches the player or the soldiers; all it makes is input.
+/// </summary>
+public sealed class AutoPilot : IInputFrameSource
+{
+    readonly BotTuning _t;
+    // The bot's own dice: the game's random numbers must run the same whether the bot or a replay plays.
+    readonly Random _random;
+    readonly NavPath _path = new();
+    readonly List<EnemyBehaviour> _known = new();
+    EnemyBehaviour? _target;
+    float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait;
+    int _corner, _sidestepSign = 1, _scanIn;
+    Vector2 _wobble;
+    Vector3 _stuckFrom;
+
+    public AutoPilot(int seed, BotTuning? tuning = null)
+    {
+        _random = new Random(seed);
+        _t = tuning ?? BotTuning.Default;
+    }
+
+    /// <summary>The soldier the bot is after (for tests and the soak's figures).</summary>
+    public EnemyBehaviour? Target => _target;
+
+    public bool Next(out InputFrame frame)
+    {
+        frame = default;
+        var player = PlayerBehaviour.instance;
+        var cam = Camera.Main;
+        if (player == null || cam == null || !player.IsAlive || GameManager.IsGamePaused || GameManager.IsGameFinished || GameManager.isComplete)
+            return true;
+        var dt = Time.Delta;
+        if (dt <= 0f) return true;
+        if (DesktopInput.PlayerSwitchedOff())
+        {
+            // An intro has the screen: watch it a moment, then skip it as a player keen to play would.
+            if ((_introFor += dt) >= _t.IntroWatch) { _introFor = 0f; frame.Requests |= FrameRequests.SkipIntro; }
+            return true;
+        }
+        _introFor = 0f;
+
+        ChooseTarget(player);
+        var eye = cam.Transform.Position;
+        var look = cam.Transform.Forward;
+        if (_target == null) { Idle(ref frame, look, dt); return true; }
+
+        var aimPoint = _target.Transform.Position + new Vector3(0, _t.AimHeight, 0);
+        var visible = CanSee(player, eye, aimPoint);
+        var distance = Vector3.Distance(player.Transform.Position, _target.Transform.Position);
+        _seenFor = visible ? _seenFor + dt : 0f;
+
+        var weapon = player.CurrentWeaponBehaviour;
+        HandleAmmo(ref frame, player, weapon, visible, dt);
+
+        if (visible)
+        {
+            if ((_wobbleIn -= dt) <= 0f)
+            {
+                _wobbleIn = 0.4f + (float)_random.NextDouble() * 0.4f;
+                _wobble = new Vector2((float)(_random.NextDouble() * 2 - 1), (float)(_random.NextDouble() * 2 - 1)) * _t.AimWobble;
+            }
+            var error = TurnToward(ref frame, eye, look, aimPoint, dt, _wobble);
+            if (_seenFor >= _t.ReactionTime && error <= _t.FireCone + _t.AimWobble && weapon != null && weapon.BulletsInMag > 0 && !player.IsReloading)
+                frame.Requests |= FrameRequests.Fire;
+            TryGrenade(ref frame, player, distance);
+            var hurt = player.hp < _t.CoverHealth;
+            if (hurt) { frame.VerticalMovement = -1f; frame.HorizontalMovement = _sidestepSign; }
+            else if (distance > _t.EngageDistance) Walk(ref frame, player, look, dt, faceWalk: false);
+            else
+            {
+                // Close in a little and sidestep now and then, as a player keeps moving under fire.
+                if ((_stuckClock += dt) > 1.2f) { _stuckClock = 0f; _sidestepSign = -_sidestepSign; }
+                frame.HorizontalMovement = 0.6f * _sidestepSign;
+            }
+        }
+        else
+        {
+            Walk(ref frame, player, look, dt, faceWalk: true);
+            _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
+        }
+        return true;
+    }
+
+    void Idle(ref InputFrame frame, Vector3 look, float dt)
+    {
+        // Nothing known: level the view and wait for the next wave.
+        var pitch = MathF.Asin(Math.Clamp(look.Y, -1f, 1f)) * 180f / MathF.PI;
+        frame.VerticalRotation = Math.Clamp(-pitch * _t.AimGain * dt, -_t.MaxTurnRate * dt, _t.MaxTurnRate * dt);
+    }
+
+    void ChooseTarget(PlayerBehaviour player)
+    {
+        if (_target != null && (!_target.IsAlive || !_target.SceneObject.ActiveInHierarchy)) _target = null;
+        if (--_scanIn > 0 && _target != null) return;
+        _scanIn = 20;
+        _known.Clear();
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyBehaviour>())
+            if (e.IsAlive && e.SceneObject.ActiveInHierarchy) _known.Add(e);
+        var from = player.Transform.Position;
+        EnemyBehaviour? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var e in _known)
+        {
+            var d = Vector3.DistanceSquared(from, e.Transform.Position);
+            // The one already in the sights is kept unless another is much nearer.
+            if (e == _target) d *= 0.6f;
+            if (d < bestDistance) { bestDistance = d; best = e; }
+        }
+        if (best != _target) { _target = best; _seenFor = 0f; _repathIn = 0f; }
+    }
+
+    bool CanSee(PlayerBehaviour player, Vector3 eye, Vector3 point)
+    {
+        if (!Physics.Linecast(eye, point, out var hit, player.weaponSettings.shootingLayers)) return true;
+        var owner = hit.Collider.SceneObject.GetComponentInParent<EnemyBehaviour>();
+        if (owner != null) return owner == _target;
+        return hit.Distance >= Vector3.Distance(eye, point) - 0.3f;
+    }
+
+    /// <summary>Turns the view toward a point at a hand's pace; returns the remaining error in degrees.</summary>
+    float TurnToward(ref InputFrame frame, Vector3 eye, Vector3 look, Vector3 point, float dt, Vector2 wobble)
+    {
+        var to = point - eye;
+        var flat = new Vector2(to.X, to.Z);
+        if (flat.LengthSquared() < 1e-4f) return 0f;
+        var wantYaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI + wobble.X;
+        var haveYaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+        var yawError = Wrap(wantYaw - haveYaw);
+        var wantPitch = MathF.Atan2(to.Y, flat.Length()) * 180f / MathF.PI + wobble.Y;
+        var havePitch = MathF.Asin(Math.Clamp(look.Y, -1f, 1f)) * 180f / MathF.PI;
+        var pitchError = wantPitch - havePitch;
+        var max = _t.MaxTurnRate * dt;
+        var share = MathF.Min(1f, _t.AimGain * dt);
+        frame.HorizontalRotation = Math.Clamp(yawError * share, -max, max);
+        frame.VerticalRotation = Math.Clamp(pitchError * share, -max, max);
+        return MathF.Sqrt(yawError * yawError + pitchError * pitchError);
+    }
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+
+    void Walk(ref InputFrame frame, PlayerBehaviour player, Vector3 look, float dt, bool faceWalk)
+    {
+        var from = player.Transform.Position;
+        var goal = _target!.Transform.Position;
+        if ((_repathIn -= dt) <= 0f)
+        {
+            _repathIn = _t.RepathInterval;
+            _corner = 0;
+            if (NavMesh.Active is not { } mesh || !mesh.CalculatePath(from, goal, _path)) _path.Clear();
+        }
+        var corners = _path.Corners;
+        while (_corner < corners.Count && Flat(corners[_corner] - from).Length() < _t.CornerReach) _corner++;
+        var next = _corner < corners.Count ? corners[_corner] : goal;
+        var dir = Flat(next - from);
+        if (dir.LengthSquared() < 1e-4f) return;
+        dir = Vector2.Normalize(dir);
+
+        if (faceWalk)
+        {
+            var eyeLevel = new Vector3(next.X, player.Transform.Position.Y + 1.5f, next.Z);
+            TurnToward(ref frame, player.Transform.Position + new Vector3(0, 1.5f, 0), look, eyeLevel, dt, Vector2.Zero);
+        }
+        // Movement is taken relative to the view's heading.
+        var fwd = Vector2.Normalize(Flat(look) == Vector2.Zero ? Vector2.UnitY : Flat(look));
+        var right = new Vector2(fwd.Y, -fwd.X);
+        frame.VerticalMovement = Vector2.Dot(dir, fwd);
+        frame.HorizontalMovement = Vector2.Dot(dir, right);
+        frame.IsRun = faceWalk && Vector3.Distance(from, goal) > _t.RunDistance && frame.VerticalMovement > 0.7f;
+
+        // Stuck against something: a jump and a sidestep, as a player would try.
+        if (_sidestepFor > 0f)
+        {
+            _sidestepFor -= dt;
+            frame.HorizontalMovement = _sidestepSign;
+            frame.VerticalMovement = 0.3f;
+            return;
+        }
+        if ((_stuckClock += dt) >= _t.StuckTime)
+        {
+            if (Flat(from - _stuckFrom).Length() < _t.StuckDistance)
+            {
+                _sidestepFor = 0.6f;
+                _sidestepSign = _random.Next(2) == 0 ? -1 : 1;
+                frame.Requests |= FrameRequests.Jump;
+                _repathIn = 0f;
+            }
+            _stuckClock = 0f;
+            _stuckFrom = from;
+        }
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    void HandleAmmo(ref InputFrame frame, PlayerBehaviour player, PlayerWeapon? weapon, bool visible, float dt)
+    {
+        _reloadWait -= dt;
+        _swapWait -= dt;
+        if (weapon == null || player.IsReloading || player.IsSwapingWeapon) return;
+        var low = weapon.BulletsInMag == 0 || (!visible && weapon.BulletsInMag < weapon.MagCapacity * 0.4f);
+        if (low && weapon.BulletsAmount > 0 && _reloadWait <= 0f)
+        {
+            frame.Requests |= FrameRequests.Reload;
+            _reloadWait = 0.5f;
+            return;
+        }
+        if (weapon.BulletsInMag == 0 && weapon.BulletsAmount == 0 && _swapWait <= 0f)
+        {
+            var all = player.weaponSettings.AllWeapons;
+            for (var i = 0; i < all.Length; i++)
+            {
+                var w = all[i];
+                if (w == null || w == weapon || w.BulletsInMag + w.BulletsAmount <= 0) continue;
+                frame.Requests |= FrameRequests.Swap;
+                frame.SwapSlot = (sbyte)i;
+                _swapWait = 1f;
+                return;
+            }
+        }
+    }
+
+    void TryGrenade(ref InputFrame frame, PlayerBehaviour player, float distance)
+    {
+        // A throw is held briefly (the path shows), then let go.
+        if (_grenadeHold > 0f)
+        {
+            _grenadeHold -= Time.Delta;
+            if (_grenadeHold <= 0f) frame.Requests |= FrameRequests.GrenadeFinish;
+            return;
+        }
+        if (_grenadeWait > 0f || player.IsThrowingGrenade || Keys.TotalGrenades.GetInt() <= 0) return;
+        if (distance < _t.GrenadeMinDistance || distance > _t.GrenadeMaxDistance) return;
+        var around = 0;
+        foreach (var e in _known)
+            if (e.IsAlive && Vector3.Distance(e.Transform.Position, _target!.Transform.Position) <= _t.GroupRadius) around++;
+        if (around < 2) return;
+        frame.Requests |= FrameRequests.GrenadeStart;
+        _grenadeHold = 0.35f;
+        _grenadeWait = 8f;
+    }
+}
