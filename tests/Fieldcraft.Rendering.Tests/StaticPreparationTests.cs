@@ -48,9 +48,10 @@ public sealed class StaticPreparationTests
         }
     }
 
-    FrameCapture LoadAndDraw(bool shove)
+    FrameCapture LoadAndDraw(bool shove, double budgetMs = 8)
     {
         Engine.Reset();
+        SceneManager.BackgroundBudgetMs = budgetMs;
         IEnumerable Empty() { yield break; }
         SceneManager.Register("Before", 600, Empty);
         SceneManager.Register("Yard", 601, () => Yard(shove));
@@ -65,13 +66,16 @@ public sealed class StaticPreparationTests
 
     static bool Red(FrameCapture f, float x) { var p = f.GetPixel((int)(f.Width * x), f.Height / 2); return p.R > 0.6f && p.G < 0.3f; }
 
-    [DisplayFact]
-    public void The_first_live_frame_draws_the_geometry_merged_while_loading()
+    [DisplayTheory]
+    [InlineData(8.0)]
+    [InlineData(0.0)] // every slice is over budget at once: each still moves on, and nothing is merged twice
+    public void The_first_live_frame_draws_the_geometry_merged_while_loading(double budgetMs)
     {
         var before = _host.PreparedStaticsTaken;
-        var f = LoadAndDraw(shove: false);
+        var f = LoadAndDraw(shove: false, budgetMs);
         Assert.Equal(before + 1, _host.PreparedStaticsTaken);
         Assert.True(_host.StaticChunks > 0);
+        Assert.Equal(41, _host.MergedStaticRenderers);
         Assert.True(Red(f, 0.5f), "the wall faces the camera");
 
         // Switching one static piece off and on again rebuilds the merged geometry from what is live.

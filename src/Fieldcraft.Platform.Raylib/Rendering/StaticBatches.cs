@@ -121,20 +121,21 @@ internal sealed class StaticBatches
             switch (p.Phase)
             {
                 case 0: // every renderer of the staged objects
-                    for (; p.Next < scene.Staged.Count; p.Next++)
+                    // Each slice takes at least one step, so even a zero budget gets through.
+                    while (p.Next < scene.Staged.Count)
                     {
-                        var o = scene.Staged[p.Next];
-                        if (o.IsDestroyed) continue;
-                        foreach (var c in o.ComponentList)
-                            if (c is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
+                        var o = scene.Staged[p.Next++];
+                        if (!o.IsDestroyed)
+                            foreach (var c in o.ComponentList)
+                                if (c is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
                         if ((p.Next & 63) == 0 && Spent()) return false;
                     }
                     p.Phase++; p.Next = 0;
                     break;
                 case 1: // merged by cell, or kept for upload
-                    for (; p.Next < p.Renderers.Count; p.Next++)
+                    while (p.Next < p.Renderers.Count)
                     {
-                        var r = p.Renderers[p.Next];
+                        var r = p.Renderers[p.Next++];
                         if (Merges(r))
                         {
                             var m = r.Transform.LocalToWorld;
