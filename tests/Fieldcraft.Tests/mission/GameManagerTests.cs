@@ -146,6 +146,21 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal("ResultsPage", SceneManager.ActiveName);
     }
 
+    // The failure screen's buttons show at 2 s and the results page is due at 4 s: a choice made in between holds.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Retry_or_home_on_the_failure_screen_is_not_overridden_by_the_results_page(bool retry)
+    {
+        BootMission();
+        _game.Step(1);
+        Events.PlayerDied.Call();
+        _game.Step(150);
+        (retry ? Events.GameReplayRequested : Events.GameLoadHomeSceneRequested).Call();
+        _game.Step(200);
+        Assert.Equal(retry ? "Military" : "Menu", SceneManager.ActiveName);
+    }
+
     [Fact]
     public void Replay_from_pause_restores_time_and_reloads_the_mission()
     {
