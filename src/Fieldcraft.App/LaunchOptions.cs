@@ -34,6 +34,12 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>With --autoplay: stop after this many missions have ended (0: never).</summary>
     public int Missions { get; init; }
+    /// <summary>Soak run: the bot plays this many levels of each location, headless (0: no soak).</summary>
+    public int Soak { get; init; }
+    /// <summary>With --soak: keep playing passes until this many real minutes have gone (0: one pass).</summary>
+    public int SoakMinutes { get; init; }
+    /// <summary>Fuzz run: this many random input events across the menu, each location and the results page, headless (0: none).</summary>
+    public int Fuzz { get; init; }
     /// <summary>A stand-in host application, when one was asked for.</summary>
     public Fieldcraft.Platform.Hosting.HostSimulation? Host { get; init; }
 }

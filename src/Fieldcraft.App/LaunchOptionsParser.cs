@@ -26,6 +26,11 @@ public static class LaunchOptionsParser
           --missions N      with --autoplay: stop after N missions have ended
           --record FILE     write the run's input to FILE (prints the state hash at the end)
           --replay FILE     play back a recorded run from FILE (prints the state hash at the end)
+          --soak N          headless soak: the bot plays levels 1..N of every location a short while each;
+                            fails on any exception or error line, prints the levels played and the memory
+          --soak-minutes M  with --soak: repeat the passes until M minutes have gone
+          --fuzz N          headless fuzz: N random input events across the menu, each location and the results
+                            page; fails on any exception, error line, stuck state or damaged store
           --verbose         print every log line on the console, not only warnings and errors
           --help            print this and exit
         """;
@@ -62,6 +67,15 @@ public static class LaunchOptionsParser
                 case "--missions":
                     if (!Int(Value(), 1, int.MaxValue, out var ms)) { error = "--missions needs a positive whole number"; return null; }
                     o = o with { Missions = ms }; break;
+                case "--soak":
+                    if (!Int(Value(), 1, 20, out var sk)) { error = "--soak needs a number of levels from 1 to 20"; return null; }
+                    o = o with { Soak = sk, Headless = true }; break;
+                case "--fuzz":
+                    if (!Int(Value(), 5, int.MaxValue, out var fz)) { error = "--fuzz needs a number of events, at least 5"; return null; }
+                    o = o with { Fuzz = fz, Headless = true }; break;
+                case "--soak-minutes":
+                    if (!Int(Value(), 1, 100000, out var sm)) { error = "--soak-minutes needs a positive whole number"; return null; }
+                    o = o with { SoakMinutes = sm }; break;
                 case "--record":
                     var rec = Value();
                     if (string.IsNullOrWhiteSpace(rec)) { error = "--record needs a file path"; return null; }

@@ -119,6 +119,18 @@ public static class Program
         AppOptions.TouchMode = options.Touch;
         GameScenes.RegisterAll();
         if (options.Host != null) HostBridge.Simulate(options.Host);
+        if (options.Fuzz > 0)
+        {
+            var code = FuzzRun.Run(options);
+            Shutdown(code == 0 ? "normally" : "after a failed fuzz run");
+            return code;
+        }
+        if (options.Soak > 0)
+        {
+            var code = Soak.Run(options, () => _stopRequested);
+            Shutdown(code == 0 ? "normally" : "after a failed soak");
+            return code;
+        }
         if (options.Headless) return RunHeadless(options);
 
         using var window = WindowHost.Open(new WindowOptions
@@ -166,6 +178,7 @@ public static class Program
     {
         using var host = new HeadlessHost(HeadlessFrameTime, options.Seed ?? Environment.TickCount, memoryPrefs: false);
         GameScenes.RegisterAll();
+        HeadlessUrls();
         if (options.Host != null) HostBridge.Simulate(options.Host);
         var seed = options.Seed ?? Rng.Seed;
         if (!BeginScripted(options, seed, out var firstMission)) { Shutdown("on a bad recording"); return 2; }
@@ -271,6 +284,9 @@ public static class Program
             Console.WriteLine($"bot: {o.Location} level {o.Level}: {(o.Won ? "won" : "lost")} in {o.Frames / 60f:0.0} s ({o.Kills} of {o.Target} killed)");
         Console.WriteLine($"bot: {outcomes.Count(o => o.Won)} of {outcomes.Count} missions won");
     }
+
+    /// <summary>A run with no window opens no browser either: an address asked for is only logged.</summary>
+    internal static void HeadlessUrls() => Application.UrlOpener = url => Log.Info($"headless: not opening {url}");
 
     /// <summary>The fixed frame time of a headless run: the rate the game is designed for.</summary>
     public const float HeadlessFrameTime = 1f / 60f;

@@ -76,6 +76,12 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public CharacterController? Controller => _characterController;
 
+    /// <summary>
+    /// The mission switches the player object off while an intro has the screen; requests that arrive then
+    /// (a touch button, a key) are dropped, as nothing of the player can run or sound.
+    /// </summary>
+    bool SwitchedOff => !SceneObject.ActiveInHierarchy;
+
     // ---- creation ----
 
     protected override void OnCreate()
@@ -252,6 +258,7 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnJumpRequested()
     {
+        if (SwitchedOff) return;
         if (!IsAlive || IsDrivingVehicle) return;
         if (IsCrouching) { Stand(); return; }
         if (IsAiming) DeactivateAiming();
@@ -269,6 +276,7 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnCrouchRequested()
     {
+        if (SwitchedOff) return;
         if (!IsAlive || IsDrivingVehicle) return;
         if (IsCrouching) Stand(); else Crouch();
     }
@@ -320,6 +328,7 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnAimActivateRequested()
     {
+        if (SwitchedOff) return;
         var w = CurrentWeaponBehaviour;
         if (!IsAlive || w == null || !w.ScopeSettings.IsAimingAvailable || IsReloading || IsDrivingVehicle || IsSwapingWeapon) return;
         if (IsAiming) DeactivateAiming(); else ActivateAiming();
@@ -345,6 +354,7 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnFireRequested()
     {
+        if (SwitchedOff) return;
         if (!IsAlive) return;
         if (fireRoutine != null) StopRoutine(fireRoutine);
         fireRoutine = StartRoutine(FireWindow());
@@ -366,6 +376,7 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnReloadRequested()
     {
+        if (SwitchedOff) return;
         var w = CurrentWeaponBehaviour;
         if (!IsAlive || w == null || IsReloading || IsThrowingGrenade || IsDrivingVehicle) return;
         if (!w.CanReload) return;
@@ -505,12 +516,14 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnSwapWeaponRequested(int index)
     {
+        if (SwitchedOff) return;
         if (!IsAlive || IsSwapingWeapon || IsReloading || IsThrowingGrenade || IsDrivingVehicle) return;
         SetCurrentWeapon(index);
     }
 
     public void OnDropWeaponRequested(int index)
     {
+        if (SwitchedOff) return;
         if (!IsAlive || IsUnarmedMode || IsDrivingVehicle) return;
         var all = weaponSettings.AllWeapons;
         if (index < 0 || index >= all.Length || all[index] == null) return;
@@ -549,6 +562,7 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnGrenadeStartThrowRequest()
     {
+        if (SwitchedOff) return;
         var g = grenadeSettings;
         if (!IsAlive || g.GrenadeTemplate == null || IsThrowingGrenade || IsReloading || IsDrivingVehicle) return;
         if (IsAiming) DeactivateAiming();
@@ -573,6 +587,7 @@ public class PlayerBehaviour : Base, IIkPassListener
 
     public void OnGrenadeFinishThrowRequest()
     {
+        if (SwitchedOff) return;
         if (IsThrowingGrenade) _animator?.SetTrigger(animationsParameters.standThrowGrenadeTrigger);
     }
 
