@@ -141,6 +141,13 @@ public static class Program
         else if (RaylibAudioDevice.TryCreate(out audio)) AudioSystem.Install(audio!);
         var seed = options.Seed ?? Rng.Seed;
         if (!BeginScripted(options, seed, out var firstMission)) { window.Dispose(); Shutdown("on a bad recording"); return 2; }
+        // A recorded mission runs on the fixed clock in a window too, so it plays back the same.
+        if (_session != null)
+        {
+            var code = RunSession(() => { if (window.ShouldClose) return false; window.RunFrame(HeadlessFrameTime); return true; }, options);
+            audio?.Dispose();
+            return code;
+        }
         if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
         else SceneManager.Load(options.Scene);
         var frames = window.Run(options.Frames, options.ScreenshotPath);
@@ -162,6 +169,7 @@ public static class Program
         if (options.Host != null) HostBridge.Simulate(options.Host);
         var seed = options.Seed ?? Rng.Seed;
         if (!BeginScripted(options, seed, out var firstMission)) { Shutdown("on a bad recording"); return 2; }
+        if (_session != null) return RunSession(() => { host.Step(); return true; }, options);
         if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
         else host.Boot(options.Scene);
         var frames = 0;
@@ -181,6 +189,27 @@ public static class Program
     static bool BeginScripted(LaunchOptions options, int seed, out (string Location, int Level)? firstMission)
     {
         firstMission = null;
+        if (options.ReplayPath != null)
+        {
+            var recording = Recording.Load(options.ReplayPath, out var problem);
+            if (recording == null)
+            {
+                Console.Error.WriteLine($"Fieldcraft: the replay {options.ReplayPath} cannot be played: {problem}.");
+                Log.Warning($"replay {options.ReplayPath} refused: {problem}");
+                return false;
+            }
+            Rng.Reseed(recording.Seed);
+            _session = MissionReplay.Replay(recording);
+            _replaying = recording;
+            return true;
+        }
+        if (options.RecordPath != null)
+        {
+            Rng.Reseed(seed);
+            _session = MissionReplay.Record(seed, options.Location ?? Fieldcraft.Content.Missions.MissionScenes.Military, options.Level ?? 1,
+                options.Frames > 0 ? options.Frames : 60 * 60 * 10);
+            return true;
+        }
         if (!options.Autoplay) return true;
         var missions = 0;
         ScriptedPlay.Begin(ScriptedMode.Autoplay, () => new AutoPilot(ScriptedPlay.BotSeed(seed, missions++)));
@@ -188,6 +217,48 @@ public static class Program
         if (options.Scene == LaunchOptions.DefaultStartScene || options.Location != null || options.Level != null)
             firstMission = (options.Location ?? Fieldcraft.Content.Missions.MissionScenes.Military, options.Level ?? 1);
         return true;
+    }
+
+    static MissionReplay? _session;
+    static Recording? _replaying;
+
+    /// <summary>Steps a recorded or replayed mission to its end, then saves the file or compares the hash.</summary>
+    static int RunSession(Func<bool> step, LaunchOptions options)
+    {
+        var session = _session!;
+        var frames = 0;
+        while (!_stopRequested && !session.Done && step()) { session.AfterStep(); frames++; }
+        if (!session.Done)
+        {
+            Console.Error.WriteLine("Fieldcraft: stopped before the recorded mission ended; nothing was written.");
+            Shutdown("before the mission ended");
+            return 1;
+        }
+        var kills = session.KillFrames.Count == 0 ? "none" : string.Join(", ", session.KillFrames);
+        var code = 0;
+        if (_replaying is { } played)
+        {
+            var same = played.Hash == session.Hash;
+            Console.WriteLine($"replay: {played.Frames.Count} frames of {played.Location} level {played.Level}; kills at frames {kills}");
+            Console.WriteLine($"state hash {session.Hash:x16} ({(same ? "the same as recorded" : $"recorded {played.Hash:x16}: the replay went another way")})");
+            code = same ? 0 : 4;
+        }
+        else if (session.Result is { } rec)
+        {
+            try { rec.Save(options.RecordPath!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Fieldcraft: the recording cannot be written to {options.RecordPath}: {e.Message}");
+                Shutdown("without writing the recording");
+                return 1;
+            }
+            var outcome = ScriptedPlay.Outcomes.Count > 0 ? (ScriptedPlay.Outcomes[0].Won ? "won" : "lost") : "undecided";
+            Console.WriteLine($"recorded: {rec.Frames.Count} frames of {rec.Location} level {rec.Level} (seed {rec.Seed}, {outcome}) to {options.RecordPath}; kills at frames {kills}");
+            Console.WriteLine($"state hash {session.Hash:x16}");
+        }
+        Log.Info($"{frames} frames of a {(_replaying != null ? "replay" : "recording")} run");
+        Shutdown("normally");
+        return code;
     }
 
     static bool MissionsDone(LaunchOptions options)

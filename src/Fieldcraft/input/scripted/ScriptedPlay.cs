@@ -9,7 +9,7 @@ using Fieldcraft.Platform.Timing;
 
 namespace Fieldcraft;
 
-public enum ScriptedMode { None, Autoplay, Replay }
+public enum ScriptedMode { None, Autoplay, Record, Replay }
 
 /// <summary>How one mission played by the bot or a replay ended.</summary>
 public sealed record MissionOutcome(string Location, int Level, bool Won, int Kills, int Target, int Frames);
