@@ -78,14 +78,26 @@ public sealed class StaticPreparationTests
         Assert.Equal(41, _host.MergedStaticRenderers);
         Assert.True(Red(f, 0.5f), "the wall faces the camera");
 
-        // Switching one static piece off and on again rebuilds the merged geometry from what is live.
+        // Switching one static piece off and on again merges only its own cell again.
+        var chunks = _host.StaticChunks;
         var wall = SceneObject.Find("Wall")!.GetComponent<MeshRenderer>()!;
         wall.Enabled = false;
         _host.RunFrame(1f / 60f, capture: true);
         Assert.False(Red(_host.LastCapture!, 0.5f), "a disabled wall is gone");
+        Assert.Equal((chunks - 1, 0), (_host.StaticChunks, _host.LastStaticChunksBuilt));
         wall.Enabled = true;
         _host.RunFrame(1f / 60f, capture: true);
         Assert.True(Red(_host.LastCapture!, 0.5f), "the wall is back");
+        Assert.Equal((chunks, 1), (_host.StaticChunks, _host.LastStaticChunksBuilt));
+
+        // One post moved and switched on again: its old cell and its new one, nothing else.
+        var post = SceneObject.Find("Post0")!.GetComponent<MeshRenderer>()!;
+        post.Enabled = false;
+        post.Transform.Position = new Vector3(0, 0.5f, -5);
+        post.Enabled = true;
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.Equal(2, _host.LastStaticChunksBuilt);
+        Assert.Equal(41, _host.MergedStaticRenderers);
     }
 
     [DisplayFact]

@@ -39,6 +39,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Scene activations that took static geometry merged and uploaded on the loading frames.</summary>
     public int PreparedStaticsTaken => _world.PreparedStaticsTaken;
     public int MergedStaticRenderers => _world.MergedStaticRenderers;
+    /// <summary>Static chunks merged by the last change to the static pieces: only the changed cells are merged again.</summary>
+    public int LastStaticChunksBuilt => _world.LastStaticChunksBuilt;
     public int GpuMeshes => _gpu.MeshCount;
     public int GpuTextures => _gpu.TextureCount;
     public bool ShadowsAvailable => _world.ShadowsAvailable;

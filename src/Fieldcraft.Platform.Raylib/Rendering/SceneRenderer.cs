@@ -63,6 +63,7 @@ internal sealed class SceneRenderer
     public int StaticChunkCount => _statics.Chunks.Count;
     public int PreparedStaticsTaken => _statics.PreparedTaken;
     public int MergedStaticRenderers => _statics.MergedRenderers;
+    public int LastStaticChunksBuilt => _statics.LastChunksBuilt;
 
     public SceneRenderer(GpuResources gpu, int shadowMapSize)
     {
