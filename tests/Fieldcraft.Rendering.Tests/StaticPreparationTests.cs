@@ -48,9 +48,10 @@ public sealed class StaticPreparationTests
         }
     }
 
-    FrameCapture LoadAndDraw(bool shove)
+    FrameCapture LoadAndDraw(bool shove, double budgetMs = 8)
     {
         Engine.Reset();
+        SceneManager.BackgroundBudgetMs = budgetMs;
         IEnumerable Empty() { yield break; }
         SceneManager.Register("Before", 600, Empty);
         SceneManager.Register("Yard", 601, () => Yard(shove));
@@ -65,23 +66,38 @@ public sealed class StaticPreparationTests
 
     static bool Red(FrameCapture f, float x) { var p = f.GetPixel((int)(f.Width * x), f.Height / 2); return p.R > 0.6f && p.G < 0.3f; }
 
-    [DisplayFact]
-    public void The_first_live_frame_draws_the_geometry_merged_while_loading()
+    [DisplayTheory]
+    [InlineData(8.0)]
+    [InlineData(0.0)] // every slice is over budget at once: each still moves on, and nothing is merged twice
+    public void The_first_live_frame_draws_the_geometry_merged_while_loading(double budgetMs)
     {
         var before = _host.PreparedStaticsTaken;
-        var f = LoadAndDraw(shove: false);
+        var f = LoadAndDraw(shove: false, budgetMs);
         Assert.Equal(before + 1, _host.PreparedStaticsTaken);
         Assert.True(_host.StaticChunks > 0);
+        Assert.Equal(41, _host.MergedStaticRenderers);
         Assert.True(Red(f, 0.5f), "the wall faces the camera");
 
-        // Switching one static piece off and on again rebuilds the merged geometry from what is live.
+        // Switching one static piece off and on again merges only its own cell again.
+        var chunks = _host.StaticChunks;
         var wall = SceneObject.Find("Wall")!.GetComponent<MeshRenderer>()!;
         wall.Enabled = false;
         _host.RunFrame(1f / 60f, capture: true);
         Assert.False(Red(_host.LastCapture!, 0.5f), "a disabled wall is gone");
+        Assert.Equal((chunks - 1, 0), (_host.StaticChunks, _host.LastStaticChunksBuilt));
         wall.Enabled = true;
         _host.RunFrame(1f / 60f, capture: true);
         Assert.True(Red(_host.LastCapture!, 0.5f), "the wall is back");
+        Assert.Equal((chunks, 1), (_host.StaticChunks, _host.LastStaticChunksBuilt));
+
+        // One post moved and switched on again: its old cell and its new one, nothing else.
+        var post = SceneObject.Find("Post0")!.GetComponent<MeshRenderer>()!;
+        post.Enabled = false;
+        post.Transform.Position = new Vector3(0, 0.5f, -5);
+        post.Enabled = true;
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.Equal(2, _host.LastStaticChunksBuilt);
+        Assert.Equal(41, _host.MergedStaticRenderers);
     }
 
     [DisplayFact]

@@ -22,6 +22,7 @@ public sealed class EnemyCombatBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
+        Scaling(report);
         var (empty, emptyBytes, _) = Measure(0, bullets: true, cover: true);
         var (quiet, quietBytes, _) = Measure(Enemies, bullets: false, cover: true);
         var (combat, combatBytes, states) = Measure(Enemies, bullets: true, cover: true);
@@ -34,6 +35,31 @@ public sealed class EnemyCombatBenchmark : IBenchmark
         report.Row("bytes per frame, the same with every shot flying its bullet (pooled)", combatBytes - emptyBytes, "B", "0");
         report.Note($"standoff in the open, states at the end: {standoffStates}");
         report.Row("bytes per frame, standoff (senses, aim, fire, strafe, agents, no bullet objects)", standoffBytes - emptyBytes, "B", "0");
+    }
+
+    /// <summary>
+    /// The fight's enemy part at each soldier count of FIELDCRAFT_BENCH_SOLDIERS (a comma-separated list; by default
+    /// 25, 50, 100, 200), and the cost per soldier of the largest against the smallest, from the same run.
+    /// </summary>
+    static void Scaling(BenchReport report)
+    {
+        var counts = (Environment.GetEnvironmentVariable("FIELDCRAFT_BENCH_SOLDIERS") ?? "25,50,100,200")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(t => int.TryParse(t, out var n) ? n : -1).Where(n => n > 0).Distinct().Order().ToArray();
+        if (counts.Length == 0) { report.Note("FIELDCRAFT_BENCH_SOLDIERS holds no soldier count"); return; }
+        var (empty, _, _) = Measure(0, bullets: true, cover: true);
+        var perSoldier = new List<double>();
+        foreach (var n in counts)
+        {
+            var (fight, _, _) = Measure(n, bullets: true, cover: true);
+            var ms = Math.Max(0, fight - empty) * 1000;
+            perSoldier.Add(ms * 1000 / n);
+            var goal = n == 100 ? "≤ 2 ms" : n == 200 ? "≤ 4 ms" : null;
+            report.Row($"{n} soldiers fighting, enemy part", ms, "ms", goal);
+            report.Row($"  per soldier", ms * 1000 / n, "µs");
+        }
+        if (counts.Length > 1)
+            report.Ratio($"per-soldier cost at {counts[^1]} ÷ at {counts[0]} (linear: 1)", perSoldier[^1], perSoldier[0], "≤ 1.3×");
     }
 
     static (double seconds, double bytes, string states) Measure(int enemies, bool bullets, bool cover)

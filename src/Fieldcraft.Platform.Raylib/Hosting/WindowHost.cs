@@ -38,6 +38,9 @@ public sealed class WindowHost : IDisposable
     public int StaticChunks => _world.StaticChunkCount;
     /// <summary>Scene activations that took static geometry merged and uploaded on the loading frames.</summary>
     public int PreparedStaticsTaken => _world.PreparedStaticsTaken;
+    public int MergedStaticRenderers => _world.MergedStaticRenderers;
+    /// <summary>Static chunks merged by the last change to the static pieces: only the changed cells are merged again.</summary>
+    public int LastStaticChunksBuilt => _world.LastStaticChunksBuilt;
     public int GpuMeshes => _gpu.MeshCount;
     public int GpuTextures => _gpu.TextureCount;
     public bool ShadowsAvailable => _world.ShadowsAvailable;
@@ -68,6 +71,7 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         var (msaa, msaaNote) = ChooseMultisampling(o, Environment.GetEnvironmentVariable("FIELDCRAFT_NO_MSAA"), GlProbe.Renderer);
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        GraphicsSettings.SoftwareRenderer = RendererKind.IsSoftware(GlProbe.Renderer);
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Clamp(o.Width, 160, 7680), Math.Clamp(o.Height, 120, 4320), o.Title);

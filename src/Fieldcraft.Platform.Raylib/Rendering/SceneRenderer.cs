@@ -62,6 +62,8 @@ internal sealed class SceneRenderer
     public int VisibleRenderers { get; private set; }
     public int StaticChunkCount => _statics.Chunks.Count;
     public int PreparedStaticsTaken => _statics.PreparedTaken;
+    public int MergedStaticRenderers => _statics.MergedRenderers;
+    public int LastStaticChunksBuilt => _statics.LastChunksBuilt;
 
     public SceneRenderer(GpuResources gpu, int shadowMapSize)
     {

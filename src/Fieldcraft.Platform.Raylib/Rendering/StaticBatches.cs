@@ -22,6 +22,7 @@ internal sealed class StaticBatches
         public bool CastShadows;
         public int Layer;
         public Bounds Bounds;
+        internal GroupKey Key;
     }
 
     readonly List<Chunk> _chunks = new();
@@ -32,6 +33,8 @@ internal sealed class StaticBatches
     public int MergedRenderers { get; private set; }
     /// <summary>Activations that took the geometry merged on the loading frames.</summary>
     public int PreparedTaken { get; private set; }
+    /// <summary>Chunks merged by the last change to the static pieces (only the changed cells').</summary>
+    public int LastChunksBuilt { get; private set; }
 
     /// <summary>Whether a renderer goes into the merged geometry (blended ones are sorted per frame instead).</summary>
     public static bool Mergeable(MeshRenderer r) => r.IsStatic && r.Material != null && !MaterialState.Of(r.Material).Blended;
@@ -47,20 +50,80 @@ internal sealed class StaticBatches
             Diagnostics.Log.Info($"scene '{p.Scene.Name}': its static geometry changed on activation; merged again");
             p.Forget(gpu);
         }
-        foreach (var c in _chunks) gpu.Forget(c.Mesh);
-        _chunks.Clear();
-        var groups = new Dictionary<GroupKey, MeshBuilder>();
-        MergedRenderers = 0;
+        Rebuild(gpu);
+    }
+
+    /// <summary>How a renderer was merged: a change to any of it puts the renderer in another chunk or changes its chunk.</summary>
+    readonly record struct MergedAs(GroupKey Key, Matrix4x4 M, Mesh Mesh, int MeshVersion, Color Color);
+
+    Dictionary<MeshRenderer, MergedAs> _merged = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<GroupKey, Chunk> _byKey = new();
+    // False when two chunks may share a key (the prepared scene's and the survivors'): the next change merges all.
+    bool _cellwise;
+
+    /// <summary>
+    /// Merges again only the cells whose pieces changed (one switched on or off, moved, given another mesh or
+    /// material), so toggling one static piece costs its cell, not the whole map.
+    /// </summary>
+    void Rebuild(GpuResources gpu)
+    {
+        var current = new Dictionary<MeshRenderer, MergedAs>(ReferenceEqualityComparer.Instance);
         foreach (var r in MeshRenderer.AllEnabled)
         {
             if (!Merges(r)) continue;
-            AddTo(groups, r, r.Transform.LocalToWorld);
-            MergedRenderers++;
+            var m = r.Transform.LocalToWorld;
+            current[r] = new MergedAs(KeyOf(r, m), m, r.Mesh!, r.Mesh!.Version, r.Material!.Color);
         }
-        foreach (var (key, b) in groups) _chunks.Add(ChunkOf(key, b));
+        HashSet<GroupKey>? dirty = null;
+        if (_cellwise)
+        {
+            dirty = new HashSet<GroupKey>();
+            foreach (var (r, now) in current)
+            {
+                if (_merged.TryGetValue(r, out var was))
+                {
+                    if (was == now) continue;
+                    dirty.Add(was.Key);
+                }
+                dirty.Add(now.Key);
+            }
+            foreach (var (r, was) in _merged) if (!current.ContainsKey(r)) dirty.Add(was.Key);
+        }
+        var groups = new Dictionary<GroupKey, MeshBuilder>();
+        foreach (var (r, now) in current)
+        {
+            if (dirty != null && !dirty.Contains(now.Key)) continue;
+            if (!groups.TryGetValue(now.Key, out var b)) groups[now.Key] = b = new MeshBuilder();
+            b.Append(now.Mesh, now.M, now.Color);
+        }
+        if (dirty == null)
+        {
+            foreach (var c in _chunks) gpu.Forget(c.Mesh);
+            _chunks.Clear();
+            _byKey.Clear();
+        }
+        else
+        {
+            foreach (var key in dirty)
+            {
+                if (!_byKey.Remove(key, out var old)) continue;
+                gpu.Forget(old.Mesh);
+                _chunks.Remove(old);
+            }
+        }
+        foreach (var (key, b) in groups)
+        {
+            var chunk = ChunkOf(key, b);
+            _chunks.Add(chunk);
+            _byKey[key] = chunk;
+        }
+        LastChunksBuilt = groups.Count;
+        _merged = current;
+        _cellwise = true;
+        MergedRenderers = current.Count;
     }
 
-    readonly record struct GroupKey(MaterialState State, bool CastShadows, int Layer, int CellX, int CellZ);
+    internal readonly record struct GroupKey(MaterialState State, bool CastShadows, int Layer, int CellX, int CellZ);
 
     static bool Merges(MeshRenderer r) => Mergeable(r) && r.Mesh != null && r.Mesh.Vertices.Length > 0 && !r.IsDestroyed;
 
@@ -81,7 +144,7 @@ internal sealed class StaticBatches
     static Chunk ChunkOf(GroupKey key, MeshBuilder b)
     {
         var mesh = b.ToMesh("Static batch");
-        return new Chunk { Mesh = mesh, State = key.State, CastShadows = key.CastShadows, Layer = key.Layer, Bounds = mesh.Bounds };
+        return new Chunk { Mesh = mesh, State = key.State, CastShadows = key.CastShadows, Layer = key.Layer, Bounds = mesh.Bounds, Key = key };
     }
 
     // ---- preparation on the loading frames ----
@@ -121,20 +184,21 @@ internal sealed class StaticBatches
             switch (p.Phase)
             {
                 case 0: // every renderer of the staged objects
-                    for (; p.Next < scene.Staged.Count; p.Next++)
+                    // Each slice takes at least one step, so even a zero budget gets through.
+                    while (p.Next < scene.Staged.Count)
                     {
-                        var o = scene.Staged[p.Next];
-                        if (o.IsDestroyed) continue;
-                        foreach (var c in o.ComponentList)
-                            if (c is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
+                        var o = scene.Staged[p.Next++];
+                        if (!o.IsDestroyed)
+                            foreach (var c in o.ComponentList)
+                                if (c is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
                         if ((p.Next & 63) == 0 && Spent()) return false;
                     }
                     p.Phase++; p.Next = 0;
                     break;
                 case 1: // merged by cell, or kept for upload
-                    for (; p.Next < p.Renderers.Count; p.Next++)
+                    while (p.Next < p.Renderers.Count)
                     {
-                        var r = p.Renderers[p.Next];
+                        var r = p.Renderers[p.Next++];
                         if (Merges(r))
                         {
                             var m = r.Transform.LocalToWorld;
@@ -216,6 +280,20 @@ internal sealed class StaticBatches
         _chunks.AddRange(p.Chunks);
         foreach (var (key, b) in extra) _chunks.Add(ChunkOf(key, b));
         MergedRenderers = seen + extras;
+        _byKey.Clear();
+        _merged = new Dictionary<MeshRenderer, MergedAs>(ReferenceEqualityComparer.Instance);
+        // Pieces of the survivors' scene may share a key with the prepared ones: then the next change merges all.
+        _cellwise = extras == 0;
+        if (_cellwise)
+        {
+            foreach (var c in _chunks) _byKey[c.Key] = c;
+            foreach (var r in MeshRenderer.AllEnabled)
+            {
+                if (!Merges(r)) continue;
+                var m = r.Transform.LocalToWorld;
+                _merged[r] = new MergedAs(KeyOf(r, m), m, r.Mesh!, r.Mesh!.Version, r.Material!.Color);
+            }
+        }
         return true;
     }
 
@@ -223,6 +301,9 @@ internal sealed class StaticBatches
     {
         _prepared?.Forget(gpu);
         _prepared = null;
+        _byKey.Clear();
+        _merged.Clear();
+        _cellwise = false;
         foreach (var c in _chunks) gpu.Forget(c.Mesh);
         _chunks.Clear();
         _epoch = -1;

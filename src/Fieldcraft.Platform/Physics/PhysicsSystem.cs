@@ -508,6 +508,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     void SyncStructure()
     {
         _structureDirty = false;
+        _tracking = false;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -557,28 +558,83 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     /// </summary>
     void SyncPoses(float step)
     {
-        for (var i = 0; i < _ownBodies.Count; i++)
-        {
-            var c = _ownBodies[i];
-            if (c is MeshCollider { MeshChangedSinceBuild: true }) { MarkColliderChanged(c); continue; }
-            var t = c.CachedTransform!;
-            var stamp = t.ChangeStamp;
-            if (stamp == c.SyncedStamp || c.Body == null) continue;
-            c.SyncedStamp = stamp;
-            // Moved to a new parent: it may now belong to a rigid body.
-            if (t.ParentOrNull != c.CachedParent) { c.CachedParent = t.ParentOrNull; MarkColliderChanged(c); continue; }
-            var scale = t.LossyScale;
-            if (Vector3.DistanceSquared(scale, c.SyncedScale) > 1e-10f) { MarkColliderChanged(c); continue; }
-            c.Body.Position = t.Position.J();
-            if (c.FollowsRotation) c.Body.Orientation = t.Rotation.J();
-        }
+        // Between steps, with the structure unchanged, only the transforms listed as moved need looking at.
+        if (step == 0f && !_structureDirty && _tracking) { SyncMoved(); return; }
+        Transform.ClearPhysicsMoved();
+        for (var i = 0; i < _ownBodies.Count; i++) SyncOwnBody(_ownBodies[i]);
         if (_structureDirty) SyncStructure();
 
+        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], step);
+        if (!_tracking) Track();
+    }
+
+    // True once every collider's and body's transform is tracked (see Transform.PhysicsMoved).
+    bool _tracking;
+
+    void Track()
+    {
+        foreach (var c in _ownBodies) if (c.CachedTransform is { } t) t.PhysicsTracked = true;
+        foreach (var rb in _bodies)
+        {
+            rb.Transform.PhysicsTracked = true;
+            foreach (var c in rb.Colliders) c.Transform.PhysicsTracked = true;
+        }
+        _tracking = true;
+    }
+
+    void SyncMoved()
+    {
+        var moved = Transform.PhysicsMoved;
+        var anyBody = false;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            if (t.IsDestroyed) continue;
+            var components = t.SceneObject.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case Collider { OwnsBody: true } c when c.CachedTransform == t: SyncOwnBody(c); break;
+                    case Collider { Owner: { } owner }: owner.MovedMark = anyBody = true; break;
+                    case Rigidbody rb: rb.MovedMark = anyBody = true; break;
+                }
+            }
+        }
+        Transform.ClearPhysicsMoved();
+        if (_structureDirty) SyncStructure();
+        if (!anyBody) return;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            if (!rb.MovedMark) continue;
+            rb.MovedMark = false;
+            SyncBody(rb, 0f);
+        }
+    }
+
+    void SyncOwnBody(Collider c)
+    {
+        {
+            if (c is MeshCollider { MeshChangedSinceBuild: true }) { MarkColliderChanged(c); return; }
+            var t = c.CachedTransform!;
+            var stamp = t.ChangeStamp;
+            if (stamp == c.SyncedStamp || c.Body == null) return;
+            c.SyncedStamp = stamp;
+            // Moved to a new parent: it may now belong to a rigid body.
+            if (t.ParentOrNull != c.CachedParent) { c.CachedParent = t.ParentOrNull; MarkColliderChanged(c); return; }
+            var scale = t.LossyScale;
+            if (Vector3.DistanceSquared(scale, c.SyncedScale) > 1e-10f) { MarkColliderChanged(c); return; }
+            c.Body.Position = t.Position.J();
+            if (c.FollowsRotation) c.Body.Orientation = t.Rotation.J();
+        }
+    }
+
+    void SyncBody(Rigidbody rb, float step)
+    {
+        {
             var b = rb.Body;
-            if (b == null) continue;
+            if (b == null) return;
             var t = rb.Transform;
             // Child colliders that moved relative to their body (animated parts) need the body's shapes rebuilt.
             for (var k = 0; k < rb.Colliders.Count; k++)
@@ -594,8 +650,8 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
                     || Vector3.DistanceSquared(c.Transform.LossyScale, c.SyncedScale) > 1e-10f)
                     rb.NeedsRebuild = true;
             }
-            if (rb.NeedsRebuild) { RebuildBody(rb); continue; }
-            if (t.ChangeStamp == rb.WrittenStamp) continue;
+            if (rb.NeedsRebuild) { RebuildBody(rb); return; }
+            if (t.ChangeStamp == rb.WrittenStamp) return;
             rb.WrittenStamp = t.ChangeStamp;
             var rot = t.Rotation;
             var target = t.Position + Vector3.Transform(rb.ComOffset, rot);

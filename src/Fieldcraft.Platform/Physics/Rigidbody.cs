@@ -25,6 +25,8 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Collider> Colliders = new();
     internal readonly Dictionary<RigidBodyShape, Collider> ShapeMap = new();
     internal bool NeedsRebuild;
+    /// <summary>Its transform or one of its colliders moved since the physics last looked (see Transform.PhysicsMoved).</summary>
+    internal bool MovedMark;
     internal Vector3 ComOffset;
     internal long WrittenStamp = -1;
     internal Vector3 PrevPosition, CurPosition;

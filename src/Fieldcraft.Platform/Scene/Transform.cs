@@ -296,14 +296,14 @@ public class Transform : Component
 
     void MarkDirty()
     {
-        if (_dirty) { _stamp = ++_stampSource; MarkChildrenDirty(); return; }
+        if (_dirty) { Stamp(); MarkChildrenDirty(); return; }
         MarkDirtyForce();
     }
 
     void MarkDirtyForce()
     {
         _dirty = true;
-        _stamp = ++_stampSource;
+        Stamp();
         MarkChildrenDirty();
         OnPlacementChanged();
     }
@@ -314,9 +314,32 @@ public class Transform : Component
         {
             if (!c._dirty) { c.MarkDirtyForce(); continue; }
             // Already dirty, but a mirror may have read its stamp since: the whole subtree gets a new one.
-            c._stamp = ++_stampSource;
+            c.Stamp();
             c.MarkChildrenDirty();
         }
+    }
+
+    void Stamp()
+    {
+        _stamp = ++_stampSource;
+        if (PhysicsTracked && !_physicsQueued) { _physicsQueued = true; PhysicsMoved.Add(this); }
+    }
+
+    /// <summary>Set by the physics for transforms that carry colliders or bodies: their moves are listed for it.</summary>
+    internal bool PhysicsTracked;
+    bool _physicsQueued;
+
+    /// <summary>
+    /// Tracked transforms stamped since the physics last took the list, each once: a query brings only these into
+    /// the physics world instead of checking every collider, so many queries between moves stay cheap.
+    /// </summary>
+    internal static readonly List<Transform> PhysicsMoved = new();
+
+    /// <summary>Empties <see cref="PhysicsMoved"/> (after the physics has handled it, or on a reset).</summary>
+    internal static void ClearPhysicsMoved()
+    {
+        foreach (var t in PhysicsMoved) t._physicsQueued = false;
+        PhysicsMoved.Clear();
     }
 
     /// <summary>Called when the world placement may have changed (for subclasses that cache layout).</summary>

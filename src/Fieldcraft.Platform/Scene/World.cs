@@ -36,6 +36,7 @@ internal static class World
     public static void Reset()
     {
         All.Clear(); _allHoles = false; _serial = 0;
+        Transform.ClearPhysicsMoved();
         FrameList.Clear(); LateList.Clear(); PhysicsList.Clear(); StartQueue.Clear();
         _frameHoles = _lateHoles = _physicsHoles = false;
         _batchDepth = 0; _batchPending = new();

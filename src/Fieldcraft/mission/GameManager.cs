@@ -147,6 +147,8 @@ public sealed class GameManager : Behaviour
 
     public void Replay()
     {
+        // Retry or home chosen on the completion or failure screen wins over the results page still due.
+        CancelCall(nameof(LoadResults));
         Time.Scale = 1f;
         Events.GameReplay.Call();
         StartRoutine(LoadSceneRoutine(SceneManager.ActiveName));
@@ -154,6 +156,7 @@ public sealed class GameManager : Behaviour
 
     public void LoadHomeScene()
     {
+        CancelCall(nameof(LoadResults));
         Time.Scale = 1f;
         Events.GameLoadHomeScene.Call();
         StartRoutine(LoadSceneRoutine("Menu"));

@@ -146,6 +146,28 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal("ResultsPage", SceneManager.ActiveName);
     }
 
+    // The failure screen's buttons show at 2 s and the results page is due at 4 s: a choice made in between holds.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Retry_or_home_on_the_failure_screen_is_not_overridden_by_the_results_page(bool retry)
+    {
+        BootMission();
+        // A real mission or menu takes seconds to load behind the screen: here, one step a frame for 5 s.
+        static System.Collections.IEnumerable Slow() { for (var i = 0; i < 250; i++) yield return null; }
+        SceneManager.Register("Military", 4, Slow);
+        SceneManager.Register("Menu", 2, Slow);
+        SceneManager.BackgroundBudgetMs = 0;
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += s => loaded.Add(s.Name);
+        _game.Step(1);
+        Events.PlayerDied.Call();
+        _game.Step(150);
+        (retry ? Events.GameReplayRequested : Events.GameLoadHomeSceneRequested).Call();
+        _game.Step(400);
+        Assert.Equal(new[] { retry ? "Military" : "Menu" }, loaded);
+    }
+
     [Fact]
     public void Replay_from_pause_restores_time_and_reloads_the_mission()
     {

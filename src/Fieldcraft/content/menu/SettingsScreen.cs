@@ -174,11 +174,15 @@ public static class SettingsScreen
         p.Slider("Field of view", SettingsTables.FieldOfViewMin, SettingsTables.FieldOfViewMax, () => GameOptions.FieldOfView,
             v => GameOptions.FieldOfView = (int)v, v => Whole(v) + "°");
         p.Switch("Frame-rate counter", () => GameOptions.FpsCounter, v => GameOptions.FpsCounter = v);
+        // A software renderer pays about a third of each frame for edge smoothing: it goes without unless asked.
+        p.Switch("Smoothing in software", () => GameOptions.MsaaOnSoftware, v => GameOptions.MsaaOnSoftware = v);
         p.Note(() =>
         {
             var q = GameOptions.QualityPreset;
             var shadows = q.ShadowMapSize == 0 ? "no shadows" : $"shadows {q.ShadowMapSize}";
-            return $"{shadows} · {(q.Multisampling ? "4× edge smoothing" : "no edge smoothing")} (from the next start)\n"
+            var smoothing = !q.Multisampling ? "no edge smoothing"
+                : Platform.Rendering.GraphicsSettings.SoftwareRenderer && !GameOptions.MsaaOnSoftware ? "no edge smoothing (software renderer)" : "4× edge smoothing";
+            return $"{shadows} · {smoothing} (from the next start)\n"
                 + $"draw distance {q.DrawDistance:0} m · effects {q.EffectsDensity * 100f:0}%";
         });
     }
