@@ -36,6 +36,9 @@ public class LaunchOptionsParserTests
         Assert.Null(error);
         Assert.Equal(new LaunchOptions { Headless = true, Autoplay = true, Location = "MilitaryNew", Level = 3, Missions = 5, RecordPath = "/tmp/r.rec" }, o);
         Assert.Equal("/tmp/r.rec", LaunchOptionsParser.Parse(new[] { "--replay", "/tmp/r.rec" }, out _)!.ReplayPath);
+        // The soak and fuzz runs are headless by nature.
+        Assert.Equal(new LaunchOptions { Soak = 3, SoakMinutes = 60, Headless = true }, LaunchOptionsParser.Parse(new[] { "--soak", "3", "--soak-minutes", "60" }, out _));
+        Assert.Equal(new LaunchOptions { Fuzz = 1000, Headless = true }, LaunchOptionsParser.Parse(new[] { "--fuzz", "1000" }, out _));
     }
 
     [Theory]
@@ -61,6 +64,8 @@ public class LaunchOptionsParserTests
     [InlineData("--level", "--level", "21")]
     [InlineData("--missions", "--missions", "0")]
     [InlineData("--record", "--record")]
+    [InlineData("--soak", "--soak", "0")]
+    [InlineData("--fuzz", "--fuzz", "2")]
     [InlineData("cannot be used together", "--record", "a.rec", "--replay", "b.rec")]
     [InlineData("--headless", "--headless", "--screenshot", "/tmp/a.png")]
     public void Bad_arguments_are_refused_with_a_reason(string mentions, params string[] args)

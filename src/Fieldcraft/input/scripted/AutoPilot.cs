@@ -22,7 +22,7 @@ public sealed class AutoPilot : IInputFrameSource
     readonly List<EnemyBehaviour> _known = new();
     EnemyBehaviour? _target;
     float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait;
-    int _corner, _sidestepSign = 1, _scanIn;
+    int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
     Vector3 _stuckFrom;
 
@@ -165,7 +165,12 @@ public sealed class AutoPilot : IInputFrameSource
         {
             _repathIn = _t.RepathInterval;
             _corner = 0;
-            if (NavMesh.Active is not { } mesh || !mesh.CalculatePath(from, goal, _path)) _path.Clear();
+            // A soldier off the walkable area (on a roof, behind a fence) is walked to from its nearest walkable point.
+            if (NavMesh.Active is not { } mesh) _path.Clear();
+            else if (!mesh.CalculatePath(from, goal, _path) || _path.Status != NavPathStatus.Complete)
+            {
+                if (!mesh.SamplePosition(goal, 8f, out var near) || !mesh.CalculatePath(from, near.Position, _path)) _path.Clear();
+            }
         }
         var corners = _path.Corners;
         while (_corner < corners.Count && Flat(corners[_corner] - from).Length() < _t.CornerReach) _corner++;
@@ -191,18 +196,21 @@ public sealed class AutoPilot : IInputFrameSource
         {
             _sidestepFor -= dt;
             frame.HorizontalMovement = _sidestepSign;
-            frame.VerticalMovement = 0.3f;
+            // The longer it has been stuck, the more it backs away before trying again.
+            frame.VerticalMovement = _stuckCount > 1 ? -0.6f : 0.3f;
             return;
         }
         if ((_stuckClock += dt) >= _t.StuckTime)
         {
             if (Flat(from - _stuckFrom).Length() < _t.StuckDistance)
             {
-                _sidestepFor = 0.6f;
-                _sidestepSign = _random.Next(2) == 0 ? -1 : 1;
+                _stuckCount++;
+                _sidestepFor = MathF.Min(0.6f * _stuckCount, 3f);
+                _sidestepSign = _stuckCount > 1 ? -_sidestepSign : _random.Next(2) == 0 ? -1 : 1;
                 frame.Requests |= FrameRequests.Jump;
                 _repathIn = 0f;
             }
+            else _stuckCount = 0;
             _stuckClock = 0f;
             _stuckFrom = from;
         }
