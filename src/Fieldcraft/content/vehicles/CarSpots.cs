@@ -9,7 +9,10 @@ namespace Fieldcraft.Content.Vehicles;
 /// <summary>Where a car is parked: its kind, the point on the ground under its origin, its heading (degrees, 0 faces +z) and its paint.</summary>
 public readonly record struct CarSpot(CarKind Kind, float X, float Z, float Yaw, int Paint = 0);
 
-/// <summary>The cars of each map, on its roads and open ground near where the player starts.</summary>
+/// <summary>
+/// The cars of each map, on its roads and open ground near where the player starts, and off every level's guard
+/// posts and starts (a car put down on a guard presses him into the ground).
+/// </summary>
 public static class CarSpots
 {
     public static readonly CarSpot[] Military =
@@ -18,19 +21,19 @@ public static class CarSpots
         new(CarKind.Pickup, 52f, -30f, 90f, 1),     // motor pool
         new(CarKind.Truck, 54f, -46f, 0f),          // motor pool, by the fuel trucks' lane
         new(CarKind.Jeep, 16f, 10f, 90f),           // east road at the crossroads
-        new(CarKind.Pickup, -22f, 47f, 180f, 0),    // parade ground
-        new(CarKind.Truck, 42f, 31f, 90f),          // hangar apron
-        new(CarKind.Jeep, -54f, 9f, -90f),          // west road
+        new(CarKind.Pickup, -22f, 58f, 90f, 0),     // parade ground
+        new(CarKind.Truck, 35f, 33f, 90f),          // hangar apron
+        new(CarKind.Jeep, -54f, 2f, -90f),          // west road
     };
 
     public static readonly CarSpot[] Desert =
     {
-        new(CarKind.Pickup, -8f, 2.5f, 90f, 0),     // market square, between the stalls
+        new(CarKind.Pickup, -11f, -5f, 90f, 0),     // market square, between the stalls
         new(CarKind.Jeep, 0f, 32f, 0f),             // north road
         new(CarKind.Truck, 0f, -33f, 180f),         // south road
         new(CarKind.Jeep, 48f, -60f, 0f),           // the lane by the car yard
         new(CarKind.Pickup, 33f, 0f, 90f, 2),       // east road
-        new(CarKind.Pickup, -33f, 0f, -90f, 3),     // west road
+        new(CarKind.Pickup, -41f, 0f, -90f, 3),     // west road
     };
 
     /// <summary>

@@ -51,4 +51,30 @@ public sealed class CarPlacementTests : IDisposable
         Assert.True(nearSpawn >= 4, $"{nearSpawn} cars near a spawn");
         Assert.True(kinds.Count >= 3, "every kind of car is on the map");
     }
+
+    // A car parked on a guard's post pressed him through the ground, and his level could never be won.
+    [Theory]
+    [InlineData("Military")]
+    [InlineData("MilitaryNew")]
+    public void No_car_is_parked_on_a_guard_post_or_a_start_of_any_level(string theme)
+    {
+        Prefs.SetString(GameData.currentTheme, theme);
+        Prefs.SetInt("selectedlevel", 1);
+        Prefs.SetInt("selectedplayer", 1);
+        MissionScenes.Register();
+        _game.Host.Boot(theme);
+        var gm = GameManager._instance!;
+        var cars = SceneObject.FindObjectsOfType<Vehicle>().Select(c => c.Transform.Position).ToArray();
+        static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+        var faults = new List<string>();
+        for (var i = 0; i < gm.AllLevels.Count; i++)
+        {
+            var lm = gm.AllLevels[i].GetComponent<LevelManager>()!;
+            var points = lm.enemyPoses.Select(p => ("guard post", p.Transform.Position)).Append(("start", gm.playerPositions[i].Position));
+            foreach (var (what, at) in points)
+                foreach (var car in cars)
+                    if (Flat(at, car) < 4.5f) faults.Add($"level {i + 1}: a car at {car} stands on the {what} at {at}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
