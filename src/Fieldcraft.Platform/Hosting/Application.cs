@@ -44,13 +44,18 @@ public static class Application
         using var _ = Process.Start(psi);
     }
 
+    /// <summary>A folder that stands in for the usual data folder (a headless host's throwaway one); null: the usual place.</summary>
+    public static string? DataFolderOverride { get; set; }
+
     /// <summary>The folder for the preference store and the log: $XDG_DATA_HOME/fieldcraft, else ~/.local/share/fieldcraft.</summary>
     public static string DataFolder
     {
         get
         {
+            // An explicit FIELDCRAFT_DATA wins; a headless host's throwaway folder stands in for the usual place.
             var overridden = Environment.GetEnvironmentVariable("FIELDCRAFT_DATA");
             if (!string.IsNullOrEmpty(overridden)) return overridden;
+            if (!string.IsNullOrEmpty(DataFolderOverride)) return DataFolderOverride;
             if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
                 return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Fieldcraft");
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -65,6 +70,7 @@ public static class Application
         QuitRequested = false;
         LastOpenedUrl = null;
         UrlOpener = DefaultOpen;
+        DataFolderOverride = null;
     }
 
     [System.Runtime.CompilerServices.ModuleInitializer]

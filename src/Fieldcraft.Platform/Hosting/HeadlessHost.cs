@@ -15,11 +15,20 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!(frameTime > 0f) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
         Engine.Reset();
-        // Tests and tools must never write into the user's real preferences; one that wants a file opens it.
-        if (memoryPrefs) Prefs.Prefs.UseMemory();
+        // Tests and tools must never write into the user's real preferences or data folder, nor open a browser;
+        // one that wants a file opens it.
+        if (memoryPrefs)
+        {
+            Prefs.Prefs.UseMemory();
+            _throwaway = Path.Combine(Path.GetTempPath(), "fieldcraft-headless-" + Guid.NewGuid().ToString("N"));
+            Application.DataFolderOverride = _throwaway;
+        }
+        Application.UrlOpener = url => Log.Info($"headless: not opening {url}");
         Rng.Reseed(seed);
         FrameTime = frameTime;
     }
+
+    readonly string? _throwaway;
 
     /// <summary>Real seconds each frame lasts.</summary>
     public float FrameTime { get; set; }
@@ -53,5 +62,11 @@ public sealed class HeadlessHost : IDisposable
         Engine.Reset();
         Prefs.Prefs.UseMemory();
         Log.ToConsole = true;
+        if (_throwaway != null && Directory.Exists(_throwaway))
+        {
+            try { Directory.Delete(_throwaway, recursive: true); }
+            catch (IOException e) { Log.Warning($"headless: could not remove {_throwaway}: {e.Message}"); }
+            catch (UnauthorizedAccessException e) { Log.Warning($"headless: could not remove {_throwaway}: {e.Message}"); }
+        }
     }
 }
