@@ -84,11 +84,11 @@ public sealed class DrivingBench : IBenchmark
             var a = (float)rng.NextDouble() * MathF.Tau;
             w.Heading = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 3f;
         }
-        var specs = new[] { CarTable.Jeep, CarTable.Pickup, CarTable.Truck, CarTable.Jeep };
+        var designs = new[] { CarTable.Jeep, CarTable.Pickup, CarTable.Truck, CarTable.Jeep };
         var cars = new List<Vehicle>();
-        for (var i = 0; i < specs.Length; i++)
+        for (var i = 0; i < designs.Length; i++)
         {
-            var car = CarBuilder.Template(specs[i]).Instantiate(new Vector3(-150 + i * 100, specs[i].OriginHeight + 0.1f, 150), Quaternion.Identity);
+            var car = CarBuilder.Template(designs[i]).Instantiate(new Vector3(-150 + i * 100, designs[i].OriginHeight + 0.1f, 150), Quaternion.Identity);
             cars.Add(car.GetComponent<Vehicle>()!);
         }
         new SceneObject("Throttle").AddComponent<Throttle>();

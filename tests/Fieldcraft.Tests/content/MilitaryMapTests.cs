@@ -96,15 +96,13 @@ public sealed class MilitaryMapTests : IClassFixture<MilitaryMapFixture>
         var spawn = _f.Map.SpawnPoints[index];
         Assert.Equal($"Spawn {index + 1:00}", spawn.Name);
         Assert.True(Vector3.Distance(pose.Position, spawn.Position) < 1e-3f);
-        Assert.True(MathF.Abs(Mathf(pose.EulerAngles.Y - spawn.EulerAngles.Y)) < 0.01f);
+        Assert.True(MathF.Abs(Fieldcraft.Platform.Mathematics.MathX.DeltaAngle(spawn.EulerAngles.Y, pose.EulerAngles.Y)) < 0.01f);
         Assert.True(Physics.Raycast(pose.Position + Vector3.UnitY, -Vector3.UnitY, out var ground, 2f, Solid));
         Assert.Equal(Layers.Ground, ground.Collider.SceneObject.Layer);
         Assert.InRange(ground.Point.Y - pose.Y, -1f, 1f);
         Assert.False(Physics.Raycast(pose.Position + new Vector3(0, 0.3f, 0), Vector3.UnitY, out _, 60f, LayerMask.Of(Layers.Wall, Layers.Prop)), "under a roof");
         Assert.Empty(Physics.OverlapSphere(pose.Position + new Vector3(0, 1f, 0), 0.5f, LayerMask.Of(Layers.Wall, Layers.Prop)));
     }
-
-    static float Mathf(float degrees) => (degrees % 360 + 540) % 360 - 180;
 
     [Fact]
     public void The_walkable_area_leads_from_the_first_spawn_to_the_twentieth()

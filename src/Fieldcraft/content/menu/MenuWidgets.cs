@@ -15,22 +15,32 @@ internal static class MenuWidgets
         row.Place(Top, pos, V(760, 110));
         Label("Caption", row, name.ToUpperInvariant(), 34f, TopLeft, V(0, 0), V(560, 44), Muted, true, TextAlignment.MiddleLeft);
         var readout = Label("Value", row, "", 34f, TopRight, V(0, 0), V(180, 44), Accent, true, TextAlignment.MiddleRight);
-        var track = UIBuilder.Image("Track", row, SpriteKit.RoundedRect, new Color(1f, 1f, 1f, 0.14f), V(760, 30));
-        track.RectTransform!.Place(Bottom, V(0, 14), V(760, 30));
+        var slider = Track(row, V(760, 30), 14f, 56f, min, max);
+        row.SceneObject.AddComponent(new LiveLabel { text = readout, read = () => ((int)slider.Value).ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        slider.OnValueChanged.Add(changed);
+        return slider;
+    }
+
+    /// <summary>
+    /// A whole-number slider's track along the bottom of <paramref name="row"/>: the accent fill and a round handle,
+    /// the track taking the pointer.
+    /// </summary>
+    public static Slider Track(Transform row, Vector2 size, float bottom, float handleSize, float min, float max)
+    {
+        var track = UIBuilder.Image("Track", row, SpriteKit.RoundedRect, new Color(1f, 1f, 1f, 0.14f), size);
+        track.RectTransform!.Place(Bottom, V(0, bottom), size);
         track.RaycastTarget = true;
         var fill = UIBuilder.Image("Fill", track.Transform, SpriteKit.RoundedRect, Accent);
         fill.RectTransform!.SetAnchors(V(0, 0), V(0.5f, 1));
         fill.RectTransform.SizeDelta = Vector2.Zero;
         fill.RaycastTarget = false;
-        var handle = UIBuilder.Image("Handle", track.Transform, SpriteKit.Circle, Color.White, V(56, 56));
+        var handle = UIBuilder.Image("Handle", track.Transform, SpriteKit.Circle, Color.White, V(handleSize, handleSize));
         handle.RectTransform!.SetAnchors(V(0.5f, 0.5f), V(0.5f, 0.5f));
         handle.RaycastTarget = false;
         var slider = new Slider { FillRect = fill.RectTransform, HandleRect = handle.RectTransform };
         track.SceneObject.AddComponent(slider);
         slider.SetRange(min, max);
         slider.WholeNumbers = true;
-        row.SceneObject.AddComponent(new LiveLabel { text = readout, read = () => ((int)slider.Value).ToString(System.Globalization.CultureInfo.InvariantCulture) });
-        slider.OnValueChanged.Add(changed);
         return slider;
     }
 

@@ -44,31 +44,31 @@ public static class CarBuilder
     /// <summary>Makes the sounds every car uses (called on a worker while a mission loads).</summary>
     public static void PreloadSounds()
     {
-        foreach (var spec in CarTable.All) Engine(spec.EngineSeed);
+        foreach (var design in CarTable.All) Engine(design.EngineSeed);
         SoundBank.Get("explosion");
     }
 
-    public static Template Template(CarSpec spec, Color? paint = null)
+    public static Template Template(CarDesign design, Color? paint = null)
     {
-        var colour = paint ?? spec.Paint;
-        return new Template(spec.Name, () => Build(spec, colour));
+        var colour = paint ?? design.Paint;
+        return new Template(design.Name, () => Build(design, colour));
     }
 
     /// <summary>How far the springs are stretched when the car stands still on level ground (the wheels' rest height).</summary>
-    public static float RestExtension(CarSpec spec)
+    public static float RestExtension(CarDesign design)
     {
-        var load = spec.Mass * 9.81f / (spec.Axles.Length * 2);
-        return Math.Clamp(spec.Suspension - load / spec.Spring, 0.02f, spec.Suspension);
+        var load = design.Mass * 9.81f / (design.Axles.Length * 2);
+        return Math.Clamp(design.Suspension - load / design.Spring, 0.02f, design.Suspension);
     }
 
-    public static SceneObject Build(CarSpec spec, Color paint)
+    public static SceneObject Build(CarDesign design, Color paint)
     {
-        var model = CarModels.Get(spec, paint);
-        var root = new SceneObject(spec.Name) { Layer = Layers.Vehicle, Tag = "Vehicle" };
+        var model = CarModels.Get(design, paint);
+        var root = new SceneObject(design.Name) { Layer = Layers.Vehicle, Tag = "Vehicle" };
         // Everything is laid out from the ground under the car; the root stands higher (see the sheet).
-        var down = new Vector3(0f, -spec.OriginHeight, 0f);
-        var body = root.AddComponent(new Rigidbody { Mass = spec.Mass, Drag = 0.02f, AngularDrag = 0.3f });
-        body.CenterOfMass = spec.CenterOfMass + down;
+        var down = new Vector3(0f, -design.OriginHeight, 0f);
+        var body = root.AddComponent(new Rigidbody { Mass = design.Mass, Drag = 0.02f, AngularDrag = 0.3f });
+        body.CenterOfMass = design.CenterOfMass + down;
         foreach (var (center, size) in model.Solids)
             root.AddComponent(new BoxCollider { Center = center + down, Size = size, Material = BodySurface });
 
@@ -78,50 +78,50 @@ public static class CarBuilder
         var lampRenderer = lampsObj.AddComponent(new MeshRenderer { Mesh = model.Lamps, Material = LampMaterial, CastShadows = false });
 
         var wheelMesh = model.Wheel;
-        var wheelShape = new Template(spec.Name + " wheel", () =>
+        var wheelShape = new Template(design.Name + " wheel", () =>
         {
             var w = new SceneObject("Tyre") { Layer = Layers.Vehicle };
             w.AddComponent(new MeshRenderer { Mesh = wheelMesh, Material = PaintMaterial });
             return w;
         });
-        var mount = spec.WheelRadius + RestExtension(spec);
+        var mount = design.WheelRadius + RestExtension(design);
         var tyres = new List<MeshRenderer>();
-        for (var a = 0; a < spec.Axles.Length; a++)
+        for (var a = 0; a < design.Axles.Length; a++)
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                var z = spec.Axles[a];
-                var name = $"Wheel {(z > 0 ? "front" : "rear")} {(side < 0 ? "left" : "right")}{(spec.Axles.Length > 2 && z < 0 ? " " + a : "")}";
-                var wheel = Child(name, root.Transform, new Vector3(side * spec.Track, mount, z) + down, Layers.Vehicle);
+                var z = design.Axles[a];
+                var name = $"Wheel {(z > 0 ? "front" : "rear")} {(side < 0 ? "left" : "right")}{(design.Axles.Length > 2 && z < 0 ? " " + a : "")}";
+                var wheel = Child(name, root.Transform, new Vector3(side * design.Track, mount, z) + down, Layers.Vehicle);
                 wheel.AddComponent(new WheelCollider
                 {
-                    Radius = spec.WheelRadius,
-                    Mass = 20f * spec.WheelRadius / 0.4f,
-                    SuspensionDistance = spec.Suspension,
-                    Spring = spec.Spring,
-                    Damper = spec.Damper,
+                    Radius = design.WheelRadius,
+                    Mass = 20f * design.WheelRadius / 0.4f,
+                    SuspensionDistance = design.Suspension,
+                    Spring = design.Spring,
+                    Damper = design.Damper,
                     TargetPosition = 1f,
-                    SpinDamping = spec.SpinDamping,
+                    SpinDamping = design.SpinDamping,
                     // Parked with the hand brake on: a car left by the designer stays where it was put until driven.
                     BrakeTorque = ParkingBrake,
                 });
             }
         }
 
-        var seat = Child("Seat", root.Transform, spec.Seat + down, Layers.Vehicle);
-        var stand = Child("Stand", root.Transform, spec.Stand + down, Layers.Vehicle);
+        var seat = Child("Seat", root.Transform, design.Seat + down, Layers.Vehicle);
+        var stand = Child("Stand", root.Transform, design.Stand + down, Layers.Vehicle);
 
         var engine = root.AddComponent(new AudioSource
         {
-            Clip = Engine(spec.EngineSeed), Loop = true, SpatialBlend = 1f, MinDistance = 6f, MaxDistance = 90f,
-            Volume = spec.Kind == CarKind.Truck ? 0.8f : 0.65f,
+            Clip = Engine(design.EngineSeed), Loop = true, SpatialBlend = 1f, MinDistance = 6f, MaxDistance = 90f,
+            Volume = design.Kind == CarKind.Truck ? 0.8f : 0.65f,
         });
         var boom = Child("Explosion", root.Transform, model.FirePoint + down, Layers.Vehicle);
-        var blast = ParticlePresets.Explosion(boom, spec.Kind == CarKind.Truck ? 1.8f : 1.4f);
+        var blast = ParticlePresets.Explosion(boom, design.Kind == CarKind.Truck ? 1.8f : 1.4f);
         var bang = boom.AddComponent(new AudioSource { Clip = SoundBank.Get("explosion"), SpatialBlend = 1f, MinDistance = 10f, MaxDistance = 250f });
 
         var fire = Child("Fire", root.Transform, model.FirePoint + down, Layers.Vehicle);
-        var flames = Flames(fire, spec.Kind == CarKind.Truck ? 1.3f : 1f);
+        var flames = Flames(fire, design.Kind == CarKind.Truck ? 1.3f : 1f);
         var smokeObj = Child("Smoke", root.Transform, model.FirePoint + new Vector3(0f, 0.4f, 0f) + down, Layers.Vehicle);
         var smoke = ParticlePresets.Smoke(smokeObj, new Color(0.12f, 0.11f, 0.1f, 0.85f));
         smoke.EmissionRate = 12f;
@@ -144,9 +144,9 @@ public static class CarBuilder
 
         root.AddComponent(new WheelDrive
         {
-            maxAngle = spec.MaxSteer,
-            maxTorque = spec.MaxTorque,
-            driveType = spec.Drive,
+            maxAngle = design.MaxSteer,
+            maxTorque = design.MaxTorque,
+            driveType = design.Drive,
             wheelShape = wheelShape,
         });
         var wreck = root.AddComponent(new VehicleWreck
@@ -156,7 +156,7 @@ public static class CarBuilder
             lamps = new[] { lampRenderer },
             deadLamp = DeadLampMaterial,
             burning = new[] { flames, smoke },
-            hop = spec.Kind == CarKind.Truck ? 2.5f : 4f,
+            hop = design.Kind == CarKind.Truck ? 2.5f : 4f,
         });
         root.AddComponent(new VehicleHP { explosionParticle = blast, explosionSound = bang, wreck = wreck });
         root.AddComponent(new RadarableObject { Kind = RadarIconKind.Vehicle });

@@ -34,13 +34,13 @@ public static class CarModels
 
     static readonly Dictionary<(CarKind, Color), CarModel> Cache = new();
 
-    public static CarModel Get(CarSpec spec, Color paint)
+    public static CarModel Get(CarDesign design, Color paint)
     {
         lock (Cache)
         {
-            if (Cache.TryGetValue((spec.Kind, paint), out var m)) return m;
-            m = spec.Kind switch { CarKind.Pickup => Pickup(spec, paint), CarKind.Truck => Truck(spec, paint), _ => Jeep(spec, paint) };
-            Cache[(spec.Kind, paint)] = m;
+            if (Cache.TryGetValue((design.Kind, paint), out var m)) return m;
+            m = design.Kind switch { CarKind.Pickup => Pickup(design, paint), CarKind.Truck => Truck(design, paint), _ => Jeep(design, paint) };
+            Cache[(design.Kind, paint)] = m;
             return m;
         }
     }
@@ -95,7 +95,7 @@ public static class CarModels
 
     // ---------------------------------------------------------------- the jeep
 
-    static CarModel Jeep(CarSpec s, Color paint)
+    static CarModel Jeep(CarDesign s, Color paint)
     {
         var b = new MeshBuilder();
         var dark = KitShade(paint, 0.72f);
@@ -162,7 +162,7 @@ public static class CarModels
 
     // ---------------------------------------------------------------- the pickup
 
-    static CarModel Pickup(CarSpec s, Color paint)
+    static CarModel Pickup(CarDesign s, Color paint)
     {
         var b = new MeshBuilder();
         var dark = KitShade(paint, 0.7f);
@@ -227,7 +227,7 @@ public static class CarModels
 
     // ---------------------------------------------------------------- the truck
 
-    static CarModel Truck(CarSpec s, Color paint)
+    static CarModel Truck(CarDesign s, Color paint)
     {
         var b = new MeshBuilder();
         var dark = KitShade(paint, 0.7f);

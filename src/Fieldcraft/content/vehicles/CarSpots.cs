@@ -82,11 +82,11 @@ public static class CarSpots
         for (var i = 0; i < spots.Count; i++)
         {
             var s = spots[i];
-            var spec = CarTable.Of(s.Kind);
-            var paint = s.Kind == CarKind.Pickup ? CarTable.PickupPaints[Math.Abs(s.Paint) % CarTable.PickupPaints.Length] : spec.Paint;
+            var design = CarTable.Of(s.Kind);
+            var paint = s.Kind == CarKind.Pickup ? CarTable.PickupPaints[Math.Abs(s.Paint) % CarTable.PickupPaints.Length] : design.Paint;
             var ground = terrain?.SampleHeight(new Vector3(s.X, 0f, s.Z)) ?? 0f;
-            var at = new Vector3(s.X, ground + spec.OriginHeight + DropHeight, s.Z);
-            CarBuilder.Template(spec, paint).Instantiate(at, Rotation.Euler(0f, s.Yaw, 0f), holder.Transform);
+            var at = new Vector3(s.X, ground + design.OriginHeight + DropHeight, s.Z);
+            CarBuilder.Template(design, paint).Instantiate(at, Rotation.Euler(0f, s.Yaw, 0f), holder.Transform);
             yield return (i + 1f) / spots.Count;
         }
     }

@@ -25,7 +25,7 @@ public enum CarKind
 /// pickup and 16 for the truck, reached from rest to 50 km/h in 4.3, 6.4 and 9.7 s — quick enough to cross a map
 /// in half a minute, slow enough to steer through a town's lanes.
 /// </summary>
-public sealed record CarSpec(
+public sealed record CarDesign(
     CarKind Kind,
     string Name,
     float Mass,
@@ -50,30 +50,30 @@ public sealed record CarSpec(
 /// <summary>The three cars and their values.</summary>
 public static class CarTable
 {
-    public static readonly CarSpec Jeep = new(CarKind.Jeep, "Jeep",
+    public static readonly CarDesign Jeep = new(CarKind.Jeep, "Jeep",
         Mass: 1450f, CenterOfMass: new Vector3(0f, 0.62f, 0.05f), Drive: DriveType.AllWheelDrive, MaxTorque: 800f, MaxSteer: 32f,
         WheelRadius: 0.42f, WheelWidth: 0.3f, Track: 0.82f, Axles: new[] { 1.3f, -1.2f },
         Suspension: 0.3f, Spring: 36000f, Damper: 4200f,
         Seat: new Vector3(-0.4f, 0.66f, -0.15f), Stand: new Vector3(-1.55f, 0f, -0.15f),
         Paint: new Color(0.33f, 0.37f, 0.22f), EngineSeed: 1, OriginHeight: 1.2f, SpinDamping: 13.4f);
 
-    public static readonly CarSpec Pickup = new(CarKind.Pickup, "Pickup",
+    public static readonly CarDesign Pickup = new(CarKind.Pickup, "Pickup",
         Mass: 1750f, CenterOfMass: new Vector3(0f, 0.66f, 0.15f), Drive: DriveType.RearWheelDrive, MaxTorque: 1500f, MaxSteer: 30f,
         WheelRadius: 0.44f, WheelWidth: 0.3f, Track: 0.84f, Axles: new[] { 1.65f, -1.5f },
         Suspension: 0.3f, Spring: 42000f, Damper: 4800f,
         Seat: new Vector3(-0.42f, 0.9f, 0.3f), Stand: new Vector3(-1.65f, 0f, 0.3f),
         Paint: new Color(0.78f, 0.74f, 0.64f), EngineSeed: 2, OriginHeight: 1.25f, SpinDamping: 14.3f);
 
-    public static readonly CarSpec Truck = new(CarKind.Truck, "Truck",
+    public static readonly CarDesign Truck = new(CarKind.Truck, "Truck",
         Mass: 4200f, CenterOfMass: new Vector3(0f, 0.85f, -0.6f), Drive: DriveType.AllWheelDrive, MaxTorque: 1400f, MaxSteer: 28f,
         WheelRadius: 0.55f, WheelWidth: 0.38f, Track: 1.0f, Axles: new[] { 1.55f, -2.0f, -3.3f },
         Suspension: 0.32f, Spring: 62000f, Damper: 7500f,
         Seat: new Vector3(-0.5f, 1.45f, 1.1f), Stand: new Vector3(-1.9f, 0f, 1.1f),
         Paint: new Color(0.3f, 0.34f, 0.22f), EngineSeed: 3, OriginHeight: 1.6f, SpinDamping: 42.8f);
 
-    public static readonly IReadOnlyList<CarSpec> All = new[] { Jeep, Pickup, Truck };
+    public static readonly IReadOnlyList<CarDesign> All = new[] { Jeep, Pickup, Truck };
 
-    public static CarSpec Of(CarKind kind) => kind switch { CarKind.Pickup => Pickup, CarKind.Truck => Truck, _ => Jeep };
+    public static CarDesign Of(CarKind kind) => kind switch { CarKind.Pickup => Pickup, CarKind.Truck => Truck, _ => Jeep };
 
     /// <summary>Colours a car of a kind may wear, so a row of pickups is not one colour.</summary>
     public static readonly Color[] PickupPaints =
