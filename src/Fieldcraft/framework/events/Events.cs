@@ -95,10 +95,6 @@ public static class Events
     internal static void ClearAllSubscribers()
     {
         foreach (var f in typeof(Events).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            var v = f.GetValue(null);
-            var list = v?.GetType().GetField("subscribers")?.GetValue(v) as System.Collections.IList;
-            list?.Clear();
-        }
+            (f.GetValue(null) as IEvent)?.ClearSubscribers();
     }
 }

@@ -13,5 +13,8 @@ public abstract class IEvent
     public void ThrowSubscribeException()
         => Log.Exception(new InvalidOperationException("Event duplicate subscription detected: " + name));
 
+    /// <summary>Drops every subscriber; the event object stays.</summary>
+    internal abstract void ClearSubscribers();
+
     public override string ToString() => name;
 }
