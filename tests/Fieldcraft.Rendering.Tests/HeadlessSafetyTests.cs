@@ -13,15 +13,17 @@ using Key = Fieldcraft.Platform.Input.Key;
 
 namespace Fieldcraft.Rendering.Tests;
 
-/// <summary>The backend's pure parts, and proof that a headless run never reaches raylib.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class HeadlessSafetyTests
+/// <summary>
+/// Proof that a headless run never reaches raylib. Outside the window collection, so no window is open here
+/// whether or not the machine has a display: the render system is installed and must keep away from raylib,
+/// which would crash the process without a window.
+/// </summary>
+public sealed class HeadlessRunTests
 {
     [Fact]
-    public void The_showcase_steps_frame_by_frame_with_the_backend_loaded()
+    public void The_showcase_steps_frame_by_frame_with_the_backend_loaded_and_no_window()
     {
-        // Without a display no window exists, so this proves the render system stays away from raylib (which
-        // would crash the process); with one, the same frames are simply drawn.
+        Assert.Null(WindowHost.Current);
         using var host = new HeadlessHost();
         ShowcaseScene.Register();
         host.Boot(ShowcaseScene.Name);
@@ -30,7 +32,14 @@ public sealed class HeadlessSafetyTests
         Assert.NotNull(Camera.Main);
         Assert.NotNull(RenderSettings.Sun);
         Assert.True(MeshRenderer.AllEnabled.Count > 150);
+        Assert.Null(WindowHost.Current);
     }
+}
+
+/// <summary>The backend's pure parts.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HeadlessSafetyTests
+{
 
     [Fact]
     public void Projection_puts_plus_x_on_the_right_and_plus_y_at_the_top()
