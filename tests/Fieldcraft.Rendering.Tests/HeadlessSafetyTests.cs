@@ -13,33 +13,24 @@ using Key = Fieldcraft.Platform.Input.Key;
 
 namespace Fieldcraft.Rendering.Tests;
 
-/// <summary>
-/// Proof that a headless run never reaches raylib. Outside the window collection, so no window is open here
-/// whether or not the machine has a display: the render system is installed and must keep away from raylib,
-/// which would crash the process without a window.
-/// </summary>
-public sealed class HeadlessRunTests
+/// <summary>The backend's pure parts, and proof that a headless run never reaches raylib.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HeadlessSafetyTests
 {
     [Fact]
-    public void The_showcase_steps_frame_by_frame_with_the_backend_loaded_and_no_window()
+    public void The_showcase_steps_frame_by_frame_with_the_backend_loaded()
     {
-        Assert.Null(WindowHost.Current);
+        // The headless host installs a renderer that draws nothing, so even with the window open in this process
+        // its frames never reach raylib (which would crash the process without a display).
         using var host = new HeadlessHost();
         ShowcaseScene.Register();
         host.Boot(ShowcaseScene.Name);
         host.Step(30);
-        Assert.Contains(Engine.Systems, s => s is RenderSystem);
+        Assert.Same(NullRenderer.Instance, Devices.Renderer);
         Assert.NotNull(Camera.Main);
         Assert.NotNull(RenderSettings.Sun);
         Assert.True(MeshRenderer.AllEnabled.Count > 150);
-        Assert.Null(WindowHost.Current);
     }
-}
-
-/// <summary>The backend's pure parts.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class HeadlessSafetyTests
-{
 
     [Fact]
     public void Projection_puts_plus_x_on_the_right_and_plus_y_at_the_top()
