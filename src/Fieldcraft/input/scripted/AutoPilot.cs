@@ -11,9 +11,10 @@ namespace Fieldcraft;
 /// <summary>
 /// The bot: looks at the mission the way a player looks at the screen and answers with one frame of input —
 /// walk the baked walkable area toward the nearest soldier, turn and aim at a hand's pace, fire, reload, change
-/// guns when one runs dry. It never touches the player or the soldiers; all it makes is input.
+/// guns when one runs dry, break off to cover when hurt, take rewards, call the air drop and drive a car to a
+/// far target. It never touches the player, the soldiers or the cars; all it makes is input.
 /// </summary>
-public sealed class AutoPilot : IInputFrameSource
+public sealed partial class AutoPilot : IInputFrameSource
 {
     readonly BotTuning _t;
     // The bot's own dice: the game's random numbers must run the same whether the bot or a replay plays.
@@ -21,10 +22,11 @@ public sealed class AutoPilot : IInputFrameSource
     readonly NavPath _path = new();
     readonly List<EnemyBehaviour> _known = new();
     EnemyBehaviour? _target;
-    float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait;
+    float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait, _strafeClock;
+    float _missionTime, _unseenFor;
     int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
-    Vector3 _stuckFrom;
+    Vector3 _stuckFrom, _pathGoal;
 
     public AutoPilot(int seed, BotTuning? tuning = null)
     {
@@ -34,6 +36,9 @@ public sealed class AutoPilot : IInputFrameSource
 
     /// <summary>The soldier the bot is after (for tests and the soak's figures).</summary>
     public EnemyBehaviour? Target => _target;
+
+    /// <summary>What the bot is doing, for tests and the window's log.</summary>
+    public BotActivity Activity { get; private set; }
 
     public bool Next(out InputFrame frame)
     {
@@ -51,47 +56,87 @@ public sealed class AutoPilot : IInputFrameSource
             return true;
         }
         _introFor = 0f;
+        _missionTime += dt;
+        _carCooldown -= dt;
 
         ChooseTarget(player);
         var eye = cam.Transform.Position;
         var look = cam.Transform.Forward;
-        if (_target == null) { Idle(ref frame, look, dt); return true; }
+
+        if (player.IsDrivingVehicle)
+        {
+            Activity = BotActivity.Driving;
+            Drive(ref frame, player, eye, look, dt);
+            return true;
+        }
+        _driving = null;
+
+        TryCallAirDrop(ref frame);
+        var taking = TakeRewardOnShow(ref frame, dt);
+
+        if (_target == null)
+        {
+            _unseenFor += dt;
+            if (taking) { Activity = BotActivity.TakingReward; return true; }
+            if (ChooseReward(player, hurt: player.hp < _t.CoverHealth) is { } idleReward) { Activity = BotActivity.GoingForReward; WalkTo(ref frame, player, look, dt, idleReward, faceWalk: true, run: true); return true; }
+            Activity = BotActivity.Idle;
+            Idle(ref frame, look, dt);
+            return true;
+        }
 
         var aimPoint = _target.Transform.Position + new Vector3(0, _t.AimHeight, 0);
         var visible = CanSee(player, eye, aimPoint);
         var distance = Vector3.Distance(player.Transform.Position, _target.Transform.Position);
         _seenFor = visible ? _seenFor + dt : 0f;
+        _unseenFor = visible ? 0f : _unseenFor + dt;
 
         var weapon = player.CurrentWeaponBehaviour;
         HandleAmmo(ref frame, player, weapon, visible, dt);
 
+        // Hurt under fire: out of the shooters' sight first, then heal, reload and come back.
+        if (Cover(ref frame, player, eye, look, dt, visible, aimPoint, weapon)) return true;
+
         if (visible)
         {
-            if ((_wobbleIn -= dt) <= 0f)
-            {
-                _wobbleIn = 0.4f + (float)_random.NextDouble() * 0.4f;
-                _wobble = new Vector2((float)(_random.NextDouble() * 2 - 1), (float)(_random.NextDouble() * 2 - 1)) * _t.AimWobble;
-            }
-            var error = TurnToward(ref frame, eye, look, aimPoint, dt, _wobble);
-            if (_seenFor >= _t.ReactionTime && error <= _t.FireCone + _t.AimWobble && weapon != null && weapon.BulletsInMag > 0 && !player.IsReloading)
-                frame.Requests |= FrameRequests.Fire;
+            Activity = BotActivity.Fighting;
+            _car = null;
+            Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
             TryGrenade(ref frame, player, distance);
-            var hurt = player.hp < _t.CoverHealth;
-            if (hurt) { frame.VerticalMovement = -1f; frame.HorizontalMovement = _sidestepSign; }
-            else if (distance > _t.EngageDistance) Walk(ref frame, player, look, dt, faceWalk: false);
+            if (distance > _t.EngageDistance) WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: false, run: false);
             else
             {
-                // Close in a little and sidestep now and then, as a player keeps moving under fire.
-                if ((_stuckClock += dt) > 1.2f) { _stuckClock = 0f; _sidestepSign = -_sidestepSign; }
+                // Keep moving a little under fire, as a player does.
+                if ((_strafeClock += dt) > 1.2f) { _strafeClock = 0f; _sidestepSign = -_sidestepSign; }
                 frame.HorizontalMovement = 0.6f * _sidestepSign;
             }
+            return true;
         }
-        else
+
+        _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
+        if (taking) { Activity = BotActivity.TakingReward; return true; }
+        // No one in sight: a reward near the way is worth the detour, a car is worth taking to a far soldier.
+        if (_unseenFor > _t.CalmTime && ChooseReward(player, hurt: player.hp < _t.CoverHealth) is { } reward)
         {
-            Walk(ref frame, player, look, dt, faceWalk: true);
-            _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
+            Activity = BotActivity.GoingForReward;
+            WalkTo(ref frame, player, look, dt, reward, faceWalk: true, run: true);
+            return true;
         }
+        if (GoToCar(ref frame, player, eye, look, dt, distance)) return true;
+        Activity = BotActivity.Hunting;
+        WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: true, run: distance > _t.RunDistance);
         return true;
+    }
+
+    void Shoot(ref InputFrame frame, PlayerBehaviour player, Vector3 eye, Vector3 look, Vector3 aimPoint, float dt, PlayerWeapon? weapon)
+    {
+        if ((_wobbleIn -= dt) <= 0f)
+        {
+            _wobbleIn = 0.4f + (float)_random.NextDouble() * 0.4f;
+            _wobble = new Vector2((float)(_random.NextDouble() * 2 - 1), (float)(_random.NextDouble() * 2 - 1)) * _t.AimWobble;
+        }
+        var error = TurnToward(ref frame, eye, look, aimPoint, dt, _wobble);
+        if (_seenFor >= _t.ReactionTime && error <= _t.FireCone + _t.AimWobble && weapon != null && weapon.BulletsInMag > 0 && !player.IsReloading)
+            frame.Requests |= FrameRequests.Fire;
     }
 
     void Idle(ref InputFrame frame, Vector3 look, float dt)
@@ -117,6 +162,8 @@ public sealed class AutoPilot : IInputFrameSource
             var d = Vector3.DistanceSquared(from, e.Transform.Position);
             // The one already in the sights is kept unless another is much nearer.
             if (e == _target) d *= 0.6f;
+            // One who can see the bot is a more urgent target than one who cannot.
+            else if (Sees(e, from + new Vector3(0f, _t.ChestHeight, 0f))) d *= 0.5f;
             if (d < bestDistance) { bestDistance = d; best = e; }
         }
         if (best != _target) { _target = best; _seenFor = 0f; _repathIn = 0f; }
@@ -129,6 +176,12 @@ public sealed class AutoPilot : IInputFrameSource
         if (owner != null) return owner == _target;
         return hit.Distance >= Vector3.Distance(eye, point) - 0.3f;
     }
+
+    /// <summary>Whether a soldier has a clear line from his eyes to a point: only scenery blocks it, not people.</summary>
+    static bool Sees(EnemyBehaviour e, Vector3 point)
+        => !Physics.Linecast(e.Transform.Position + new Vector3(0f, EyeHeight, 0f), point, PlayerVehicleAbility.BlockingLayers);
+
+    const float EyeHeight = 1.6f;
 
     /// <summary>Turns the view toward a point at a hand's pace; returns the remaining error in degrees.</summary>
     float TurnToward(ref InputFrame frame, Vector3 eye, Vector3 look, Vector3 point, float dt, Vector2 wobble)
@@ -157,24 +210,35 @@ public sealed class AutoPilot : IInputFrameSource
         return degrees;
     }
 
-    void Walk(ref InputFrame frame, PlayerBehaviour player, Vector3 look, float dt, bool faceWalk)
+    /// <summary>The baked path to a goal (or to the walkable point nearest it), asked for again now and then.</summary>
+    void Repath(Vector3 from, Vector3 goal, float dt)
+    {
+        if (Vector3.DistanceSquared(goal, _pathGoal) > 4f) _repathIn = 0f;
+        if ((_repathIn -= dt) > 0f) return;
+        _repathIn = _t.RepathInterval;
+        _corner = 0;
+        _pathGoal = goal;
+        // A goal off the walkable area (a soldier on a roof, a car on the verge) is walked to from its nearest walkable point.
+        if (NavMesh.Active is not { } mesh) _path.Clear();
+        else if (!mesh.CalculatePath(from, goal, _path) || _path.Status != NavPathStatus.Complete)
+        {
+            if (!mesh.SamplePosition(goal, 8f, out var near) || !mesh.CalculatePath(from, near.Position, _path)) _path.Clear();
+        }
+    }
+
+    /// <summary>The next point on the way to <paramref name="goal"/>.</summary>
+    Vector3 NextCorner(Vector3 from, Vector3 goal, float reach)
+    {
+        var corners = _path.Corners;
+        while (_corner < corners.Count && Flat(corners[_corner] - from).Length() < reach) _corner++;
+        return _corner < corners.Count ? corners[_corner] : goal;
+    }
+
+    void WalkTo(ref InputFrame frame, PlayerBehaviour player, Vector3 look, float dt, Vector3 goal, bool faceWalk, bool run)
     {
         var from = player.Transform.Position;
-        var goal = _target!.Transform.Position;
-        if ((_repathIn -= dt) <= 0f)
-        {
-            _repathIn = _t.RepathInterval;
-            _corner = 0;
-            // A soldier off the walkable area (on a roof, behind a fence) is walked to from its nearest walkable point.
-            if (NavMesh.Active is not { } mesh) _path.Clear();
-            else if (!mesh.CalculatePath(from, goal, _path) || _path.Status != NavPathStatus.Complete)
-            {
-                if (!mesh.SamplePosition(goal, 8f, out var near) || !mesh.CalculatePath(from, near.Position, _path)) _path.Clear();
-            }
-        }
-        var corners = _path.Corners;
-        while (_corner < corners.Count && Flat(corners[_corner] - from).Length() < _t.CornerReach) _corner++;
-        var next = _corner < corners.Count ? corners[_corner] : goal;
+        Repath(from, goal, dt);
+        var next = NextCorner(from, goal, _t.CornerReach);
         var dir = Flat(next - from);
         if (dir.LengthSquared() < 1e-4f) return;
         dir = Vector2.Normalize(dir);
@@ -189,7 +253,7 @@ public sealed class AutoPilot : IInputFrameSource
         var right = new Vector2(fwd.Y, -fwd.X);
         frame.VerticalMovement = Vector2.Dot(dir, fwd);
         frame.HorizontalMovement = Vector2.Dot(dir, right);
-        frame.IsRun = faceWalk && Vector3.Distance(from, goal) > _t.RunDistance && frame.VerticalMovement > 0.7f;
+        frame.IsRun = faceWalk && run && frame.VerticalMovement > 0.7f;
 
         // Stuck against something: a jump and a sidestep, as a player would try.
         if (_sidestepFor > 0f)
@@ -265,3 +329,6 @@ public sealed class AutoPilot : IInputFrameSource
         _grenadeWait = 8f;
     }
 }
+
+/// <summary>What the bot is busy with.</summary>
+public enum BotActivity { Idle, Hunting, Fighting, TakingCover, InCover, GoingForReward, TakingReward, GoingToCar, Driving }
