@@ -14,6 +14,9 @@ public sealed record BotTuning
     public float AimGain { get; init; } = 9f;
     /// <summary>Shots go off once the aim is within this many degrees of the soldier's chest.</summary>
     public float FireCone { get; init; } = 2.0f;
+    /// <summary>The narrowest firing cone, in degrees, however far the soldier; and the half-width of his chest that sets it.</summary>
+    public float MinFireCone { get; init; } = 0.5f;
+    public float ChestHalfWidth { get; init; } = 0.25f;
     /// <summary>Degrees of wander added to the aim point, redrawn now and then.</summary>
     public float AimWobble { get; init; } = 0.6f;
     /// <summary>Height above a soldier's feet the bot aims at (the chest).</summary>
@@ -45,6 +48,22 @@ public sealed record BotTuning
     public float ChestHeight { get; init; } = 1.3f;
     /// <summary>Seconds with no soldier in sight before the bot goes out of its way for a reward.</summary>
     public float CalmTime { get; init; } = 1f;
+
+    /// <summary>Soldiers farther than this are walked toward, not shot at.</summary>
+    public float FireRange { get; init; } = 45f;
+    /// <summary>Rounds left in all guns under which rewards are worth a longer walk.</summary>
+    public int LowAmmo { get; init; } = 40;
+
+    // Helicopters.
+    /// <summary>A helicopter in clear view within this many metres is shot at.</summary>
+    public float HeliRange { get; init; } = 120f;
+    /// <summary>A helicopter is fired at within this many metres, and only while more rounds than <see cref="HeliAmmoReserve"/> are left (with soldiers about).</summary>
+    public float HeliFireRange { get; init; } = 70f;
+    public int HeliAmmoReserve { get; init; } = 60;
+    /// <summary>Degrees of aim error within which the bot fires at a helicopter (its hull is long and wide).</summary>
+    public float HeliFireCone { get; init; } = 3f;
+    /// <summary>The bullet speed, in m/s, the bot leads a moving helicopter by.</summary>
+    public float BulletSpeedGuess { get; init; } = 180f;
 
     // Cover.
     /// <summary>Soldiers within this many metres count as shooters when the bot looks for cover.</summary>

@@ -66,8 +66,8 @@ public sealed partial class AutoPilot
         {
             if (_badCars.Contains(v) || Wrecked(v) || !v.SceneObject.ActiveInHierarchy) continue;
             var d = Vector3.Distance(from, v.Transform.Position);
-            // A car the wrong way from the soldier is no help.
-            if (d >= bestDistance || Vector3.Distance(v.Transform.Position, goal) > toGoal) continue;
+            // A car well out of the way to the soldier is no help.
+            if (d >= bestDistance || Vector3.Distance(v.Transform.Position, goal) > toGoal + d * 0.5f) continue;
             best = v;
             bestDistance = d;
         }

@@ -21,9 +21,10 @@ public sealed partial class AutoPilot : IInputFrameSource
     readonly Random _random;
     readonly NavPath _path = new();
     readonly List<EnemyBehaviour> _known = new();
-    EnemyBehaviour? _target;
+    EnemyBehaviour? _target, _tracked;
+    Vector3 _trackedLast, _targetVelocity;
     float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait, _strafeClock;
-    float _missionTime, _unseenFor;
+    float _missionTime, _unseenFor, _reportIn;
     int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
     Vector3 _stuckFrom, _pathGoal;
@@ -60,6 +61,11 @@ public sealed partial class AutoPilot : IInputFrameSource
         _carCooldown -= dt;
 
         ChooseTarget(player);
+        if ((_reportIn -= dt) <= 0f)
+        {
+            _reportIn = 10f;
+            Platform.Diagnostics.Log.Info($"bot: {Activity}, health {player.hp:0}, {_known.Count} soldiers known, the next {(_target == null ? "none" : $"{Vector3.Distance(player.Transform.Position, _target.Transform.Position):0} m away")}, at {player.Transform.Position.X:0} {player.Transform.Position.Z:0}, ammo {player.CurrentWeaponBehaviour?.BulletsInMag ?? -1}+{player.CurrentWeaponBehaviour?.BulletsAmount ?? -1}");
+        }
         var eye = cam.Transform.Position;
         var look = cam.Transform.Forward;
 
@@ -74,17 +80,25 @@ public sealed partial class AutoPilot : IInputFrameSource
         TryCallAirDrop(ref frame);
         var taking = TakeRewardOnShow(ref frame, dt);
 
+        var heli = VisibleHelicopter(player, eye);
         if (_target == null)
         {
             _unseenFor += dt;
+            HandleAmmo(ref frame, player, player.CurrentWeaponBehaviour, heli != null, dt);
+            if (ShootHelicopter(ref frame, player, eye, look, dt, player.CurrentWeaponBehaviour, heli)) { Activity = BotActivity.Fighting; return true; }
             if (taking) { Activity = BotActivity.TakingReward; return true; }
-            if (ChooseReward(player, hurt: player.hp < _t.CoverHealth) is { } idleReward) { Activity = BotActivity.GoingForReward; WalkTo(ref frame, player, look, dt, idleReward, faceWalk: true, run: true); return true; }
+            if (ChooseReward(player, hurt: Needy(player)) is { } idleReward) { Activity = BotActivity.GoingForReward; WalkTo(ref frame, player, look, dt, idleReward, faceWalk: true, run: true); return true; }
             Activity = BotActivity.Idle;
-            Idle(ref frame, look, dt);
+            if (!FaceHelicopter(ref frame, eye, look, dt)) Idle(ref frame, look, dt);
             return true;
         }
 
         var aimPoint = _target.Transform.Position + new Vector3(0, _t.AimHeight, 0);
+        // A soldier on the move is led a little, as the eye follows him.
+        if (_target == _tracked) _targetVelocity = Vector3.Lerp(_targetVelocity, (_target.Transform.Position - _trackedLast) / dt, MathF.Min(1f, 4f * dt));
+        else { _tracked = _target; _targetVelocity = Vector3.Zero; }
+        _trackedLast = _target.Transform.Position;
+        aimPoint += _targetVelocity * (1f / _t.AimGain);
         var visible = CanSee(player, eye, aimPoint);
         var distance = Vector3.Distance(player.Transform.Position, _target.Transform.Position);
         _seenFor = visible ? _seenFor + dt : 0f;
@@ -95,6 +109,14 @@ public sealed partial class AutoPilot : IInputFrameSource
 
         // Hurt under fire: out of the shooters' sight first, then heal, reload and come back.
         if (Cover(ref frame, player, eye, look, dt, visible, aimPoint, weapon)) return true;
+
+        // A helicopter in view is shot at while no soldier is, on the way to the next one.
+        if (!visible && ShootHelicopter(ref frame, player, eye, look, dt, weapon, heli))
+        {
+            Activity = BotActivity.Fighting;
+            WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: false, run: false);
+            return true;
+        }
 
         if (visible)
         {
@@ -115,7 +137,7 @@ public sealed partial class AutoPilot : IInputFrameSource
         _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
         if (taking) { Activity = BotActivity.TakingReward; return true; }
         // No one in sight: a reward near the way is worth the detour, a car is worth taking to a far soldier.
-        if (_unseenFor > _t.CalmTime && ChooseReward(player, hurt: player.hp < _t.CoverHealth) is { } reward)
+        if (_unseenFor > _t.CalmTime && ChooseReward(player, hurt: Needy(player)) is { } reward)
         {
             Activity = BotActivity.GoingForReward;
             WalkTo(ref frame, player, look, dt, reward, faceWalk: true, run: true);
@@ -135,9 +157,26 @@ public sealed partial class AutoPilot : IInputFrameSource
             _wobble = new Vector2((float)(_random.NextDouble() * 2 - 1), (float)(_random.NextDouble() * 2 - 1)) * _t.AimWobble;
         }
         var error = TurnToward(ref frame, eye, look, aimPoint, dt, _wobble);
-        if (_seenFor >= _t.ReactionTime && error <= _t.FireCone + _t.AimWobble && weapon != null && weapon.BulletsInMag > 0 && !player.IsReloading)
+        // Far off, bullets go astray: closer first, so the magazine lasts.
+        var range = Vector3.Distance(eye, aimPoint);
+        var inRange = range <= _t.FireRange;
+        // The farther the soldier, the steadier the aim must be before a shot: half his chest's width, at least.
+        var cone = MathF.Max(_t.MinFireCone, MathF.Min(_t.FireCone, MathF.Atan2(_t.ChestHalfWidth, range) * 180f / MathF.PI)) + _t.AimWobble;
+        if (inRange && _seenFor >= _t.ReactionTime && error <= cone && weapon != null && weapon.BulletsInMag > 0 && !player.IsReloading)
             frame.Requests |= FrameRequests.Fire;
     }
+
+    /// <summary>Rounds left in every gun carried, magazines and spares.</summary>
+    static int AmmoLeft(PlayerBehaviour player)
+    {
+        var n = 0;
+        foreach (var w in player.weaponSettings.AllWeapons)
+            if (w != null) n += w.BulletsInMag + w.BulletsAmount;
+        return n;
+    }
+
+    /// <summary>Short of health or bullets: rewards are worth a longer walk.</summary>
+    bool Needy(PlayerBehaviour player) => player.hp < _t.CoverHealth || AmmoLeft(player) < _t.LowAmmo;
 
     void Idle(ref InputFrame frame, Vector3 look, float dt)
     {
