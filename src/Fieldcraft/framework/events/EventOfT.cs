@@ -52,5 +52,7 @@ public sealed class Event<T> : IEvent
 
     internal override void ClearSubscribers() => subscribers.Clear();
 
+    internal override void Unsubscribe(Delegate handler) => subscribers.Remove((Action<T>)handler);
+
     public int SubscriberCount => subscribers.Count;
 }

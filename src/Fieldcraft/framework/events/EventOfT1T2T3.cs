@@ -52,5 +52,7 @@ public sealed class Event<T1, T2, T3> : IEvent
 
     internal override void ClearSubscribers() => subscribers.Clear();
 
+    internal override void Unsubscribe(Delegate handler) => subscribers.Remove((Action<T1, T2, T3>)handler);
+
     public int SubscriberCount => subscribers.Count;
 }

@@ -16,5 +16,8 @@ public abstract class IEvent
     /// <summary>Drops every subscriber; the event object stays.</summary>
     internal abstract void ClearSubscribers();
 
+    /// <summary>Unsubscribes a handler of this event's own kind (as its subtract operator does).</summary>
+    internal abstract void Unsubscribe(Delegate handler);
+
     public override string ToString() => name;
 }
