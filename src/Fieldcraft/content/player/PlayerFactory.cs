@@ -17,6 +17,14 @@ namespace Fieldcraft.Content.Players;
 /// </summary>
 public static class PlayerFactory
 {
+    /// <summary>
+    /// How far along the crosshair's line a shot at open sky is aimed. The gun sits beside that line, so its bullet
+    /// crosses it here and drifts off it beyond: near, and every shot leading a helicopter at 60 m or more flew
+    /// well wide of where the crosshair was. With the point beyond the reach of nearly every bullet, a shot stays
+    /// within the gun's own offset of the line all the way.
+    /// </summary>
+    public const float SkyAimDistance = 400f;
+
     /// <summary>One template per character of the squad sheet, in order (index = "selectedplayer" − 1).</summary>
     public static List<Template> AllPlayers(FootsetpData? footsteps = null)
     {
@@ -46,7 +54,7 @@ public static class PlayerFactory
 
         var lookAt = SceneObject.CreateChild("LookAt", root.Transform);
         lookAt.Transform.LocalPosition = new Vector3(0f, 1.5f, 30f);
-        lookAt.AddComponent<CrosshairMark>();
+        lookAt.AddComponent(new CrosshairMark { distance = SkyAimDistance });
 
         var voice = root.AddComponent(new AudioSource { SpatialBlend = 0f });
         var player = new PlayerBehaviour();
