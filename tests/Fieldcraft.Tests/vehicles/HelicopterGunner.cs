@@ -34,12 +34,13 @@ sealed class HelicopterGunner(Helicopter heli, float lead, float bulletSpeed, fl
         var centre = heli.Transform.TransformPoint(new Vector3(0f, 0.2f, -0.5f));
         if (_last is { } last) _velocity = Vector3.Lerp(_velocity, (centre - last) / dt, 0.2f);
         _last = centre;
-        if (!heli.isAlive) return true;
+        // Once it is down the eye follows the wreck to the ground, the finger off the trigger.
+        var down = !heli.isAlive;
 
         var eye = cam.Transform.Position;
         var look = cam.Transform.Forward;
         var distance = Vector3.Distance(eye, centre);
-        var aim = centre + _velocity * (distance / bulletSpeed * lead);
+        var aim = down ? centre : centre + _velocity * (distance / bulletSpeed * lead);
         // A hand is never quite on the mark: an error of up to wobble degrees, changing a few times a second.
         if ((_wobbleIn -= dt) <= 0f)
         {
@@ -60,7 +61,7 @@ sealed class HelicopterGunner(Helicopter heli, float lead, float bulletSpeed, fl
         frame.VerticalRotation = Math.Clamp(pitchError * share, -max, max);
 
         var weapon = player.CurrentWeaponBehaviour;
-        if (weapon == null) return true;
+        if (weapon == null || down) return true;
         if (weapon.BulletsInMag <= 0 && !player.IsReloading) { frame.Requests |= FrameRequests.Reload; return true; }
         var error = MathF.Sqrt(yawError * yawError + pitchError * pitchError);
         if (error <= FireCone + wobble && !player.IsReloading && InSight(player, eye, centre))

@@ -127,6 +127,7 @@ public static class HelicopterKit
         var smoke = ParticlePresets.Smoke(smokeAt, new Color(0.2f, 0.2f, 0.2f, 0.8f));
         smoke.PlayOnAwake = false;
         smoke.EmissionRate = 14f;
+        smoke.MaxParticles = 240;
 
         var fireAt = SceneObject.CreateChild("WreckFire", root.Transform);
         fireAt.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.6f);
