@@ -18,10 +18,9 @@ namespace Fieldcraft.Content.Players;
 public static class PlayerFactory
 {
     /// <summary>
-    /// How far along the crosshair's line a shot at open sky is aimed. The gun sits beside that line, so its bullet
-    /// crosses it here and drifts off it beyond: near, and every shot leading a helicopter at 60 m or more flew
-    /// well wide of where the crosshair was. With the point beyond the reach of nearly every bullet, a shot stays
-    /// within the gun's own offset of the line all the way.
+    /// How far along the crosshair's line a shot at open sky is aimed (the spine's look target, 30 m out, was the
+    /// aim before: every shot leading a helicopter at 60 m or more flew well wide of the crosshair). With the point
+    /// beyond the reach of nearly every bullet, a shot stays within the gun's own offset of the line all the way.
     /// </summary>
     public const float SkyAimDistance = 400f;
 
@@ -54,7 +53,7 @@ public static class PlayerFactory
 
         var lookAt = SceneObject.CreateChild("LookAt", root.Transform);
         lookAt.Transform.LocalPosition = new Vector3(0f, 1.5f, 30f);
-        lookAt.AddComponent(new CrosshairMark { distance = SkyAimDistance });
+        lookAt.AddComponent<CrosshairMark>();
 
         var voice = root.AddComponent(new AudioSource { SpatialBlend = 0f });
         var player = new PlayerBehaviour();
@@ -68,6 +67,7 @@ public static class PlayerFactory
         player.sounds.ChangeWeaponSound = SoundBank.Get("weapon_change");
         player.sounds.HitSound = SoundBank.Get("grunt_1");
         player.weaponSettings.shootingLayers = ArmoryTable.BulletHitLayers;
+        player.weaponSettings.skyAimDistance = SkyAimDistance;
         // The guns hang from the palm's mount: swaying it makes the aimed gun lag behind the look.
         body.Hand.SceneObject.AddComponent<WeaponSway>();
         var guns = OwnedGuns(body.Hand);
