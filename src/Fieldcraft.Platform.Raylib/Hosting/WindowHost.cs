@@ -55,6 +55,8 @@ public sealed class WindowHost : IWindow, IDisposable
     public double LastFrameCpuMs { get; private set; }
     /// <summary>Milliseconds the last frame's drawing took (culling, batching, GL submission).</summary>
     public double LastDrawMs { get; private set; }
+    /// <summary>Called once the frame's draw lists are drawn, before they are cleared (benchmarks copy the overlay).</summary>
+    internal Action? DrawListsDrawn;
 
     WindowHost(WindowOptions o, bool softwareRasterizer)
     {
@@ -172,6 +174,7 @@ public sealed class WindowHost : IWindow, IDisposable
         try { _overlay.Draw(); }
         catch (Exception e) { Log.Exception(e, "drawing the overlay"); }
         LastDrawMs = sw.Elapsed.TotalMilliseconds;
+        DrawListsDrawn?.Invoke();
         WorldDraw.Clear();
         Overlay.Clear();
     }
