@@ -5,7 +5,7 @@ public sealed class Event<T1, T2, T3> : IEvent
 {
     // Handlers compare equal when they have the same receiver and the same method, so a freshly built
     // handler unsubscribes an earlier one.
-    public readonly List<Action<T1, T2, T3>> subscribers = new();
+    public readonly Subscribers<Action<T1, T2, T3>> subscribers = new();
 
     public Event(string name) : base(name) { }
 
@@ -34,21 +34,25 @@ public sealed class Event<T1, T2, T3> : IEvent
     /// </summary>
     public void Call(T1 arg1, T2 arg2, T3 arg3)
     {
-        // The list is read afresh whenever its length changed, which is what a subscription or removal made by
-        // a handler does; entries below the current one never move when a handler removes itself.
-        var live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subscribers);
-        var count = live.Length;
-        for (var i = count - 1; i >= 0; i--)
+        // A subscription or removal made by a handler publishes a new array; from then on the walk reads the
+        // list afresh at each step, and entries below the current one never move when a handler removes itself.
+        var list = subscribers;
+        var walked = list.items;
+        for (var i = walked.Length - 1; i >= 0; i--)
         {
-            if (subscribers.Count != count)
+            var live = list.items;
+            if (live != walked)
             {
-                live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subscribers);
-                count = live.Length;
-                if (i >= count) continue;
+                walked = live;
+                if (i >= walked.Length) continue;
             }
-            live[i](arg1, arg2, arg3);
+            walked[i](arg1, arg2, arg3);
         }
     }
+
+    internal override void ClearSubscribers() => subscribers.Clear();
+
+    internal override void Unsubscribe(Delegate handler) => subscribers.Remove((Action<T1, T2, T3>)handler);
 
     public int SubscriberCount => subscribers.Count;
 }
