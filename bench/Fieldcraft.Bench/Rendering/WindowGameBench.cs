@@ -110,8 +110,14 @@ public sealed class WindowGameBench : IBenchmark
         Events.RequestMenuDownloading.Call(location.BuildIndex);
         var longest = 0.0;
         var frames = 0;
+        var worst = "";
         for (; SceneManager.ActiveName != location.Name && frames < 20_000; frames++)
-            longest = Math.Max(longest, Timed(() => host.RunFrame(1f / 60f)));
+        {
+            var ms = Timed(() => host.RunFrame(1f / 60f));
+            if (ms <= longest) continue;
+            longest = ms;
+            worst = $"frame {frames + 1}: game {host.LastFrameCpuMs - host.LastDrawMs:0} ms + drawing {host.LastDrawMs:0} ms";
+        }
         var live = new double[LiveFrames];
         var split = new List<string>();
         for (var i = 0; i < LiveFrames; i++)
@@ -119,7 +125,7 @@ public sealed class WindowGameBench : IBenchmark
             live[i] = Timed(() => host.RunFrame(1f / 60f));
             split.Add($"{host.LastFrameCpuMs - host.LastDrawMs:0}+{host.LastDrawMs:0}");
         }
-        report.Note($"  {location.Name}: first live frames' game + drawing CPU ms: {string.Join(", ", split)}");
+        report.Note($"  {location.Name}: longest loading frame {worst}; first live frames' game + drawing CPU ms: {string.Join(", ", split)}");
         return (longest, frames, live);
     }
 
