@@ -117,6 +117,7 @@ internal sealed class SceneRenderer
             else { SetCompare(_shadowDepth, false); _shadowCompared = false; }
         }
         _shadowCompare = _shadowCompared;
+        if (_shadowFbo != 0) Log.Info($"shadow map {ShadowMapSize}², lookups {(_shadowCompared ? "compared in the texture unit" : "compared in the shader")}");
         _locTiling = _lit.Loc("uTiling"); _locEmission = _lit.Loc("uEmission"); _locUnlit = _lit.Loc("uUnlit"); _locShadows = _lit.Loc("uShadows");
         _puff = TextureGen.Puff(64, 7);
     }
