@@ -125,6 +125,12 @@ public static class Program
             Shutdown(code == 0 ? "normally" : "after a failed fuzz run");
             return code;
         }
+        if (options.ShopDrill > 0)
+        {
+            var code = ShopDrill.Run(options, () => _stopRequested);
+            Shutdown(code == 0 ? "normally" : "after a refused write");
+            return code;
+        }
         if (options.Soak > 0)
         {
             var code = Soak.Run(options, () => _stopRequested);
