@@ -23,6 +23,12 @@ public sealed record BotTuning
     public float AimHeight { get; init; } = 1.25f;
     /// <summary>Closer than this to a visible soldier the bot stops walking and shoots.</summary>
     public float EngageDistance { get; init; } = 22f;
+    /// <summary>Sideways input while shooting (1 = full), turned back after a random <see cref="StrafeMin"/>–<see cref="StrafeMax"/> seconds.</summary>
+    public float Strafe { get; init; } = 1f;
+    public float StrafeMin { get; init; } = 0.5f;
+    public float StrafeMax { get; init; } = 1.3f;
+    /// <summary>Nearer than this to a soldier the bot backs away as it shoots.</summary>
+    public float BackOffDistance { get; init; } = 5f;
     /// <summary>Farther than this from the next soldier the bot runs.</summary>
     public float RunDistance { get; init; } = 30f;
     /// <summary>The walking path is asked for again this often, in seconds.</summary>

@@ -24,7 +24,7 @@ public sealed partial class AutoPilot : IInputFrameSource
     EnemyBehaviour? _target, _tracked;
     Vector3 _trackedLast, _targetVelocity;
     float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait, _strafeClock;
-    float _missionTime, _unseenFor, _reportIn;
+    float _missionTime, _unseenFor, _reportIn, _lookRoundIn;
     int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
     Vector3 _stuckFrom, _pathGoal;
@@ -93,6 +93,12 @@ public sealed partial class AutoPilot : IInputFrameSource
             return true;
         }
 
+        // The one chosen is out of sight: another in sight (perhaps the one shooting) is turned on instead.
+        if (!CanSee(player, eye, _target.Transform.Position + new Vector3(0, _t.AimHeight, 0)) && (_lookRoundIn -= dt) <= 0f)
+        {
+            _lookRoundIn = 0.1f;
+            if (SoldierInSight(player, eye) is { } seen) { _target = seen; _seenFor = 0f; _repathIn = 0f; _scanIn = 20; }
+        }
         var aimPoint = _target.Transform.Position + new Vector3(0, _t.AimHeight, 0);
         // A soldier on the move is led a little, as the eye follows him.
         if (_target == _tracked) _targetVelocity = Vector3.Lerp(_targetVelocity, (_target.Transform.Position - _trackedLast) / dt, MathF.Min(1f, 4f * dt));
@@ -125,12 +131,17 @@ public sealed partial class AutoPilot : IInputFrameSource
             Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
             TryGrenade(ref frame, player, distance);
             if (distance > _t.EngageDistance) WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: false, run: false);
-            else
+            // Too close for an over-the-shoulder aim: back off while shooting.
+            else if (distance < _t.BackOffDistance) frame.VerticalMovement = -1f;
+            else frame.VerticalMovement = 0f;
+            // A soldier's aim freezes a moment before each shot: never still, and turning back at odd times,
+            // the bot is seldom where he aimed.
+            if ((_strafeClock -= dt) <= 0f)
             {
-                // Keep moving a little under fire, as a player does.
-                if ((_strafeClock += dt) > 1.2f) { _strafeClock = 0f; _sidestepSign = -_sidestepSign; }
-                frame.HorizontalMovement = 0.6f * _sidestepSign;
+                _strafeClock = _t.StrafeMin + (float)_random.NextDouble() * (_t.StrafeMax - _t.StrafeMin);
+                _sidestepSign = -_sidestepSign;
             }
+            frame.HorizontalMovement = _t.Strafe * _sidestepSign;
             return true;
         }
 
@@ -208,12 +219,31 @@ public sealed partial class AutoPilot : IInputFrameSource
         if (best != _target) { _target = best; _seenFor = 0f; _repathIn = 0f; }
     }
 
-    bool CanSee(PlayerBehaviour player, Vector3 eye, Vector3 point)
+    bool CanSee(PlayerBehaviour player, Vector3 eye, Vector3 point) => CanSee(player, eye, point, _target);
+
+    static bool CanSee(PlayerBehaviour player, Vector3 eye, Vector3 point, EnemyBehaviour? who)
     {
         if (!Physics.Linecast(eye, point, out var hit, player.weaponSettings.shootingLayers)) return true;
         var owner = hit.Collider.SceneObject.GetComponentInParent<EnemyBehaviour>();
-        if (owner != null) return owner == _target;
+        if (owner != null) return owner == who;
         return hit.Distance >= Vector3.Distance(eye, point) - 0.3f;
+    }
+
+    /// <summary>The nearest soldier within firing range in clear view, if any.</summary>
+    EnemyBehaviour? SoldierInSight(PlayerBehaviour player, Vector3 eye)
+    {
+        EnemyBehaviour? best = null;
+        var bestDistance = _t.FireRange;
+        var from = player.Transform.Position;
+        foreach (var e in _known)
+        {
+            if (!e.IsAlive || e == _target) continue;
+            var d = Vector3.Distance(from, e.Transform.Position);
+            if (d >= bestDistance || !CanSee(player, eye, e.Transform.Position + new Vector3(0, _t.AimHeight, 0), e)) continue;
+            best = e;
+            bestDistance = d;
+        }
+        return best;
     }
 
     /// <summary>Whether a soldier has a clear line from his eyes to a point: only scenery blocks it, not people.</summary>
