@@ -64,7 +64,9 @@ public sealed record BotTuning
     /// <summary>A helicopter in clear view within this many metres is shot at.</summary>
     public float HeliRange { get; init; } = 120f;
     /// <summary>A helicopter is fired at within this many metres, and only while more rounds than <see cref="HeliAmmoReserve"/> are left (with soldiers about).</summary>
-    public float HeliFireRange { get; init; } = 70f;
+    public float HeliFireRange { get; init; } = 90f;
+    /// <summary>With only helicopters left, the bot walks until the one it is after is within this many metres, flat.</summary>
+    public float HeliCloseIn { get; init; } = 25f;
     public int HeliAmmoReserve { get; init; } = 60;
     /// <summary>Degrees of aim error within which the bot fires at a helicopter (its hull is long and wide).</summary>
     public float HeliFireCone { get; init; } = 3f;

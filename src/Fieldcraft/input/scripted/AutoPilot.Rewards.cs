@@ -65,7 +65,7 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>Where the reward worth walking to lies, if any.</summary>
-    Vector3? ChooseReward(PlayerBehaviour player, bool hurt)
+    Vector3? ChooseReward(PlayerBehaviour player, bool hurt, float reach = 0f)
     {
         var from = player.Transform.Position;
         if (_rewardCrate != null)
@@ -78,7 +78,7 @@ public sealed partial class AutoPilot
         }
         if ((_rewardScanIn -= Dt()) > 0f) return null;
         _rewardScanIn = 0.5f;
-        var range = hurt ? _t.RewardRangeHurt : _t.RewardRange;
+        var range = reach > 0f ? reach : hurt ? _t.RewardRangeHurt : _t.RewardRange;
         SceneObject? best = null;
         var bestDistance = float.MaxValue;
         foreach (var chest in SceneObject.FindObjectsOfType<AiChestBox>()) Consider(chest.SceneObject, range);

@@ -85,11 +85,24 @@ public sealed partial class AutoPilot : IInputFrameSource
         {
             _unseenFor += dt;
             HandleAmmo(ref frame, player, player.CurrentWeaponBehaviour, heli != null, dt);
-            if (ShootHelicopter(ref frame, player, eye, look, dt, player.CurrentWeaponBehaviour, heli)) { Activity = BotActivity.Fighting; return true; }
+            if (ShootHelicopter(ref frame, player, eye, look, dt, player.CurrentWeaponBehaviour, heli))
+            {
+                Activity = BotActivity.Fighting;
+                // Under it, its hull is nearest: closer while shooting.
+                if (Flat(heli!.Transform.Position - player.Transform.Position).Length() > _t.HeliCloseIn)
+                    WalkTo(ref frame, player, look, dt, heli.Transform.Position, faceWalk: false, run: false);
+                return true;
+            }
             if (taking) { Activity = BotActivity.TakingReward; return true; }
             if (ChooseReward(player, hurt: Needy(player)) is { } idleReward) { Activity = BotActivity.GoingForReward; WalkTo(ref frame, player, look, dt, idleReward, faceWalk: true, run: true); return true; }
             Activity = BotActivity.Idle;
-            if (!FaceHelicopter(ref frame, eye, look, dt)) Idle(ref frame, look, dt);
+            if (FaceHelicopter(ref frame, eye, look, dt, out var flying))
+            {
+                // Only a helicopter left: toward the ground under it, into range.
+                Activity = BotActivity.Hunting;
+                if (Flat(flying - player.Transform.Position).Length() > _t.HeliCloseIn) WalkTo(ref frame, player, look, dt, flying, faceWalk: false, run: false);
+            }
+            else Idle(ref frame, look, dt);
             return true;
         }
 
@@ -112,6 +125,17 @@ public sealed partial class AutoPilot : IInputFrameSource
 
         var weapon = player.CurrentWeaponBehaviour;
         HandleAmmo(ref frame, player, weapon, visible, dt);
+
+        // Not a round left: a fight cannot be won, so off to the nearest crate, or out of sight.
+        if (AmmoLeft(player) == 0)
+        {
+            Activity = BotActivity.GoingForReward;
+            if (taking) return true;
+            if (ChooseReward(player, hurt: true, reach: _t.AirDropRange) is { } crate) { WalkTo(ref frame, player, look, dt, crate, faceWalk: true, run: true); return true; }
+            if (_coverSpot == null || (_coverCheckIn -= dt) <= 0f) { _coverSpot = FindCover(player.Transform.Position) ?? _coverSpot; _coverCheckIn = 2f; }
+            if (_coverSpot is { } hide) WalkTo(ref frame, player, look, dt, hide, faceWalk: true, run: true);
+            return true;
+        }
 
         // Hurt under fire: out of the shooters' sight first, then heal, reload and come back.
         if (Cover(ref frame, player, eye, look, dt, visible, aimPoint, weapon)) return true;
