@@ -42,6 +42,8 @@ public sealed record BotTuning
     public float CoverHealth { get; init; } = 35f;
     /// <summary>Seconds of a level intro the bot watches before it skips it.</summary>
     public float IntroWatch { get; init; } = 1f;
+    /// <summary>Seconds a notice over the mission (the air-drop note) is read before the back key closes it.</summary>
+    public float NoticeRead { get; init; } = 1.5f;
     /// <summary>Seconds the bot waits on the results page before going on.</summary>
     public float ResultsWait { get; init; } = 2.5f;
     /// <summary>Soldiers this close together are a group worth a grenade.</summary>
@@ -104,13 +106,15 @@ public sealed record BotTuning
     public float RewardRange { get; init; } = 30f;
     public float RewardRangeHurt { get; init; } = 60f;
     /// <summary>A landed air drop is walked to within this many metres.</summary>
-    public float AirDropRange { get; init; } = 150f;
+    public float AirDropRange { get; init; } = 400f;
     /// <summary>Seconds between presses of the take key.</summary>
     public float TakeInterval { get; init; } = 0.3f;
     /// <summary>Presses at one crate before a reward that cannot be taken is left.</summary>
     public int TakePressesPerCrate { get; init; } = 8;
     /// <summary>Seconds spent on the way to one crate before it is given up.</summary>
     public float RewardGiveUp { get; init; } = 25f;
+    /// <summary>Metres a second the way to a far crate is allowed, fights on the way included.</summary>
+    public float RewardPace { get; init; } = 1.5f;
 
     // Cars.
     /// <summary>A soldier farther than this is driven to, when a car is near.</summary>

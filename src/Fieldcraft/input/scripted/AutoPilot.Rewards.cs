@@ -12,7 +12,7 @@ public sealed partial class AutoPilot
 {
     readonly HashSet<SceneObject> _doneCrates = new();
     SceneObject? _rewardCrate;
-    float _rewardFor, _takeWait, _airDropWait, _rewardScanIn;
+    float _rewardFor, _rewardGiveUp, _takeWait, _airDropWait, _rewardScanIn;
     int _presses;
 
     /// <summary>Rewards the bot asked for with the take key.</summary>
@@ -72,7 +72,7 @@ public sealed partial class AutoPilot
         {
             _rewardFor += Dt();
             var gone = _rewardCrate.IsDestroyed || !_rewardCrate.ActiveInHierarchy || IsEmptied(_rewardCrate);
-            if (!gone && _rewardFor < _t.RewardGiveUp) return _rewardCrate.Transform.Position;
+            if (!gone && _rewardFor < _rewardGiveUp) return _rewardCrate.Transform.Position;
             _doneCrates.Add(_rewardCrate);
             _rewardCrate = null;
         }
@@ -85,8 +85,11 @@ public sealed partial class AutoPilot
         foreach (var drop in SceneObject.FindObjectsOfType<AirDrop>())
             if (drop.dropped) Consider(drop.SceneObject, _t.AirDropRange);
         if (best == null) return null;
+        Platform.Diagnostics.Log.Info($"bot: goes for the {(best.GetComponent<AirDrop>() != null ? "air drop" : "chest")} {bestDistance:0} m away");
         _rewardCrate = best;
         _rewardFor = 0f;
+        // A far crate may take a while, fights on the way included.
+        _rewardGiveUp = MathF.Max(_t.RewardGiveUp, bestDistance / _t.RewardPace);
         _presses = 0;
         return best.Transform.Position;
 

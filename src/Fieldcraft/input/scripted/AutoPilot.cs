@@ -24,7 +24,7 @@ public sealed partial class AutoPilot : IInputFrameSource
     EnemyBehaviour? _target, _tracked;
     Vector3 _trackedLast, _targetVelocity;
     float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait, _strafeClock;
-    float _missionTime, _unseenFor, _reportIn, _lookRoundIn;
+    float _missionTime, _unseenFor, _reportIn, _lookRoundIn, _noticeFor;
     int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
     Vector3 _stuckFrom, _pathGoal;
@@ -58,6 +58,12 @@ public sealed partial class AutoPilot : IInputFrameSource
         }
         _introFor = 0f;
         _missionTime += dt;
+        // A notice over the mission is read a moment, then closed with the back key.
+        if (Kestrel.UI.BackTarget.Topmost != null)
+        {
+            if ((_noticeFor += dt) >= _t.NoticeRead) { _noticeFor = 0f; frame.Requests |= FrameRequests.Back; }
+        }
+        else _noticeFor = 0f;
         _carCooldown -= dt;
 
         ChooseTarget(player);
@@ -121,7 +127,9 @@ public sealed partial class AutoPilot : IInputFrameSource
         var visible = CanSee(player, eye, aimPoint);
         var distance = Vector3.Distance(player.Transform.Position, _target.Transform.Position);
         _seenFor = visible ? _seenFor + dt : 0f;
-        _unseenFor = visible ? 0f : _unseenFor + dt;
+        // One seen far off is no fight yet: the bot may still go for a reward or a car on the way.
+        var engaged = visible && distance <= _t.FireRange;
+        _unseenFor = engaged ? 0f : _unseenFor + dt;
 
         var weapon = player.CurrentWeaponBehaviour;
         HandleAmmo(ref frame, player, weapon, visible, dt);
@@ -148,7 +156,34 @@ public sealed partial class AutoPilot : IInputFrameSource
             return true;
         }
 
+        if (engaged)
+        {
+            Fight(ref frame, player, eye, look, aimPoint, dt, weapon, distance);
+            return true;
+        }
+
+        _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
+        if (taking) { Activity = BotActivity.TakingReward; return true; }
+        // No fight on: a reward near the way is worth the detour, a car is worth taking to a far soldier.
+        if (_unseenFor > _t.CalmTime && ChooseReward(player, hurt: Needy(player)) is { } reward)
+        {
+            Activity = BotActivity.GoingForReward;
+            WalkTo(ref frame, player, look, dt, reward, faceWalk: true, run: true);
+            return true;
+        }
+        if (GoToCar(ref frame, player, eye, look, dt, distance)) return true;
         if (visible)
+        {
+            Fight(ref frame, player, eye, look, aimPoint, dt, weapon, distance);
+            return true;
+        }
+        Activity = BotActivity.Hunting;
+        WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: true, run: distance > _t.RunDistance);
+        return true;
+    }
+
+    void Fight(ref InputFrame frame, PlayerBehaviour player, Vector3 eye, Vector3 look, Vector3 aimPoint, float dt, PlayerWeapon? weapon, float distance)
+    {
         {
             Activity = BotActivity.Fighting;
             _car = null;
@@ -166,22 +201,7 @@ public sealed partial class AutoPilot : IInputFrameSource
                 _sidestepSign = -_sidestepSign;
             }
             frame.HorizontalMovement = _t.Strafe * _sidestepSign;
-            return true;
         }
-
-        _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
-        if (taking) { Activity = BotActivity.TakingReward; return true; }
-        // No one in sight: a reward near the way is worth the detour, a car is worth taking to a far soldier.
-        if (_unseenFor > _t.CalmTime && ChooseReward(player, hurt: Needy(player)) is { } reward)
-        {
-            Activity = BotActivity.GoingForReward;
-            WalkTo(ref frame, player, look, dt, reward, faceWalk: true, run: true);
-            return true;
-        }
-        if (GoToCar(ref frame, player, eye, look, dt, distance)) return true;
-        Activity = BotActivity.Hunting;
-        WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: true, run: distance > _t.RunDistance);
-        return true;
     }
 
     void Shoot(ref InputFrame frame, PlayerBehaviour player, Vector3 eye, Vector3 look, Vector3 aimPoint, float dt, PlayerWeapon? weapon)
