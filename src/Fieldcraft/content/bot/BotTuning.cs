@@ -105,6 +105,8 @@ public sealed record BotTuning
     /// <summary>A chest is walked to within this many metres; farther when hurt, for the health it may hold.</summary>
     public float RewardRange { get; init; } = 30f;
     public float RewardRangeHurt { get; init; } = 60f;
+    /// <summary>A gun lying about is walked to within this many metres, while a hand is free.</summary>
+    public float GunRange { get; init; } = 40f;
     /// <summary>A landed air drop is walked to within this many metres.</summary>
     public float AirDropRange { get; init; } = 400f;
     /// <summary>Seconds between presses of the take key.</summary>

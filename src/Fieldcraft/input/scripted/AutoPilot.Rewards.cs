@@ -84,8 +84,12 @@ public sealed partial class AutoPilot
         foreach (var chest in SceneObject.FindObjectsOfType<AiChestBox>()) Consider(chest.SceneObject, range);
         foreach (var drop in SceneObject.FindObjectsOfType<AirDrop>())
             if (drop.dropped) Consider(drop.SceneObject, _t.AirDropRange);
+        // A gun lying about, while a hand is free: more bullets, and maybe a better gun.
+        if (player.CanPickUpWeapon())
+            foreach (var gun in SceneObject.FindObjectsOfType<WeaponPickUp>())
+                if (gun.IsOnGround && gun.Weapon is { } w && w.BulletsInMag + w.BulletsAmount > 0) Consider(gun.SceneObject, _t.GunRange);
         if (best == null) return null;
-        Platform.Diagnostics.Log.Info($"bot: goes for the {(best.GetComponent<AirDrop>() != null ? "air drop" : "chest")} {bestDistance:0} m away");
+        Platform.Diagnostics.Log.Info($"bot: goes for the {(best.GetComponent<AirDrop>() != null ? "air drop" : best.GetComponent<WeaponPickUp>() != null ? "gun" : "chest")} {bestDistance:0} m away");
         _rewardCrate = best;
         _rewardFor = 0f;
         // A far crate may take a while, fights on the way included.
@@ -101,5 +105,6 @@ public sealed partial class AutoPilot
         }
     }
 
-    static bool IsEmptied(SceneObject crate) => crate.GetComponentInChildren<CrateBeacon>() is { IsEmptied: true };
+    static bool IsEmptied(SceneObject crate)
+        => crate.GetComponentInChildren<CrateBeacon>() is { IsEmptied: true } || crate.GetComponent<WeaponPickUp>() is { IsOnGround: false };
 }
