@@ -106,7 +106,9 @@ public sealed record BotTuning
     public float RewardRange { get; init; } = 30f;
     public float RewardRangeHurt { get; init; } = 60f;
     /// <summary>A gun lying about is walked to within this many metres, while a hand is free.</summary>
-    public float GunRange { get; init; } = 40f;
+    public float GunRange { get; init; } = 30f;
+    /// <summary>Another gun is taken in hand when it holds this many times the rounds of the one in hand.</summary>
+    public float SwapMargin { get; init; } = 1.5f;
     /// <summary>A landed air drop is walked to within this many metres.</summary>
     public float AirDropRange { get; init; } = 400f;
     /// <summary>Seconds between presses of the take key.</summary>

@@ -85,7 +85,7 @@ public sealed partial class AutoPilot
         foreach (var drop in SceneObject.FindObjectsOfType<AirDrop>())
             if (drop.dropped) Consider(drop.SceneObject, _t.AirDropRange);
         // A gun lying about, while a hand is free: more bullets, and maybe a better gun.
-        if (player.CanPickUpWeapon())
+        if (player.CanPickUpWeapon() && (Guns(player) < 2 || AmmoLeft(player) < _t.LowAmmo))
             foreach (var gun in SceneObject.FindObjectsOfType<WeaponPickUp>())
                 if (gun.IsOnGround && gun.Weapon is { } w && w.BulletsInMag + w.BulletsAmount > 0) Consider(gun.SceneObject, _t.GunRange);
         if (best == null) return null;
@@ -103,6 +103,13 @@ public sealed partial class AutoPilot
             var d = Vector3.Distance(from, crate.Transform.Position);
             if (d <= reach && d < bestDistance) { best = crate; bestDistance = d; }
         }
+    }
+
+    static int Guns(PlayerBehaviour player)
+    {
+        var n = 0;
+        foreach (var w in player.weaponSettings.AllWeapons) if (w != null) n++;
+        return n;
     }
 
     static bool IsEmptied(SceneObject crate)

@@ -407,6 +407,28 @@ public sealed partial class AutoPilot : IInputFrameSource
             _reloadWait = 0.5f;
             return;
         }
+        // The gun with plainly more rounds left is taken in hand: it keeps a fight going longest.
+        if (_swapWait <= 0f && !visible)
+        {
+            var all = player.weaponSettings.AllWeapons;
+            var have = weapon.BulletsInMag + weapon.BulletsAmount;
+            var best = -1;
+            var most = have * _t.SwapMargin;
+            for (var i = 0; i < all.Length; i++)
+            {
+                var w = all[i];
+                if (w == null || w == weapon || w.BulletsInMag + w.BulletsAmount <= most) continue;
+                best = i;
+                most = w.BulletsInMag + w.BulletsAmount;
+            }
+            if (best >= 0)
+            {
+                frame.Requests |= FrameRequests.Swap;
+                frame.SwapSlot = (sbyte)best;
+                _swapWait = 1f;
+                return;
+            }
+        }
         if (weapon.BulletsInMag == 0 && weapon.BulletsAmount == 0 && _swapWait <= 0f)
         {
             var all = player.weaponSettings.AllWeapons;
