@@ -28,14 +28,14 @@ public sealed class Event<T1, T2> : IEvent
     }
 
     /// <summary>
-    /// Calls the subscribers from the last added to the first, reading the list afresh at each step: a handler
-    /// added meanwhile waits for the next raise, and a handler may remove itself without disturbing the rest.
+    /// Calls the subscribers from the last added to the first, following changes handlers make meanwhile: one
+    /// added waits for the next raise, one removed is not called, and a handler may remove itself without
+    /// disturbing the rest.
     /// A handler's exception leaves the raise.
     /// </summary>
     public void Call(T1 arg1, T2 arg2)
     {
-        // A subscription or removal made by a handler publishes a new array; from then on the walk reads the
-        // list afresh at each step, and entries below the current one never move when a handler removes itself.
+        // A subscription or removal made by a handler publishes a new array, noticed here by one comparison.
         var list = subscribers;
         var walked = list.items;
         for (var i = walked.Length - 1; i >= 0; i--)
@@ -43,10 +43,15 @@ public sealed class Event<T1, T2> : IEvent
             var live = list.items;
             if (live != walked)
             {
+                // Go on below the handler just called, wherever the change left it; one that removed itself
+                // leaves the entries below it where they were, and entries beyond a shortened list are skipped.
+                var at = live.Length > 0 ? Array.LastIndexOf(live, walked[i + 1], Math.Min(i + 1, live.Length - 1)) : -1;
                 walked = live;
-                if (i >= walked.Length) continue;
+                if (at >= 0) { i = at; continue; }
+                if (i >= walked.Length) { i = walked.Length; continue; }
             }
-            walked[i](arg1, arg2);
+            // In range: i only falls, and a changed array was checked just above.
+            System.Runtime.CompilerServices.Unsafe.Add(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(walked), i)(arg1, arg2);
         }
     }
 
