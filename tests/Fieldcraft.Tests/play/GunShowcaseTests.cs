@@ -65,7 +65,7 @@ public sealed class GunShowcaseTests : IDisposable
         {
             if (shown > 0) _pointer.Click(next, framesAfter: 1);
             Assert.Equal(shown, guns.weaponIndex);
-            var gun = guns.weapons[shown];
+            var gun = guns.weapons[shown]!;
             Assert.True(gun.ActiveInHierarchy);
             var (l, r, t, b) = OnScreen(gun);
             var name = gun.Tag;
