@@ -110,6 +110,8 @@ public sealed record BotTuning
     public float RewardRangeHurt { get; init; } = 60f;
     /// <summary>A gun lying about is walked to within this many metres, while a hand is free.</summary>
     public float GunRange { get; init; } = 30f;
+    /// <summary>While it carries only the gun it started with, the bot fetches a gun lying this near even under fire.</summary>
+    public float GunGrabRange { get; init; } = 25f;
     /// <summary>Another gun is taken in hand when it holds this many times the rounds of the one in hand.</summary>
     public float SwapMargin { get; init; } = 1.5f;
     /// <summary>A landed air drop is walked to within this many metres.</summary>

@@ -162,6 +162,15 @@ public sealed partial class AutoPilot : IInputFrameSource
             return true;
         }
 
+        // With only the gun it started with, a gun lying close by is worth a few steps even under fire.
+        if (NearGun(player) is { } gun)
+        {
+            Activity = BotActivity.GoingForReward;
+            if (visible) Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
+            WalkTo(ref frame, player, look, dt, gun, faceWalk: !visible, run: !visible);
+            return true;
+        }
+
         // Hurt under fire: out of the shooters' sight first, then heal, reload and come back.
         if (Cover(ref frame, player, eye, look, dt, visible, aimPoint, weapon)) return true;
 
