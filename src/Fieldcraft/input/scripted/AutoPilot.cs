@@ -215,7 +215,7 @@ public sealed partial class AutoPilot : IInputFrameSource
             _car = null;
             Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
             TryGrenade(ref frame, player, distance);
-            if (distance > _t.EngageDistance) WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: false, run: false);
+            if (distance > _t.EngageDistance && _target is { } target) WalkTo(ref frame, player, look, dt, target.Transform.Position, faceWalk: false, run: false);
             // Too close for an over-the-shoulder aim: back off while shooting.
             else if (distance < _t.BackOffDistance) frame.VerticalMovement = -1f;
             else frame.VerticalMovement = 0f;
