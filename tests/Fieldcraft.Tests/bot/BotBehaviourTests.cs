@@ -81,6 +81,9 @@ public sealed class BotBehaviourTests : IDisposable
         // On the easy setting: this is about the rewards, not about surviving the fight on the way.
         Keys.Difficulty.SetInt(0);
         Start(MissionScenes.Military, 6, seed: 7);
+        // Turned away from the soldiers (north): facing them from the start, the bot wins the level before it
+        // ever needs the drop.
+        SceneObject.FindObjectOfType<TPSCamera>()!.Transform.Rotation = Quaternion.Identity;
         Assert.True(_game.RunUntil(() => LevelManager._instance is { AirDropCalled: true }, 60 * 10), "the air drop is called through the request");
         // Only the first call counts: the button says "Claimed" and no second box falls.
         Assert.True(_game.RunUntil(() => Enumerable.Range(0, 6).Any(i => Keys.AirDropCollected.With(i).GetString() == "true") || GameManager.IsGameFinished, 60 * 120),

@@ -45,6 +45,7 @@ public static class LevelSpawns
     public static MapPose Choose(LevelPlan plan, IReadOnlyList<MapArea> areas, int levels)
     {
         var area = areas.FirstOrDefault(a => string.Equals(a.Name, plan.Area, StringComparison.OrdinalIgnoreCase)) ?? areas[0];
+        if (plan.Spawn is { } placed) return placed;
         var least = LeastDistance(plan.Number, levels);
         MapPose? best = null, farthest = null;
         float bestD = float.PositiveInfinity, farthestD = -1f;
