@@ -7,7 +7,7 @@ using MainScreen = Fieldcraft.UI.Menu.Menu;
 
 namespace Fieldcraft.Tests.play;
 
-/// <summary>A location card says when it opens only while it is locked; once open it says what it holds.</summary>
+/// <summary>A location card says when it opens only while it is locked; once open it says what it holds. No preview model stands behind the cards.</summary>
 [Collection(GameCollection.Name)]
 public sealed class LocationCardTests : MenuFixture
 {
@@ -40,5 +40,11 @@ public sealed class LocationCardTests : MenuFixture
         Assert.Equal("LEVELS 1 - 20", Note(screen, "Military"));
         Assert.Equal(desert, Note(screen, "MilitaryNew"));
         Assert.Equal(arena, Note(screen, "MilitaryNew2"));
+        // No soldier or gun turns behind the cards; back on the gun screen the gun is there again.
+        Assert.False(MenuManager._instance!.guns!.ActiveSelf);
+        Assert.False(MenuManager._instance.character!.ActiveSelf);
+        _mouse.Click(screen.SceneObject.Transform.FindDeep("Back")!.SceneObject, framesAfter: 20);
+        Assert.True(The<WeaponChoose>().IsShown);
+        Assert.True(MenuManager._instance.guns.ActiveSelf);
     }
 }
