@@ -60,6 +60,8 @@ internal sealed class SceneRenderer
     // Counters for the last frame, for benchmarks and tests.
     public int DrawCalls { get; private set; }
     public int VisibleRenderers { get; private set; }
+    /// <summary>Triangles sent to the GPU in the last frame, shadow map included.</summary>
+    public int Triangles { get; private set; }
     public int StaticChunkCount => _statics.Chunks.Count;
     public int PreparedStaticsTaken => _statics.PreparedTaken;
     public int MergedStaticRenderers => _statics.MergedRenderers;
@@ -142,7 +144,7 @@ internal sealed class SceneRenderer
     public void RenderWorld()
     {
         _frame++;
-        DrawCalls = 0; VisibleRenderers = 0;
+        DrawCalls = 0; VisibleRenderers = 0; Triangles = 0;
         _statics.Update(_gpu);
         Rlgl.DrawRenderBatchActive();
         Camera.GetAllEnabled(_cameras);
@@ -240,6 +242,8 @@ internal sealed class SceneRenderer
         _lit.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
         _lit.Set("uShadowTexel", new Vector2(1f / Math.Max(ShadowMapSize, 1)));
         _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / Math.Max(ShadowMapSize, 1) * 1.5f);
+        // Without shadows there is nothing per pixel the low-poly faces need: the sun is worked out per vertex.
+        _lit.Set("uVertexLit", !shadows && !GraphicsSettings.PerPixelLighting ? 1 : 0);
         _lit.Set("uTexture", 0);
         _lit.Set("uShadowMap", 1);
         Rlgl.ActiveTextureSlot(1);
@@ -267,6 +271,7 @@ internal sealed class SceneRenderer
             Apply(c.State, ref current);
             InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
             DrawCalls++;
+            Triangles += g.IndexCount / 3;
         }
 
         // Everything else: opaque grouped by mesh and material state, blended sorted by distance.
@@ -286,6 +291,7 @@ internal sealed class SceneRenderer
             if (n > 1) { _instances.Draw(g, next, n); next += n; }
             else InstanceBuffer.DrawSingle(g, b.Transforms[0], b.Tints[0]);
             DrawCalls++;
+            Triangles += n * g.IndexCount / 3;
         }
 
         if (cam.Clear == CameraClear.Sky)
@@ -429,6 +435,7 @@ internal sealed class SceneRenderer
             if (g == null) continue;
             InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
             DrawCalls++;
+            Triangles += g.IndexCount / 3;
         }
         Collect(_lightPlanes, mask, camPos, forShadows: true);
         _instances.Clear();
@@ -445,6 +452,7 @@ internal sealed class SceneRenderer
             if (n > 1) { _instances.Draw(g, next, n); next += n; }
             else InstanceBuffer.DrawSingle(g, b.Transforms[0], Color.White);
             DrawCalls++;
+            Triangles += n * g.IndexCount / 3;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

@@ -97,12 +97,12 @@ public static class ArenaMap
     /// The pure data of the ground, which a worker can make: height field, splats, both meshes, and the ground
     /// height under each tree, rock and wreck (in table order).
     /// </summary>
-    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far, float[] TreeGround, float[] RockGround, float[] WreckGround);
+    sealed record GroundParts(TerrainData Data, IReadOnlyList<Mesh> Ground, Mesh Far, float[] TreeGround, float[] RockGround, float[] WreckGround);
 
     static GroundParts MakeGround(KitMaterials kit, int seed)
     {
         var data = ArenaTerrain.Make(kit);
-        return new GroundParts(data, TerrainMesher.Build(data, ArenaTerrain.LayerColors, 1, 0.06f),
+        return new GroundParts(data, GroundTiles.Build(data, ArenaTerrain.LayerColors, 0.06f),
             FarCountry.Build(data, ArenaTerrain.LayerColors[ArenaTerrain.LayerGrass], seed, 30f),
             ArenaLayout.Trees.Select(t => ArenaTerrain.GroundAt(t.X, t.Z)).ToArray(),
             ArenaLayout.Rocks.Select(r => ArenaTerrain.GroundAt(r.X, r.Z)).ToArray(),
@@ -116,8 +116,7 @@ public static class ArenaMap
         terrain.Data = ground.Data;
         var collider = o.AddComponent<TerrainCollider>();
         collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
-        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
+        GroundTiles.Place(o.Transform, ground.Ground, kit.TerrainDetail);
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
         KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         var water = kit.Plaster.Tinted("Lake water", new Color(0.22f, 0.42f, 0.55f, 0.8f));

@@ -118,14 +118,14 @@ public static class DesertMap
     }
 
     /// <summary>The pure data of the ground — height field, splats and both meshes — which a worker can make.</summary>
-    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
+    sealed record GroundParts(TerrainData Data, IReadOnlyList<Mesh> Ground, Mesh Far);
 
     static GroundParts MakeGround(KitMaterials kit, int seed)
     {
         var paved = Paving.Select(p => (p.Center, p.Size)).ToList();
         foreach (var h in DesertLayout.Houses) paved.Add((new Vector2(h.X, h.Z), new Vector2(h.Width + 0.6f, h.Depth + 0.6f)));
         var data = DesertTerrain.Make(seed, kit, paved, Lanes().ToList());
-        return new GroundParts(data, TerrainMesher.Build(data, DesertTerrain.LayerColors, 1, 0.05f),
+        return new GroundParts(data, GroundTiles.Build(data, DesertTerrain.LayerColors, 0.05f),
             FarCountry.Build(data, DesertTerrain.LayerColors[DesertTerrain.LayerSand], seed, 14f));
     }
 
@@ -136,8 +136,7 @@ public static class DesertMap
         terrain.Data = ground.Data;
         var collider = o.AddComponent<TerrainCollider>();
         collider.Material = kit.PhysicsFor(SurfaceNames.Sand);
-        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
+        GroundTiles.Place(o.Transform, ground.Ground, kit.TerrainDetail);
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
         KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         // The pool's surface, drawn only, over the hollow in the ground.

@@ -106,7 +106,7 @@ public static class MilitaryMap
     static Light AddSun(Transform root) => Lighting.AddSun(root);
 
     /// <summary>The pure data of the ground — height field, splats and both meshes — which a worker can make.</summary>
-    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
+    sealed record GroundParts(TerrainData Data, IReadOnlyList<Mesh> Ground, Mesh Far);
 
     static GroundParts MakeGround(KitMaterials kit, int seed)
     {
@@ -114,7 +114,7 @@ public static class MilitaryMap
         paved.Add((new Vector2(-62, 62), new Vector2(16, 16)));
         foreach (var b in MilitaryLayout.Buildings) paved.Add((new Vector2(b.X, b.Z), new Vector2(b.Width + 1, b.Depth + 1)));
         var data = MilitaryTerrain.Make(seed, kit, paved, Sandy);
-        return new GroundParts(data, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), FarCountry.Build(data, MilitaryTerrain.LayerColors[MilitaryTerrain.LayerGrass], seed, 20f));
+        return new GroundParts(data, GroundTiles.Build(data, MilitaryTerrain.LayerColors, 0.06f), FarCountry.Build(data, MilitaryTerrain.LayerColors[MilitaryTerrain.LayerGrass], seed, 20f));
     }
 
     static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
@@ -126,8 +126,7 @@ public static class MilitaryMap
         collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
         // The drawn mesh is a child: footsteps read a hit object's renderer before its terrain, and the ground
         // should answer by its splats.
-        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
+        GroundTiles.Place(o.Transform, ground.Ground, kit.TerrainDetail);
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
         KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         return terrain;
