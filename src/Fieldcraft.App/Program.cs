@@ -125,6 +125,12 @@ public static class Program
             Shutdown(code == 0 ? "normally" : "after a failed fuzz run");
             return code;
         }
+        if (options.ShopDrill > 0)
+        {
+            var code = ShopDrill.Run(options, () => _stopRequested);
+            Shutdown(code == 0 ? "normally" : "after a refused write");
+            return code;
+        }
         if (options.Soak > 0)
         {
             var code = Soak.Run(options, () => _stopRequested);
@@ -150,7 +156,10 @@ public static class Program
         DisplayLoss.Watch(() => Shutdown("the display went away"));
         RaylibAudioDevice? audio = null;
         if (options.Mute) Log.Info("Audio: muted by --mute");
-        else if (RaylibAudioDevice.TryCreate(out audio)) AudioSystem.Install(audio!);
+        else if (!RaylibAudioDevice.TryCreate(out audio)) audio = null;
+        // The engine sees the machine only through these: the window's size, its renderer, its keyboard, mouse
+        // and touch screen, and the sound card (the silent device when there is none).
+        using var devices = Devices.Install(window, window.Renderer, window.InputDevice, audio);
         var seed = options.Seed ?? Rng.Seed;
         if (!BeginScripted(options, seed, out var firstMission)) { window.Dispose(); Shutdown("on a bad recording"); return 2; }
         // A recorded mission runs on the fixed clock in a window too, so it plays back the same.

@@ -49,8 +49,11 @@ public static class Soak
         var played = 0;
         var frames = 0L;
         var perLevel = (int)(SecondsPerLevel / Program.HeadlessFrameTime);
+        var startProcessMb = Process.GetCurrentProcess().WorkingSet64 / 1048576;
+        var pass = 0;
         do
         {
+            pass++;
             foreach (var (location, level) in levels)
             {
                 if (stopRequested()) break;
@@ -60,6 +63,10 @@ public static class Soak
                 played++;
                 if (startBytes < 0) startBytes = Heap();
             }
+            // A long run says how it is going after every pass, so a run that is stopped or dies still leaves figures.
+            if (options.SoakMinutes > 0)
+                Console.WriteLine($"soak: pass {pass} done at {clock.Elapsed.TotalMinutes:0.0} min: {played} levels, {problems.Count} problems, " +
+                    $"managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, process {Process.GetCurrentProcess().WorkingSet64 / 1048576} MB (started at {startProcessMb} MB)");
         } while (!stopRequested() && clock.Elapsed.TotalMinutes < options.SoakMinutes);
         // The last mission torn down, so what is left is what the game keeps between missions.
         SceneManager.Load(StartupScenes.Results);

@@ -156,6 +156,9 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
     [InlineData(1, "SIGHUP")]
     public void Other_polite_stops_close_the_game_cleanly(int signal, string name)
     {
+        // A test run started under nohup or in a background job hands its children these signals already ignored,
+        // and the runtime rightly leaves an inherited ignore alone: the stop cannot be sent, so there is nothing to check.
+        if (IgnoredByThisProcess(signal)) return;
         using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
         Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
 
@@ -165,6 +168,18 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
         var lines = File.ReadAllLines(LogFile);
         Assert.Contains(lines, l => l.Contains($"{name} received"));
         Assert.EndsWith("closed normally", lines[^1]);
+    }
+
+    static bool IgnoredByThisProcess(int signal)
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            if (line == null) return false;
+            var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+            return (mask & (1UL << (signal - 1))) != 0;
+        }
+        catch (IOException) { return false; }
     }
 
     [Fact]

@@ -20,13 +20,13 @@ public sealed class HeadlessSafetyTests
     [Fact]
     public void The_showcase_steps_frame_by_frame_with_the_backend_loaded()
     {
-        // Without a display no window exists, so this proves the render system stays away from raylib (which
-        // would crash the process); with one, the same frames are simply drawn.
+        // The headless host installs a renderer that draws nothing, so even with the window open in this process
+        // its frames never reach raylib (which would crash the process without a display).
         using var host = new HeadlessHost();
         ShowcaseScene.Register();
         host.Boot(ShowcaseScene.Name);
         host.Step(30);
-        Assert.Contains(Engine.Systems, s => s is RenderSystem);
+        Assert.Same(NullRenderer.Instance, Devices.Renderer);
         Assert.NotNull(Camera.Main);
         Assert.NotNull(RenderSettings.Sun);
         Assert.True(MeshRenderer.AllEnabled.Count > 150);

@@ -9,6 +9,7 @@ namespace Fieldcraft.Rendering.Tests;
 public sealed class WindowFixture : IDisposable
 {
     public WindowHost? Host { get; }
+    readonly IDisposable? _devices;
 
     public WindowFixture()
     {
@@ -16,10 +17,12 @@ public sealed class WindowFixture : IDisposable
         Log.ToConsole = false;
         Engine.Reset();
         Host = WindowHost.Open(new WindowOptions { Width = 640, Height = 360, TargetFps = 0, VSync = false, Title = "Fieldcraft rendering tests" });
+        if (Host != null) _devices = Devices.Install(Host, Host.Renderer, Host.InputDevice);
     }
 
     public void Dispose()
     {
+        _devices?.Dispose();
         Engine.Reset();
         Host?.Dispose();
     }

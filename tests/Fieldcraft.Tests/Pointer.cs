@@ -25,8 +25,7 @@ public sealed class Pointer
     /// <summary>Sets the window size, as a user dragging the window's border would, and lets one frame pass.</summary>
     public void Resize(int width, int height)
     {
-        Screen.Width = width;
-        Screen.Height = height;
+        _game.Host.Window.Resize(width, height);
         _game.Step();
     }
 

@@ -29,6 +29,7 @@ public sealed class QualityPresetBench : IBenchmark
         Fieldcraft.Platform.Diagnostics.Log.ToConsole = false;
         using var host = WindowHost.Open(new WindowOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false, Msaa = false, Title = "Fieldcraft bench" });
         if (host == null) { report.Note("the window did not open"); return; }
+        using var devices = Devices.Install(host, host.Renderer, host.InputDevice);
         AutoLoader.LoadAutoLoadableObjects();
         Prefs.SetString("currentTheme", "Military");
         Prefs.SetInt("selectedlevel", 3);

@@ -38,6 +38,7 @@ public sealed class RenderingBenchmark : IBenchmark
         var shadowMap = int.TryParse(Environment.GetEnvironmentVariable("FIELDCRAFT_BENCH_SHADOW_MAP"), out var sm) ? sm : 2048;
         using var host = WindowHost.Open(new WindowOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false, Title = "Fieldcraft bench", ShadowMapSize = shadowMap });
         if (host == null) { report.Note("the window did not open"); return; }
+        using var devices = Devices.Install(host, host.Renderer, host.InputDevice);
         report.Note($"window {Screen.Width}×{Screen.Height}, shadow map {shadowMap}², shadows {(host.ShadowsAvailable ? "on" : "off")}; load average {LoadAverage()}");
 
         // The showcase through the renderer (sun shadows on and off) and the bare loop, in alternating blocks

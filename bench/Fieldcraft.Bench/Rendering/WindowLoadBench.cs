@@ -28,6 +28,7 @@ public sealed class WindowLoadBench : IBenchmark
         Engine.Reset();
         using var host = WindowHost.Open(new WindowOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false, Title = "Fieldcraft bench" });
         if (host == null) { report.Note("the window did not open"); return; }
+        using var devices = Devices.Install(host, host.Renderer, host.InputDevice);
         AutoLoader.LoadAutoLoadableObjects();
         var cases = new (string Label, Func<MissionScenes.Location> Location, int BattleMode)[]
         {

@@ -32,7 +32,7 @@ public sealed class UiFrameBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost();
-        Screen.Width = 1920; Screen.Height = 1080;
+        host.Window.Resize(1920, 1080);
         var device = new Device();
         PlatformInput.Device = device;
         var canvas = UIBuilder.Canvas("hud");
@@ -95,7 +95,7 @@ public sealed class UiFrameBenchmark : IBenchmark
         {
             for (var i = 0; i < 100; i++)
             {
-                Screen.Width = i % 2 == 0 ? 1920 : 1280; Screen.Height = i % 2 == 0 ? 1080 : 720;
+                if (i % 2 == 0) host.Window.Resize(1920, 1080); else host.Window.Resize(1280, 720);
                 UiFrame();
             }
         }
@@ -103,7 +103,7 @@ public sealed class UiFrameBenchmark : IBenchmark
         var still = BenchReport.Median(21, Still) / 100;
         var move = BenchReport.Median(21, Moving) / 100;
         var resize = BenchReport.Median(21, Resizing) / 100;
-        Screen.Width = 1920; Screen.Height = 1080;
+        host.Window.Resize(1920, 1080);
         report.Note($"{elements} elements, {Overlay.Commands.Count} overlay commands a frame");
         report.Row("still frame (dispatch + draw)", still * 1000, "ms", "well under 1 ms");
         report.Row("a tenth moving", move * 1000, "ms", "well under 1 ms");

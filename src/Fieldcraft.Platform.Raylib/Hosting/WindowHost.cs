@@ -5,16 +5,16 @@ using Fieldcraft.Platform.Raylib.Native;
 using Fieldcraft.Platform.Raylib.Rendering;
 using Fieldcraft.Platform.Rendering;
 using Raylib_cs;
-using PlatformInput = Fieldcraft.Platform.Input.Input;
 
 namespace Fieldcraft.Platform.Raylib.Hosting;
 
 /// <summary>
-/// The desktop window: opens it, keeps <see cref="Screen"/> current, installs the input device and the text
-/// measurer, runs one engine frame per displayed frame (the renderer draws in the engine's render phase),
-/// and handles Alt+Enter (full screen) and F12 (screenshot). raylib allows one window per process.
+/// The desktop window: opens it, reports its size to the engine as an <see cref="IWindow"/>, offers its
+/// <see cref="Renderer"/> and <see cref="InputDevice"/> for the host to install (see <see cref="Devices"/>), runs
+/// one engine frame per displayed frame (the renderer draws in the engine's render phase), and handles Alt+Enter
+/// (full screen) and F12 (screenshot). raylib allows one window per process.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IWindow, IDisposable
 {
     readonly GpuResources _gpu = new();
     readonly FontSet _fonts = new();
@@ -28,6 +28,13 @@ public sealed class WindowHost : IDisposable
 
     public WindowOptions Options { get; }
     public RaylibInputDevice InputDevice { get; } = new();
+    /// <summary>Draws into this window in the engine's render phase, once installed.</summary>
+    public WindowRenderer Renderer { get; }
+
+    /// <summary>The drawing surface in pixels as of the start of this frame.</summary>
+    public int Width { get; private set; } = 1;
+    public int Height { get; private set; } = 1;
+    public bool FullScreen { get; private set; }
     public int FramesRun { get; private set; }
     /// <summary>The frame captured by <see cref="RunFrame"/> with capture on.</summary>
     public FrameCapture? LastCapture { get; private set; }
@@ -52,12 +59,15 @@ public sealed class WindowHost : IDisposable
     public double LastDrawMs { get; private set; }
     /// <summary>Milliseconds the last frame's presenting took: on a driver that rasterizes late, the pixels' own cost.</summary>
     public double LastPresentMs { get; private set; }
+    /// <summary>Called once the frame's draw lists are drawn, before they are cleared (benchmarks copy the overlay).</summary>
+    internal Action? DrawListsDrawn;
 
-    WindowHost(WindowOptions o)
+    WindowHost(WindowOptions o, bool softwareRasterizer)
     {
         Options = o;
         _world = new SceneRenderer(_gpu, o.ShadowMapSize);
         _overlay = new OverlayDrawer(_gpu, _fonts);
+        Renderer = new WindowRenderer(this, _fonts, softwareRasterizer);
     }
 
     /// <summary>
@@ -75,7 +85,7 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         var (msaa, msaaNote) = ChooseMultisampling(o, Environment.GetEnvironmentVariable("FIELDCRAFT_NO_MSAA"), GlProbe.Renderer);
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        GraphicsSettings.SoftwareRenderer = RendererKind.IsSoftware(GlProbe.Renderer);
+        var software = RendererKind.IsSoftware(GlProbe.Renderer);
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(Math.Clamp(o.Width, 160, 7680), Math.Clamp(o.Height, 120, 4320), o.Title);
@@ -90,16 +100,15 @@ public sealed class WindowHost : IDisposable
         WindowIcon.Apply(o.IconRgba, o.IconSize);
         Raylib_cs.Raylib.SetWindowMinSize(320, 200);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, o.TargetFps));
-        var host = new WindowHost(o);
+        var host = new WindowHost(o, software);
         host._gpu.Init();
         host._world.Init();
         host._fonts.Load();
         host.InputDevice.TouchMode = o.TouchMode;
         if (o.FullScreen) host.ToggleFullScreen();
         Current = host;
-        host.InstallServices();
         host.UpdateScreen();
-        Log.Info($"window open {Screen.Width}×{Screen.Height}, renderer {GlProbe.Renderer ?? "unknown"}, {msaaNote}, shadows {(host.ShadowsAvailable ? "on" : "off")}");
+        Log.Info($"window open {host.Width}×{host.Height}, renderer {GlProbe.Renderer ?? "unknown"}, {msaaNote}, shadows {(host.ShadowsAvailable ? "on" : "off")}");
         return host;
     }
 
@@ -112,13 +121,6 @@ public sealed class WindowHost : IDisposable
         if (noMsaaSwitch == "1") return (false, "multisampling off (FIELDCRAFT_NO_MSAA=1)");
         if (RendererKind.IsSoftware(renderer) && !o.MsaaOnSoftwareRenderer) return (false, "multisampling off (software rasterizer)");
         return (true, "4× MSAA");
-    }
-
-    /// <summary>Puts the window's input device and text measurer in place (again after an engine reset).</summary>
-    public void InstallServices()
-    {
-        PlatformInput.Device ??= InputDevice;
-        TextMeasure.Current = _fonts;
     }
 
     /// <summary>True once the user closed the window or the game asked to quit.</summary>
@@ -150,7 +152,6 @@ public sealed class WindowHost : IDisposable
         ApplyGraphicsSettings();
         UpdateScreen();
         HandleHotkeys();
-        InstallServices();
         Engine.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
         Raylib_cs.Raylib.BeginDrawing();
         _drewThisFrame = false;
@@ -179,6 +180,7 @@ public sealed class WindowHost : IDisposable
         try { _overlay.Draw(); }
         catch (Exception e) { Log.Exception(e, "drawing the overlay"); }
         LastDrawMs = sw.Elapsed.TotalMilliseconds;
+        DrawListsDrawn?.Invoke();
         WorldDraw.Clear();
         Overlay.Clear();
     }
@@ -295,7 +297,7 @@ public sealed class WindowHost : IDisposable
                 break;
         }
         UpdateScreen();
-        Log.Info($"window: {mode}, {Screen.Width}×{Screen.Height}");
+        Log.Info($"window: {mode}, {Width}×{Height}");
     }
 
     /// <summary>Sets the window's size in pixels, as a user dragging its border would.</summary>
@@ -326,9 +328,9 @@ public sealed class WindowHost : IDisposable
 
     void UpdateScreen()
     {
-        Screen.Width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
-        Screen.Height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
-        Screen.FullScreen = Raylib_cs.Raylib.IsWindowFullscreen();
+        Width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
+        Height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+        FullScreen = Raylib_cs.Raylib.IsWindowFullscreen();
     }
 
     public void Dispose()
@@ -337,8 +339,6 @@ public sealed class WindowHost : IDisposable
         _world.Unload();
         _fonts.Unload();
         _gpu.UnloadAll();
-        if (ReferenceEquals(PlatformInput.Device, InputDevice)) PlatformInput.Device = null;
-        if (ReferenceEquals(TextMeasure.Current, _fonts)) TextMeasure.Current = TextMeasure.Estimated;
         Raylib_cs.Raylib.CloseWindow();
         Current = null;
     }

@@ -4,6 +4,7 @@ using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Geometry;
 using Fieldcraft.Platform.Scene;
+using Fieldcraft.Platform.Scenes;
 
 namespace Fieldcraft.Platform.Raylib.Rendering;
 
@@ -43,7 +44,7 @@ internal sealed class StaticBatches
     {
         if (_epoch == MeshRenderer.StaticEpoch) return;
         _epoch = MeshRenderer.StaticEpoch;
-        if (_prepared is { Done: true } p && p.Scene == World.Active)
+        if (_prepared is { Done: true } p && p.Scene == SceneManager.Active)
         {
             _prepared = null;
             if (Adopt(p, gpu)) { PreparedTaken++; return; }
@@ -185,12 +186,16 @@ internal sealed class StaticBatches
             {
                 case 0: // every renderer of the staged objects
                     // Each slice takes at least one step, so even a zero budget gets through.
-                    while (p.Next < scene.Staged.Count)
+                    var staged = scene.StagedObjects;
+                    while (p.Next < staged.Count)
                     {
-                        var o = scene.Staged[p.Next++];
+                        var o = staged[p.Next++];
                         if (!o.IsDestroyed)
-                            foreach (var c in o.ComponentList)
-                                if (c is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
+                        {
+                            var components = o.Components;
+                            for (var i = 0; i < components.Count; i++)
+                                if (components[i] is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
+                        }
                         if ((p.Next & 63) == 0 && Spent()) return false;
                     }
                     p.Phase++; p.Next = 0;

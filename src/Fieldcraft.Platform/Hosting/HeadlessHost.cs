@@ -1,12 +1,16 @@
+using Fieldcraft.Platform.Audio;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Scenes;
 
 namespace Fieldcraft.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine with no window and no sound, one frame at a time with a fixed frame time — for tests and
-/// tools. Creating one resets every engine service and puts the preference store in memory.
+/// tools. Creating one resets every engine service, installs a window that is only a size, a renderer that draws
+/// nothing, no input device and a silent audio device, and puts the preference store in memory; disposing it puts
+/// back the devices that were installed before.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -15,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!(frameTime > 0f) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
         Engine.Reset();
+        _installed = Devices.Install(Window, NullRenderer.Instance, input: null, new NullAudioDevice());
         // Tests and tools must never write into the user's real preferences or data folder, nor open a browser;
         // one that wants a file opens it.
         if (memoryPrefs)
@@ -29,6 +34,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     readonly string? _throwaway;
+    readonly IDisposable _installed;
+
+    /// <summary>The window this host lays out for: 1280×720 until resized.</summary>
+    public HeadlessWindow Window { get; } = new();
 
     /// <summary>Real seconds each frame lasts.</summary>
     public float FrameTime { get; set; }
@@ -59,6 +68,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        _installed.Dispose();
         Engine.Reset();
         Prefs.Prefs.UseMemory();
         Log.ToConsole = true;

@@ -16,7 +16,8 @@ public static partial class Input
 
     static IInputDevice? _device;
 
-    /// <summary>The device polled each frame (null: no input at all). A new device is told the cursor state.</summary>
+    /// <summary>The device polled each frame (null: no input at all); after a reset, the one installed in
+    /// <see cref="Devices"/>. A new device is told the cursor state.</summary>
     public static IInputDevice? Device
     {
         get => _device;
@@ -114,11 +115,12 @@ public static partial class Input
         LastTouchPos.Clear();
         _device = null;
         ResetAxes();
+        // The installed device belongs to the machine, not the game: a fresh engine polls it again.
+        Device = Devices.Input;
     }
 
-    sealed class InputSystem : EngineSystem
+    internal sealed class InputSystem : EngineSystem
     {
-        public override int Order => -1000;
         protected internal override void ReadInput() => Poll();
     }
 

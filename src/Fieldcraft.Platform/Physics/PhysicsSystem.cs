@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Hosting;
 using Fieldcraft.Platform.Navigation;
 using Fieldcraft.Platform.Scene;
@@ -9,7 +8,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Fieldcraft.Platform.Physics;
@@ -17,7 +15,9 @@ namespace Fieldcraft.Platform.Physics;
 /// <summary>
 /// Owns the Jitter2 world of the running scene and mirrors the scene's colliders, rigid bodies, character
 /// controllers and wheels into it. Each physics step: push moved transforms in, apply wheel forces, step,
-/// write dynamic bodies back, then raise trigger and collision callbacks.
+/// write dynamic bodies back, then raise trigger and collision callbacks. Bringing the world up to date with the
+/// scene is <see cref="SceneSync"/>'s; putting the static colliders of a scene loading in the background into the
+/// world ahead of it is <see cref="StagedColliders"/>'.
 /// </summary>
 internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPhaseFilter
 {
@@ -38,10 +38,8 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     readonly List<Rigidbody> _bodies = new();
     readonly List<WheelCollider> _wheels = new();
     readonly List<Collider> _triggers = new();
-    readonly List<Collider> _ownBodies = new();
-    readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    readonly List<RigidBodyShape> _scratchShapes = new();
-    bool _structureDirty;
+    readonly StagedColliders _staged;
+    readonly SceneSync _sync;
     bool _stepping;
 
     public PhysicsSystem()
@@ -49,9 +47,9 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         _current = this;
         NavGeometry.Source = this;
         Queries = new PhysicsQueries(this);
+        _staged = new StagedColliders(this);
+        _sync = new SceneSync(this, _staged, _colliders, _bodies, _triggers);
     }
-
-    public override int Order => 0;
 
     internal PhysicsQueries Queries { get; }
 
@@ -110,7 +108,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         if (c is MeshCollider or TerrainCollider) TriangleColliders++;
         c.NeedsAttach = true;
         _colliders.Add(c);
-        _structureDirty = true;
+        _sync.StructureDirty = true;
     }
 
     internal void RemoveCollider(Collider c)
@@ -118,19 +116,15 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         if (!c.Registered) return;
         c.Registered = false;
         if (c is MeshCollider or TerrainCollider) TriangleColliders--;
-        Detach(c);
+        _sync.Detach(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
-        _structureDirty = true;
+        _sync.StructureDirty = true;
     }
 
-    internal void MarkColliderChanged(Collider c)
-    {
-        c.NeedsAttach = true;
-        _structureDirty = true;
-    }
+    internal void MarkColliderChanged(Collider c) => _sync.MarkColliderChanged(c);
 
-    internal void MarkStructureChanged() => _structureDirty = true;
+    internal void MarkStructureChanged() => _sync.StructureDirty = true;
 
     internal void AddRigidbody(Rigidbody rb)
     {
@@ -150,7 +144,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         rb.NeedsRebuild = true;
         rb.WrittenStamp = -1;
         _bodies.Add(rb);
-        _structureDirty = true;
+        _sync.StructureDirty = true;
         ApplyMass(rb);
     }
 
@@ -158,13 +152,13 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (!rb.Registered) return;
         rb.Registered = false;
-        foreach (var c in rb.Colliders.ToArray()) { Detach(c); c.NeedsAttach = true; }
+        foreach (var c in rb.Colliders.ToArray()) { _sync.Detach(c); c.NeedsAttach = true; }
         rb.Colliders.Clear();
         rb.ShapeMap.Clear();
         if (rb.Body != null && _world != null) _world.Remove(rb.Body);
         rb.Body = null;
         _bodies.Remove(rb);
-        _structureDirty = true;
+        _sync.StructureDirty = true;
     }
 
     internal void AddWheel(WheelCollider w) { if (!_wheels.Contains(w)) { _wheels.Add(w); } }
@@ -190,296 +184,11 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         }
     }
 
-    static Rigidbody? FindOwner(Collider c)
-    {
-        if (c is CharacterController) return null;
-        for (var t = c.Transform; t != null; t = t.ParentOrNull)
-        {
-            var rb = t.SceneObject.GetComponent<Rigidbody>();
-            if (rb != null && rb.Registered) return rb;
-        }
-        return null;
-    }
-
-    // ---- attaching colliders to bodies ----
-
-    void Detach(Collider c)
-    {
-        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-        if (c.OwnsBody)
-        {
-            if (c.Body != null && _world != null && c.Body.IsValid) _world.Remove(c.Body);
-            var i = _ownBodies.IndexOf(c);
-            if (i >= 0) { _ownBodies[i] = _ownBodies[^1]; _ownBodies.RemoveAt(_ownBodies.Count - 1); }
-        }
-        else if (c.Owner != null)
-        {
-            var rb = c.Owner;
-            rb.Colliders.Remove(c);
-            if (rb.Body != null && c.Shapes.Count > 0)
-            {
-                foreach (var s in c.Shapes) { rb.ShapeMap.Remove(s); }
-                rb.NeedsRebuild = true;
-                _structureDirty = true;
-            }
-        }
-        c.Shapes.Clear();
-        c.Body = null;
-        c.OwnsBody = false;
-        c.Owner = null;
-        _triggers.Remove(c);
-    }
-
-    void AttachStatic(Collider c)
-    {
-        var t = c.Transform;
-        var scale = t.LossyScale;
-        c.SyncedScale = scale;
-        c.SyncedStamp = t.ChangeStamp;
-        c.Owner = null;
-        var noShapes = false;
-        var b = c.CanPrebuild ? TakeStaged(c, scale, out noShapes) : null;
-        if (noShapes) return;
-        if (b != null)
-        {
-            _scratchShapes.Clear();
-            foreach (var s in b.Shapes) _scratchShapes.Add(s);
-        }
-        else
-        {
-            _scratchShapes.Clear();
-            c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, false, _scratchShapes);
-            if (_scratchShapes.Count == 0) return;
-            b = World.CreateRigidBody();
-            b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
-            b.AffectedByGravity = false;
-            b.Position = t.Position.J();
-            b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
-            b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
-        }
-        b.Tag = c;
-        ApplyMaterial(b, c.Material);
-        c.Body = b;
-        c.OwnsBody = true;
-        c.CachedTransform = t;
-        c.CachedParent = t.ParentOrNull;
-        _ownBodies.Add(c);
-        foreach (var s in _scratchShapes) { c.Shapes.Add(s); _shapeOwners[s.ShapeId] = c; }
-        if (c.IsTrigger) _triggers.Add(c);
-    }
-
     // ---- static shapes made while a scene is staged ----
 
-    readonly List<Collider> _staged = new();
+    internal void NoteStaged(Collider c) => _staged.Note(c);
 
-    /// <summary>Time per frame spent making the shapes of staged colliders.</summary>
-    const double PrebuildBudgetMs = 6.0;
-
-    internal void NoteStaged(Collider c) { if (c.CanPrebuild) _staged.Add(c); }
-
-    readonly List<Collider> _stagedInWorld = new();
-
-    /// <summary>Tag of bodies put in the world ahead of their scene: no query, contact or pair sees them.</summary>
-    static readonly object StagedTag = new();
-
-    static bool StillStaged(Collider c) => !c.Registered && !c.IsDestroyed && c.SceneObject.Scene is { IsLoaded: false };
-
-    /// <summary>
-    /// Puts the static colliders of a scene being built in the background into the world a few shapes at a time,
-    /// hidden, so that the step after the scene goes live finds them there instead of inserting every shape of the
-    /// map at once. Their triangle shapes are made on a worker.
-    /// </summary>
-    void PrebuildStaged()
-    {
-        // Bodies whose collider will never attach them (its scene was dropped, or it stayed disabled) leave.
-        for (var i = _stagedInWorld.Count - 1; i >= 0; i--)
-        {
-            var c = _stagedInWorld[i];
-            if (c.StagedBody == null) { _stagedInWorld.RemoveAt(i); continue; }
-            // A registered collider still waiting to attach takes its body at the next synchronisation.
-            if (StillStaged(c) || (c.Registered && c.NeedsAttach)) continue;
-            DropStaged(c);
-            _stagedInWorld.RemoveAt(i);
-        }
-        if (_staged.Count == 0) return;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var keep = 0;
-        for (var i = 0; i < _staged.Count; i++)
-        {
-            var c = _staged[i];
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PrebuildBudgetMs) { _staged[keep++] = c; continue; }
-            if (!StillStaged(c)) continue;
-            if (!AdvanceStaged(c, started)) _staged[keep++] = c;
-        }
-        _staged.RemoveRange(keep, _staged.Count - keep);
-    }
-
-    /// <summary>One collider's share of the frame's work; true once its body holds all its shapes.</summary>
-    bool AdvanceStaged(Collider c, long started, bool bounded = true)
-    {
-        if (c.Prebuilt == null)
-        {
-            if (c.StagedTask == null)
-            {
-                var scale = c.Transform.LossyScale;
-                c.PrebuiltScale = scale;
-                c.PrebuiltRevision = c.ShapeRevision;
-                c.PrebuiltContent = c.ContentKey();
-                var maker = c.StaticShapeMaker(scale);
-                if (maker != null) c.StagedTask = Task.Run(maker);
-                else
-                {
-                    var shapes = new List<RigidBodyShape>();
-                    c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, false, shapes);
-                    c.Prebuilt = shapes;
-                }
-            }
-            if (c.StagedTask != null)
-            {
-                if (!c.StagedTask.IsCompleted)
-                {
-                    if (bounded) return false;
-                    try { c.StagedTask.Wait(); } catch (AggregateException) { }
-                }
-                var task = c.StagedTask;
-                c.StagedTask = null;
-                // On a fault the shapes are made again, and the fault reported, when the collider attaches.
-                if (!task.IsCompletedSuccessfully) return true;
-                c.Prebuilt = task.Result;
-            }
-        }
-        var t = c.Transform;
-        if (c.Prebuilt!.Count == 0) return true;
-        if (c.StagedBody == null)
-        {
-            var b = World.CreateRigidBody();
-            b.Tag = StagedTag;
-            b.MotionType = MotionType.Static;
-            b.AffectedByGravity = false;
-            b.Position = t.Position.J();
-            b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
-            c.StagedBody = b;
-            c.StagedInserted = 0;
-            c.StagedStamp = t.ChangeStamp;
-            _stagedInWorld.Add(c);
-        }
-        var body = c.StagedBody;
-        var list = c.Prebuilt!;
-        while (c.StagedInserted < list.Count)
-        {
-            body.AddShape(list[c.StagedInserted++], MassInertiaUpdateMode.Preserve);
-            if (bounded && (c.StagedInserted & 255) == 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PrebuildBudgetMs) break;
-        }
-        return c.StagedInserted == list.Count;
-    }
-
-    void DropStaged(Collider c)
-    {
-        if (c.StagedBody != null && _world != null && c.StagedBody.IsValid) _world.Remove(c.StagedBody);
-        c.StagedBody = null;
-        c.Prebuilt = null;
-        c.StagedTask = null;
-    }
-
-    /// <summary>
-    /// The body made ahead for <paramref name="c"/>, complete and placed where its transform is, if nothing its
-    /// shapes were made from changed since; otherwise it leaves the world and the collider attaches the usual way.
-    /// </summary>
-    JBody? TakeStaged(Collider c, Vector3 scale, out bool noShapes)
-    {
-        noShapes = false;
-        if (c.StagedTask == null && c.Prebuilt == null && c.StagedBody == null) return null;
-        var fresh = c.PrebuiltRevision == c.ShapeRevision && Vector3.DistanceSquared(scale, c.PrebuiltScale) <= 1e-10f
-            && c.PrebuiltContent == c.ContentKey();
-        if (!fresh) { DropStaged(c); return null; }
-        // Went live before its shapes were all in the world: what was started is finished now.
-        AdvanceStaged(c, 0, bounded: false);
-        // Made ahead, and refused or empty then: nothing to attach, as when made now.
-        if (c.Prebuilt is { Count: 0 } && c.StagedBody == null) { c.Prebuilt = null; noShapes = true; return null; }
-        var b = c.StagedBody;
-        if (b == null || !b.IsValid || c.Prebuilt == null) { DropStaged(c); return null; }
-        c.StagedBody = null;
-        c.Prebuilt = null;
-        var t = c.Transform;
-        if (t.ChangeStamp != c.StagedStamp)
-        {
-            b.Position = t.Position.J();
-            b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
-        }
-        return b;
-    }
-
-    protected internal override void EndOfFrame() => PrebuildStaged();
-
-    static void ApplyMaterial(JBody b, PhysicsMaterial? m)
-    {
-        var friction = m?.Friction ?? 0.6f;
-        var bounce = m?.Bounciness ?? 0f;
-        b.Friction = float.IsFinite(friction) ? Math.Max(0f, friction) : 0.6f;
-        b.Restitution = float.IsFinite(bounce) ? Math.Clamp(bounce, 0f, 1f) : 0f;
-    }
-
-    void RebuildBody(Rigidbody rb)
-    {
-        rb.NeedsRebuild = false;
-        var b = rb.Body;
-        if (b == null) return;
-        foreach (var c in rb.Colliders)
-            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
-        rb.ShapeMap.Clear();
-        var t = rb.Transform;
-        var pos = t.Position;
-        var rot = t.Rotation;
-        var inv = Quaternion.Inverse(rot);
-
-        // Relative placement of each collider, and the centre of mass they make.
-        var weighted = Vector3.Zero;
-        var total = 0f;
-        foreach (var c in rb.Colliders)
-        {
-            var ct = c.Transform;
-            c.RelPosition = Vector3.Transform(ct.Position - pos, inv);
-            c.RelRotation = Quaternion.Normalize(inv * ct.Rotation);
-            c.SyncedStamp = ct.ChangeStamp;
-            c.SyncedScale = ct.LossyScale;
-            if (c.IsTrigger) continue;
-            var w = MathF.Max(c.ApproximateVolume(c.SyncedScale), 1e-6f);
-            weighted += (c.RelPosition + Vector3.Transform(c.LocalCentre * c.SyncedScale, c.RelRotation)) * w;
-            total += w;
-        }
-        var com = rb.ExplicitCenterOfMass ?? (total > 0 ? weighted / total : Vector3.Zero);
-        rb.ComOffset = com;
-
-        var dynamic = !rb.IsKinematic;
-        PhysicsMaterial? material = null;
-        foreach (var c in rb.Colliders)
-        {
-            _scratchShapes.Clear();
-            c.BuildShapes(c.SyncedScale, c.RelPosition - com, c.RelRotation, dynamic, _scratchShapes);
-            c.Shapes.Clear();
-            foreach (var s in _scratchShapes) { c.Shapes.Add(s); rb.ShapeMap[s] = c; _shapeOwners[s.ShapeId] = c; }
-            if (_scratchShapes.Count > 0) b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
-            c.Body = b;
-            material ??= c.Material;
-            if (c.IsTrigger && !_triggers.Contains(c)) _triggers.Add(c);
-        }
-        ApplyMaterial(b, material);
-        ApplyMass(rb);
-        // A body already in flight keeps its simulated pose (its transform may show an interpolated one).
-        var inFlight = rb.WrittenStamp == t.ChangeStamp && !rb.IsKinematic;
-        var placePos = inFlight ? rb.CurPosition : pos;
-        var placeRot = inFlight ? rb.CurRotation : rot;
-        b.Position = (placePos + Vector3.Transform(com, placeRot)).J();
-        b.Orientation = placeRot.J();
-        if (!inFlight)
-        {
-            rb.CurPosition = rb.PrevPosition = pos;
-            rb.CurRotation = rb.PrevRotation = rot;
-        }
-        rb.WrittenStamp = t.ChangeStamp;
-        b.SetActivationState(true);
-    }
+    protected internal override void EndOfFrame() => _staged.Prebuild();
 
     // ---- synchronisation of the scene into the world ----
 
@@ -487,200 +196,17 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     internal void EnsureSynced()
     {
         if (_stepping) return;
-        if (_structureDirty) SyncStructure();
-        // Scanning every collider per query would cost more than the query: skip it while no transform moved.
-        if (Transform.LatestStamp == _syncedStamp) return;
-        SyncPoses(0f);
-        _syncedStamp = Transform.LatestStamp;
+        _sync.EnsureSynced();
     }
-
-    long _syncedStamp = -1;
 
     /// <summary>
     /// A controller moved itself and already moved its body: if nothing else moved since the last
     /// synchronisation, the world is still current. Only safe when the mover has no children.
     /// </summary>
-    internal void NoteSelfMove(long stampBefore)
-    {
-        if (stampBefore == _syncedStamp) _syncedStamp = Transform.LatestStamp;
-    }
-
-    void SyncStructure()
-    {
-        _structureDirty = false;
-        _tracking = false;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var owner = FindOwner(c);
-            if (!c.NeedsAttach && owner == c.Owner && (c is not MeshCollider m || !m.MeshChangedSinceBuild)) continue;
-            Detach(c);
-            c.NeedsAttach = false;
-            if (owner == null) AttachStatic(c);
-            else
-            {
-                c.Owner = owner;
-                c.CachedParent = c.Transform.ParentOrNull;
-                owner.Colliders.Add(c);
-                owner.NeedsRebuild = true;
-            }
-        }
-        foreach (var rb in _bodies) if (rb.NeedsRebuild) RebuildBody(rb);
-        // Parents first: writing a body's transform moves the transforms of bodies below it (ragdoll limbs),
-        // which must then be written after it.
-        foreach (var rb in _bodies) { rb.Depth = Depth(rb.Transform); rb.ParentBody = rb.Transform.ParentOrNull == null ? null : OwnerAbove(rb.Transform.ParentOrNull); }
-        if (_bodies.Count > 1) _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-    }
-
-    static Rigidbody? OwnerAbove(Transform t)
-    {
-        for (Transform? p = t; p != null; p = p.ParentOrNull)
-        {
-            var rb = p.SceneObject.GetComponent<Rigidbody>();
-            if (rb != null && rb.Registered) return rb;
-        }
-        return null;
-    }
+    internal void NoteSelfMove(long stampBefore) => _sync.NoteSelfMove(stampBefore);
 
     /// <summary>The transform moved since we last wrote it, and not because we wrote a body above it in this pass.</summary>
     static bool MovedByGame(Rigidbody rb) => rb.Transform.ChangeStamp != rb.WrittenStamp && rb.ParentBody is not { WrittenThisPass: true };
-
-    static int Depth(Transform t)
-    {
-        var d = 0;
-        for (var p = t.ParentOrNull; p != null; p = p.ParentOrNull) d++;
-        return d;
-    }
-
-    /// <summary>
-    /// Pushes transforms moved by game code into the world. With <paramref name="step"/> above zero, kinematic
-    /// bodies are given the velocity that carries them to their transform over the step.
-    /// </summary>
-    void SyncPoses(float step)
-    {
-        // Between steps, with the structure unchanged, only the transforms listed as moved need looking at.
-        if (step == 0f && !_structureDirty && _tracking) { SyncMoved(); return; }
-        Transform.ClearPhysicsMoved();
-        for (var i = 0; i < _ownBodies.Count; i++) SyncOwnBody(_ownBodies[i]);
-        if (_structureDirty) SyncStructure();
-
-        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], step);
-        if (!_tracking) Track();
-    }
-
-    // True once every collider's and body's transform is tracked (see Transform.PhysicsMoved).
-    bool _tracking;
-
-    void Track()
-    {
-        foreach (var c in _ownBodies) if (c.CachedTransform is { } t) t.PhysicsTracked = true;
-        foreach (var rb in _bodies)
-        {
-            rb.Transform.PhysicsTracked = true;
-            foreach (var c in rb.Colliders) c.Transform.PhysicsTracked = true;
-        }
-        _tracking = true;
-    }
-
-    void SyncMoved()
-    {
-        var moved = Transform.PhysicsMoved;
-        var anyBody = false;
-        for (var i = 0; i < moved.Count; i++)
-        {
-            var t = moved[i];
-            if (t.IsDestroyed) continue;
-            var components = t.SceneObject.ComponentList;
-            for (var k = 0; k < components.Count; k++)
-            {
-                switch (components[k])
-                {
-                    case Collider { OwnsBody: true } c when c.CachedTransform == t: SyncOwnBody(c); break;
-                    case Collider { Owner: { } owner }: owner.MovedMark = anyBody = true; break;
-                    case Rigidbody rb: rb.MovedMark = anyBody = true; break;
-                }
-            }
-        }
-        Transform.ClearPhysicsMoved();
-        if (_structureDirty) SyncStructure();
-        if (!anyBody) return;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (!rb.MovedMark) continue;
-            rb.MovedMark = false;
-            SyncBody(rb, 0f);
-        }
-    }
-
-    void SyncOwnBody(Collider c)
-    {
-        {
-            if (c is MeshCollider { MeshChangedSinceBuild: true }) { MarkColliderChanged(c); return; }
-            var t = c.CachedTransform!;
-            var stamp = t.ChangeStamp;
-            if (stamp == c.SyncedStamp || c.Body == null) return;
-            c.SyncedStamp = stamp;
-            // Moved to a new parent: it may now belong to a rigid body.
-            if (t.ParentOrNull != c.CachedParent) { c.CachedParent = t.ParentOrNull; MarkColliderChanged(c); return; }
-            var scale = t.LossyScale;
-            if (Vector3.DistanceSquared(scale, c.SyncedScale) > 1e-10f) { MarkColliderChanged(c); return; }
-            c.Body.Position = t.Position.J();
-            if (c.FollowsRotation) c.Body.Orientation = t.Rotation.J();
-        }
-    }
-
-    void SyncBody(Rigidbody rb, float step)
-    {
-        {
-            var b = rb.Body;
-            if (b == null) return;
-            var t = rb.Transform;
-            // Child colliders that moved relative to their body (animated parts) need the body's shapes rebuilt.
-            for (var k = 0; k < rb.Colliders.Count; k++)
-            {
-                var c = rb.Colliders[k];
-                if (c.Transform == t || c.Transform.ChangeStamp == c.SyncedStamp) continue;
-                c.SyncedStamp = c.Transform.ChangeStamp;
-                if (c.Transform.ParentOrNull != c.CachedParent) { c.CachedParent = c.Transform.ParentOrNull; MarkColliderChanged(c); continue; }
-                var inv = Quaternion.Inverse(t.Rotation);
-                var rel = Vector3.Transform(c.Transform.Position - t.Position, inv);
-                var relRot = inv * c.Transform.Rotation;
-                if (Vector3.DistanceSquared(rel, c.RelPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.RelRotation)) < 0.99999f
-                    || Vector3.DistanceSquared(c.Transform.LossyScale, c.SyncedScale) > 1e-10f)
-                    rb.NeedsRebuild = true;
-            }
-            if (rb.NeedsRebuild) { RebuildBody(rb); return; }
-            if (t.ChangeStamp == rb.WrittenStamp) return;
-            rb.WrittenStamp = t.ChangeStamp;
-            var rot = t.Rotation;
-            var target = t.Position + Vector3.Transform(rb.ComOffset, rot);
-            if (rb.IsKinematic && step > 0f)
-            {
-                var from = b.Position.V();
-                b.Velocity = ((target - from) / step).J();
-                var dq = rot * Quaternion.Inverse(b.Orientation.Q());
-                if (dq.W < 0) dq = -dq;
-                var angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
-                var axis = new Vector3(dq.X, dq.Y, dq.Z);
-                b.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / step)).J() : JVector.Zero;
-                rb.CurPosition = t.Position;
-                rb.CurRotation = rot;
-                _kinematicTargets.Add(rb);
-            }
-            else
-            {
-                b.Position = target.J();
-                b.Orientation = rot.J();
-                if (rb.IsKinematic) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
-                rb.PrevPosition = rb.CurPosition = t.Position;
-                rb.PrevRotation = rb.CurRotation = rot;
-                b.SetActivationState(true);
-            }
-        }
-    }
-
-    readonly List<Rigidbody> _kinematicTargets = new();
 
     // ---- the step ----
 
@@ -688,11 +214,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
     {
         if (_world == null && _colliders.Count == 0 && _bodies.Count == 0) return;
         var world = World;
-        if (_structureDirty) SyncStructure();
-        foreach (var rb in _kinematicTargets) if (rb.Body != null && rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
-        _kinematicTargets.Clear();
-        SyncPoses(step);
-        _syncedStamp = Transform.LatestStamp;
+        _sync.BeforeStep(step);
 
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, step);
         for (var i = 0; i < _wheels.Count; i++) _wheels[i].ApplyForces();
@@ -703,13 +225,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         try { world.Step(step, false); }
         finally { _stepping = false; }
 
-        foreach (var rb in _kinematicTargets)
-        {
-            var b = rb.Body;
-            if (b == null) continue;
-            b.Position = (rb.CurPosition + Vector3.Transform(rb.ComOffset, rb.CurRotation)).J();
-            b.Orientation = rb.CurRotation.J();
-        }
+        _sync.PlaceKinematicTargets();
 
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].WrittenThisPass = false;
         for (var i = 0; i < _bodies.Count; i++)
@@ -780,14 +296,14 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         return null;
     }
 
-    internal Collider? ColliderOfShapeId(ulong id) => _shapeOwners.TryGetValue(id, out var c) ? c : null;
+    internal Collider? ColliderOfShapeId(ulong id) => _sync.ColliderOfShapeId(id);
 
     /// <summary>Pairs that never make contacts: triggers, ignored layer pairs, switched-off controllers, and pairs with no dynamic side.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         var ba = sa.RigidBody; var bb = sb.RigidBody;
-        if (ba.Tag == StagedTag || bb.Tag == StagedTag) return false;
+        if (ba.Tag == StagedColliders.Tag || bb.Tag == StagedColliders.Tag) return false;
         if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
         var ca = ColliderOf(sa); var cb = ColliderOf(sb);
         if (ca == null || cb == null) return true;
@@ -803,7 +319,7 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         foreach (var c in _colliders)
         {
             if (c.IsTrigger || c is CharacterController || !c.IsActiveAndEnabled) continue;
-            if (FindOwner(c) is { IsKinematic: false }) continue;
+            if (SceneSync.FindOwner(c) is { IsKinematic: false }) continue;
             if (!layers.Contains(c.LayerIndex)) continue;
             c.AppendTriangles(triangleCorners);
         }

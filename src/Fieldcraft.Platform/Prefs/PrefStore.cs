@@ -324,6 +324,7 @@ internal sealed class PrefStore : IDisposable
 
     public bool SetInt(string key, long value)
     {
+        Remember(key);
         raw.sqlite3_bind_int64(_upsert, 2, value);
         _values[key] = PrefValue.OfInt(value);
         return Run(_upsert, key, "set", true);
@@ -331,6 +332,7 @@ internal sealed class PrefStore : IDisposable
 
     public bool SetFloat(string key, double value)
     {
+        Remember(key);
         raw.sqlite3_bind_double(_upsert, 2, value);
         _values[key] = PrefValue.OfFloat(value);
         return Run(_upsert, key, "set", true);
@@ -338,6 +340,7 @@ internal sealed class PrefStore : IDisposable
 
     public bool SetString(string key, string value)
     {
+        Remember(key);
         raw.sqlite3_bind_text16(_upsert, 2, value.AsSpan());
         _values[key] = PrefValue.OfString(value);
         return Run(_upsert, key, "set", true);
@@ -345,14 +348,68 @@ internal sealed class PrefStore : IDisposable
 
     public bool Delete(string key)
     {
+        Remember(key);
         if (!_values.Remove(key)) return true;
         return Run(_delete, key, "delete", true);
     }
 
     public bool DeleteAll()
     {
+        foreach (var key in _values.Keys) Remember(key);
         _values.Clear();
         return Run(_deleteAll, null, "delete all", false);
+    }
+
+    int _depth;
+    bool _groupFailed;
+    // The values a group's keys had before it began, to put back if it is cut short.
+    readonly Dictionary<string, PrefValue?> _before = new(StringComparer.Ordinal);
+
+    void Remember(string key)
+    {
+        if (_depth > 0 && !_before.ContainsKey(key)) _before[key] = _values.TryGetValue(key, out var v) ? v : null;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction: on disk either all of them are there or none is, so a
+    /// crash between two writes that belong together (coins taken, item not yet owned) cannot keep half.
+    /// Nested groups join the outer one. False when the group could not be committed (the values are still kept
+    /// for this run, as with a single refused write).
+    /// </summary>
+    public bool Group(Action writes)
+    {
+        if (_depth > 0)
+        {
+            _depth++;
+            try { writes(); } finally { _depth--; }
+            return !_groupFailed;
+        }
+        _groupFailed = raw.sqlite3_exec(_connection.Handle, "BEGIN IMMEDIATE") != raw.SQLITE_OK;
+        if (_groupFailed) Log.Error($"Preferences: could not begin a group of writes in {FilePath ?? "memory"}: {raw.sqlite3_errmsg(_connection.Handle).utf8_to_string()}");
+        _depth = 1;
+        _before.Clear();
+        try { writes(); }
+        catch
+        {
+            // A group cut short by an error is undone in memory as well as on disk, so no half of it stays.
+            _groupFailed = true;
+            foreach (var (key, was) in _before)
+                if (was is { } v) _values[key] = v; else _values.Remove(key);
+            throw;
+        }
+        finally
+        {
+            _depth = 0;
+            _before.Clear();
+            if (!_groupFailed && raw.sqlite3_exec(_connection.Handle, "COMMIT") != raw.SQLITE_OK)
+            {
+                Log.Error($"Preferences: could not commit a group of writes in {FilePath ?? "memory"}: {raw.sqlite3_errmsg(_connection.Handle).utf8_to_string()}");
+                _groupFailed = true;
+            }
+            // Half a group must not reach the disk: what failed is undone there and kept in memory for this run.
+            if (_groupFailed && raw.sqlite3_get_autocommit(_connection.Handle) == 0) raw.sqlite3_exec(_connection.Handle, "ROLLBACK");
+        }
+        return !_groupFailed;
     }
 
     /// <summary>True from a write the disk refused until one succeeds again.</summary>
@@ -380,6 +437,7 @@ internal sealed class PrefStore : IDisposable
             }
             return true;
         }
+        if (_depth > 0) _groupFailed = true;
         var first = _failedKinds.Count == 0;
         // The primary code names the kind (full, I/O error, read-only); extended codes vary within one kind.
         if (_failedKinds.Add(rc & 0xff))

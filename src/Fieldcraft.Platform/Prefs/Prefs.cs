@@ -217,6 +217,17 @@ public static class Prefs
         return Report(ok);
     }
 
+    /// <summary>
+    /// Runs the writes as one unit: a crash or a refused write leaves the file with all of them or none, never
+    /// half (a purchase takes the coins and marks the item owned together). False when the unit was not saved.
+    /// </summary>
+    public static bool Atomically(Action writes)
+    {
+        bool ok;
+        lock (Gate) ok = Store.Group(writes);
+        return Report(ok);
+    }
+
     /// <summary>Number of keys stored.</summary>
     public static int Count { get { lock (Gate) return Store.Count; } }
 

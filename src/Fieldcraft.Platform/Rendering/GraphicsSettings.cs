@@ -40,8 +40,8 @@ public static class GraphicsSettings
     public static int? TargetFps;
     public static bool? VSync;
 
-    /// <summary>The window's driver rasterizes on the CPU (set as the window opens; it outlives a game's reset).</summary>
-    public static bool SoftwareRenderer { get; set; }
+    /// <summary>The installed renderer's driver rasterizes on the CPU.</summary>
+    public static bool SoftwareRenderer => Devices.Renderer.SoftwareRasterizer;
 
     /// <summary>The fog density to draw with: the scene's, scaled, and never so thin that the draw distance shows as an edge.</summary>
     public static float EffectiveFogDensity(float sceneDensity, bool fogOn)

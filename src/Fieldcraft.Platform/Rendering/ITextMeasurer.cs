@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Fieldcraft.Platform.Rendering;
 
-/// <summary>Measures text for layout. The window's backend installs one that uses the real font.</summary>
+/// <summary>Measures text for layout. The installed renderer gives one that uses its real fonts.</summary>
 public interface ITextMeasurer
 {
     /// <summary>Width and height in pixels of one line of text at a font size in pixels.</summary>

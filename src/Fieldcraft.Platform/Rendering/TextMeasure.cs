@@ -17,7 +17,8 @@ public static class TextMeasure
     }
 
     public static readonly ITextMeasurer Estimated = new Estimate();
-    public static ITextMeasurer Current { get; set; } = Estimated;
+    /// <summary>The installed renderer's measurer, so layout uses the fonts that are drawn.</summary>
+    public static ITextMeasurer Current => Hosting.Devices.Renderer.Text;
 
     public static Vector2 Measure(string text, float fontSize, bool bold = false) => Current.Measure(text, fontSize, bold);
 }

@@ -17,6 +17,10 @@ public sealed class LoadedScene
 
     public IReadOnlyList<SceneObject> Roots => RootList;
 
+    /// <summary>Objects built for this scene while it loads in the background, in creation order (a renderer can
+    /// prepare their geometry before the scene goes live).</summary>
+    public IReadOnlyList<SceneObject> StagedObjects => Staged;
+
 
     internal void SetRootIndex(SceneObject o, int index)
     {

@@ -86,6 +86,9 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>This object's components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
     /// <summary>Order of creation, used for stable ordering of roots.</summary>
     internal long Serial { get; set; }
 

@@ -13,6 +13,9 @@ internal static class Store
     public static void SetString(string key, string value) => PlatformPrefs.SetString(key, value);
     public static bool HasKey(string key) => PlatformPrefs.HasKey(key);
     public static void DeleteKey(string key) => PlatformPrefs.DeleteKey(key);
+    /// <summary>The writes as one unit on disk: all of them or none survive a crash.</summary>
+    public static bool Atomically(Action writes) => PlatformPrefs.Atomically(writes);
+    public static bool WritesFailing => PlatformPrefs.WritesFailing;
     /// <summary>True when the int stored under the key does not fit in 32 bits (another tool wrote it).</summary>
     public static bool StoredBeyondInt(string key) => PlatformPrefs.IsBeyondInt(key);
 }

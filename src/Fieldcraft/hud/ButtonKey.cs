@@ -50,6 +50,23 @@ public sealed class ButtonKey : Behaviour
         }
         if (hintOnly || bound.IsNone || button == null || GameManager.IsGamePaused) return;
         if (!bound.Pressed) return;
+        // The air drop is asked for by request, so the bot calls it the way the key does.
+        if (action == GameAction.AirDrop) Kestrel.Events.AirDropRequested.Call();
+        else Press();
+    }
+
+    protected override void OnCreate() => Kestrel.Events.AirDropRequested += OnAirDropRequested;
+
+    protected override void OnDestroyed() => Kestrel.Events.AirDropRequested -= OnAirDropRequested;
+
+    void OnAirDropRequested()
+    {
+        if (action == GameAction.AirDrop && !hintOnly) Press();
+    }
+
+    void Press()
+    {
+        if (button == null || GameManager.IsGamePaused) return;
         if (!button.IsInteractable() || !button.SceneObject.ActiveInHierarchy) return;
         button.onClick.Invoke();
     }

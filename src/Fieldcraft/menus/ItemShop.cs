@@ -18,10 +18,14 @@ internal static class ItemShop
             Notice.Say($"NOT ENOUGH COINS: {price - balance} MORE NEEDED", NoticeKind.Refused);
             return false;
         }
-        Keys.TotalMoney.Add(-price);
-        owned.SetString("unlocked");
-        // Bought outright: the item must not be taken back like a lent one.
-        if (trial.IsTrue) trial.SetString("false");
+        // One unit on disk: a crash between taking the coins and marking the item owned must keep neither.
+        Store.Atomically(() =>
+        {
+            Keys.TotalMoney.Add(-price);
+            owned.SetString("unlocked");
+            // Bought outright: the item must not be taken back like a lent one.
+            if (trial.IsTrue) trial.SetString("false");
+        });
         Notice.Say("PURCHASED!", NoticeKind.Done);
         return true;
     }

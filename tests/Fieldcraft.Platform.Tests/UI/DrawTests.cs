@@ -223,7 +223,7 @@ public sealed class DrawTests : UiFixture
     [Fact]
     public void Text_size_and_effects_follow_the_canvas_scale()
     {
-        Screen.Width = 960; Screen.Height = 540;
+        Host.Window.Resize(960, 540);
         var label = Label("hi", new Vector2(200, 100));
         label.Effect = TextEffect.Shadow;
         label.EffectDistance = 4;

@@ -9,7 +9,7 @@ public sealed class LayoutTests : UiFixture
 {
     static float ScaleOf(int w, int h) => MathF.Sqrt(w / 1920f * (h / 1080f));
 
-    void Resize(int w, int h) { Screen.Width = w; Screen.Height = h; Host.Step(); }
+    void Resize(int w, int h) { Host.Window.Resize(w, h); Host.Step(); }
 
     static void Near(Vector2 expected, Vector2 actual)
     {

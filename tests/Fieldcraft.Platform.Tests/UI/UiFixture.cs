@@ -17,8 +17,7 @@ public abstract class UiFixture : IDisposable
     protected UiFixture()
     {
         Diagnostics.Log.ToConsole = false;
-        Screen.Width = 1920;
-        Screen.Height = 1080;
+        Host.Window.Resize(1920, 1080);
         PlatformInput.Device = Device;
         Canvas = UIBuilder.Canvas("Canvas");
     }

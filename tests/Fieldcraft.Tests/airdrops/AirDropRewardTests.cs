@@ -216,8 +216,7 @@ public sealed class AirDropRewardTests : IDisposable
     public void At_any_window_size_the_card_stays_on_the_screen_and_a_finger_on_a_reward_takes_it(int width, int height)
     {
         LandedBox();
-        Fieldcraft.Platform.Rendering.Screen.Width = width;
-        Fieldcraft.Platform.Rendering.Screen.Height = height;
+        _f.Game.Host.Window.Resize(width, height);
         _f.Game.Step(2);
         _f.WalkTo(Inside);
         var corners = Panel.card!.GetComponent<Fieldcraft.Platform.UI.RectTransform>()!.GetWorldCorners();

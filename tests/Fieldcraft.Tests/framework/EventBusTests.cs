@@ -80,10 +80,10 @@ public sealed class EventBusTests
     }
 
     [Fact]
-    public void The_registry_holds_58_events_each_named_after_its_field_in_order()
+    public void The_registry_holds_60_events_each_named_after_its_field_in_order()
     {
         var all = Events.All;
-        Assert.Equal(58, all.Count);
+        Assert.Equal(60, all.Count);
         Assert.Equal("ApplicationPaused", all[0].name);
         Assert.Equal("PlayerBulletHit", all[57].name);
         Assert.Equal("GamePaused", Events.GamePaused.name);

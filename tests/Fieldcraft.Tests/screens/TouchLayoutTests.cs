@@ -56,8 +56,7 @@ public sealed class TouchLayoutTests : IDisposable
     [InlineData(1680, 720)]
     public void The_controls_stay_on_screen_clear_of_the_hud_and_of_each_other(int width, int height)
     {
-        Screen.Width = width;
-        Screen.Height = height;
+        _game.Host.Window.Resize(width, height);
         var hud = MissionUiBuilder.Build();
         RadarUiBuilder.Build(hud.Screens);
         VehicleUiBuilder.Build(hud.Screens);

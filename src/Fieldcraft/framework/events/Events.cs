@@ -67,6 +67,10 @@ public static class Events
     public static Event PlayerGetOutVehicle = null!;
     public static Event PlayerChangedHP = null!;
     public static Event<EnemyBullet> PlayerBulletHit = null!;
+    /// <summary>The air-drop key or a scripted front end asks for the supply drop (the HUD button answers).</summary>
+    public static Event AirDropRequested = null!;
+    /// <summary>The take key or a scripted front end asks for the first reward of the crate on show.</summary>
+    public static Event TakeRewardRequested = null!;
 
     static Events()
     {

@@ -22,6 +22,9 @@ public sealed class InputFuzzer
         _random = new Random(seed);
     }
 
+    // Only a window that is just a size can be resized from here; a real one is the user's.
+    static void Resize(int width, int height) => (Devices.Window as HeadlessWindow)?.Resize(width, height);
+
     /// <summary>Events sent so far.</summary>
     public int Events { get; private set; }
 
@@ -38,7 +41,7 @@ public sealed class InputFuzzer
         _fingers.Clear();
         Engine.SetPaused(false);
         Engine.SetFocus(true);
-        (Screen.Width, Screen.Height) = (1280, 720);
+        Resize(1280, 720);
         stepFrame();
         stepFrame();
     }
@@ -114,7 +117,8 @@ public sealed class InputFuzzer
                 break;
             case < 94:
                 // A resize, now and then all the way down to a single pixel.
-                (Screen.Width, Screen.Height) = _random.Next(4) == 0 ? (1, 1) : (_random.Next(1, 2561), _random.Next(1, 1441));
+                if (_random.Next(4) == 0) Resize(1, 1);
+                else Resize(_random.Next(1, 2561), _random.Next(1, 1441));
                 break;
             case < 97: Engine.SetFocus(_random.Next(2) == 0); break;
             default: Engine.SetPaused(_random.Next(2) == 0); break;
