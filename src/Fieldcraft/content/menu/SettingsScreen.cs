@@ -119,16 +119,16 @@ public static class SettingsScreen
             var action = (PadAction)i;
             var column = i < 8 ? 0 : 1;
             var row = UIBuilder.Element("Pad" + action, p.Root);
-            row.Place(Top, V(180f + column * (width + 20f), top - (i % 8) * rowStep), V(width, 56f));
+            row.Place(Top, V(194f + column * (width + 20f), top - (i % 8) * rowStep), V(width, 56f));
             row.Pivot = V(0.5f, 1f);
-            Label("Caption", row, PadBindings.Title(action).ToUpperInvariant(), 20f, Left, V(0, 0), V(150, 56), Muted, true, TextAlignment.MiddleLeft)
+            Label("Caption", row, PadBindings.Title(action).ToUpperInvariant(), 20f, Left, V(0, 0), V(164, 56), Muted, true, TextAlignment.MiddleLeft)
                 .RectTransform!.Pivot = V(0f, 0.5f);
             var box = UIBuilder.Element("Choice", row);
-            box.Place(Right, V(0, 0), V(236, 56));
-            Panel9("Back", box, Center, Vector2.Zero, V(236, 56), new Color(1f, 1f, 1f, 0.1f)).RaycastTarget = false;
+            box.Place(Right, V(0, 0), V(222, 56));
+            Panel9("Back", box, Center, Vector2.Zero, V(222, 56), new Color(1f, 1f, 1f, 0.1f)).RaycastTarget = false;
             // The middle of the box waits for the button to use; the arrows step through the free ones.
-            Button("Pick", box, "", Center, Vector2.Zero, V(134, 50), new Color(1f, 1f, 1f, 0.06f), () => capture.Begin(action), 19f);
-            var value = Label("Value", box, "", 19f, Center, Vector2.Zero, V(140, 52), Color.White);
+            Button("Pick", box, "", Center, Vector2.Zero, V(120, 50), new Color(1f, 1f, 1f, 0.06f), () => capture.Begin(action), 19f);
+            var value = Label("Value", box, "", 18f, Center, Vector2.Zero, V(126, 52), Color.White);
             var current = 0;
             void Step(int d)
             {
