@@ -113,7 +113,9 @@ public sealed class GamepadTests : SettingsFixture
             if (focus.Focused is { } f)
             {
                 var d = to - ((RectTransform)f.Transform).ScreenBounds.Center;
-                press = MathF.Abs(d.Y) > 12f ? (d.Y > 0 ? PadButton.DpadDown : PadButton.DpadUp) : (d.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft);
+                // A focused slider takes left and right for itself: leave it up or down.
+                var vertical = f is Slider ? MathF.Abs(d.Y) > 1f : MathF.Abs(d.Y) > MathF.Abs(d.X) * 0.5f && MathF.Abs(d.Y) > 12f;
+                press = vertical ? (d.Y > 0 ? PadButton.DpadDown : PadButton.DpadUp) : (d.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft);
             }
             Device.PadTap(press);
             Game.Step(3);
@@ -141,6 +143,9 @@ public sealed class GamepadTests : SettingsFixture
         Assert.Equal(PadButton.RightBumper, PadBindings.Get(PadAction.Grenade));
 
         // The box waits for a button; the one pressed is the grenade's, so the grenade takes reload's old one.
+        // (From the next tab along, the way down to the button boxes does not pass the sliders.)
+        Device.PadTap(PadButton.DpadRight);
+        Game.Step(3);
         PadWalkTo(focus, At(panel, "PageGAMEPAD/PadReload/Choice/Pick").SceneObject);
         Device.PadTap(PadButton.South);
         Game.Step(3);
