@@ -35,6 +35,7 @@ public sealed class WindowHost : IWindow, IDisposable
     public int Width { get; private set; } = 1;
     public int Height { get; private set; } = 1;
     public bool FullScreen { get; private set; }
+    public bool Focused { get; private set; } = true;
     public int FramesRun { get; private set; }
     /// <summary>The frame captured by <see cref="RunFrame"/> with capture on.</summary>
     public FrameCapture? LastCapture { get; private set; }
@@ -152,7 +153,7 @@ public sealed class WindowHost : IWindow, IDisposable
         ApplyGraphicsSettings();
         UpdateScreen();
         HandleHotkeys();
-        Engine.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
+        Focused = Raylib_cs.Raylib.IsWindowFocused();
         Raylib_cs.Raylib.BeginDrawing();
         _drewThisFrame = false;
         _captureNext = capture;

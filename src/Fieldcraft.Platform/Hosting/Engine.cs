@@ -58,7 +58,7 @@ public static class Engine
         DelayedCalls.Reset();
         SceneManager.Reset();
         Layers.Reset();
-        _focused = true; _paused = false;
+        _focused = _windowFocused = true; _paused = false;
         Action[] hooks;
         lock (ResetHooks) hooks = ResetHooks.ToArray();
         foreach (var h in hooks) h();
@@ -71,6 +71,7 @@ public static class Engine
     public static void Frame(float realDelta)
     {
         if (InFrame) { Log.Error("Engine.Frame called from inside a frame"); return; }
+        FollowWindowFocus();
         InFrame = true;
         try { RunFrame(realDelta); }
         finally { InFrame = false; }
@@ -135,6 +136,21 @@ public static class Engine
         {
             try { s.SceneActivated(scene); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.SceneActivated"); }
         }
+    }
+
+    static bool _windowFocused = true;
+
+    /// <summary>
+    /// Behaviours hear of the window gaining or losing focus before the frame that follows it, so a game that pauses
+    /// on losing focus pauses in that frame. Only a change of the window's focus counts, so focus set by hand
+    /// (<see cref="SetFocus"/>) stands until the window's own changes.
+    /// </summary>
+    static void FollowWindowFocus()
+    {
+        var focused = Devices.Window.Focused;
+        if (focused == _windowFocused) return;
+        _windowFocused = focused;
+        SetFocus(focused);
     }
 
     public static bool IsFocused => _focused;

@@ -26,6 +26,11 @@ public sealed class GameManager : Behaviour
     /// <summary>The kill and headshot counts of the last mission, read by the results screen after the mission scene is gone.</summary>
     public static int LastKillCount { get; private set; }
     public static int LastHeadShotCount { get; private set; }
+    /// <summary>The helicopters that flew in the last mission and how many of them were shot down (part of its kills).</summary>
+    public static int LastHelicopterCount { get; private set; }
+    public static int LastHelicopterKillCount { get; private set; }
+    /// <summary>Helicopters that became active in this mission and those shot down; each is also one target and one kill.</summary>
+    public int helicopterCount, helicopterKillCount;
 
     public SoundManager? _soundManager;
     public int target;
@@ -54,7 +59,7 @@ public sealed class GameManager : Behaviour
     {
         IsGamePaused = IsGameFinished = isComplete = weaponGotFromAirDrop = false;
         _instance = null;
-        LastKillCount = LastHeadShotCount = 0;
+        LastKillCount = LastHeadShotCount = LastHelicopterCount = LastHelicopterKillCount = 0;
     }
 
     static string Theme => GameData.GetCurrentTheme();
@@ -247,6 +252,8 @@ public sealed class GameManager : Behaviour
     {
         LastKillCount = killCount;
         LastHeadShotCount = headShotCount;
+        LastHelicopterCount = helicopterCount;
+        LastHelicopterKillCount = helicopterKillCount;
         SceneManager.Load("ResultsPage");
     }
 

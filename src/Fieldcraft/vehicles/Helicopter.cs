@@ -114,6 +114,7 @@ public class Helicopter : Base, ICollisionHandler
         if (gm != null)
         {
             gm.target += 1;
+            gm.helicopterCount += 1;
             gm.UpdateTargetText();
         }
         SetBar(1f);
@@ -249,6 +250,7 @@ public class Helicopter : Base, ICollisionHandler
         if (gm != null)
         {
             gm.killCount += 1;
+            gm.helicopterKillCount += 1;
             gm.UpdateTargetText();
             gm.CheckTarget();
         }
