@@ -38,6 +38,7 @@ public sealed class WindowGameBench : IBenchmark
             MsaaOnSoftwareRenderer = GameOptions.MsaaOnSoftware, Msaa = GameOptions.QualityPreset.Multisampling,
         });
         if (host == null) { report.Note("the window did not open"); return; }
+        using var devices = Devices.Install(host, host.Renderer, host.InputDevice);
         var shadowMap = GraphicsSettings.ShadowMapSize ?? host.Options.ShadowMapSize;
         report.Note($"window {Screen.Width}×{Screen.Height}, renderer {GlProbe.Renderer ?? "unknown"}, shadow map {shadowMap}², load average {LoadAverage()}");
 

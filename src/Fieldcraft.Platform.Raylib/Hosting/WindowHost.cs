@@ -20,7 +20,7 @@ public sealed class WindowHost : IWindow, IDisposable
     readonly FontSet _fonts = new();
     readonly SceneRenderer _world;
     readonly OverlayDrawer _overlay;
-    bool _drewThisFrame, _captureNext;
+    bool _drewThisFrame, _captureNext, _warnedNotInstalled;
     int _windowedWidth, _windowedHeight;
     string? _screenshotPath;
 
@@ -154,6 +154,12 @@ public sealed class WindowHost : IWindow, IDisposable
         UpdateScreen();
         HandleHotkeys();
         Focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (Devices.Window != this && !_warnedNotInstalled)
+        {
+            // The engine would lay out for another size and draw outside its render phase.
+            _warnedNotInstalled = true;
+            Log.Warning("the window runs frames without being installed (Devices.Install(window, window.Renderer, window.InputDevice))");
+        }
         Raylib_cs.Raylib.BeginDrawing();
         _drewThisFrame = false;
         _captureNext = capture;

@@ -58,7 +58,7 @@ public static class Engine
         DelayedCalls.Reset();
         SceneManager.Reset();
         Layers.Reset();
-        _focused = _windowFocused = true; _paused = false;
+        _focused = _windowFocused = true; _paused = false; PhysicsAlpha = 0f; StepLength = 0f;
         Action[] hooks;
         lock (ResetHooks) hooks = ResetHooks.ToArray();
         foreach (var h in hooks) h();

@@ -11,6 +11,7 @@ namespace Fieldcraft.Platform.UI;
 /// </summary>
 public static class SpriteKit
 {
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<string, Sprite> Cache = new();
     static readonly object Gate = new();
 

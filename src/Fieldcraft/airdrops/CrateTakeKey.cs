@@ -1,5 +1,6 @@
 using Fieldcraft.Platform.Input;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -8,14 +9,12 @@ namespace Fieldcraft;
 /// to the view, so the reward buttons could not otherwise be reached; the chest panel is asked first. The key
 /// raises the take request, so a scripted front end asking for a reward goes the same way as the key.
 /// </summary>
-public sealed class CrateTakeKey : Platform.Scene.Behaviour
+public sealed class CrateTakeKey : Base
 {
     public Key key = Key.E;
     public CratePanel?[] panels = Array.Empty<CratePanel?>();
 
-    protected override void OnCreate() => Kestrel.Events.TakeRewardRequested += TakeFirst;
-
-    protected override void OnDestroyed() => Kestrel.Events.TakeRewardRequested -= TakeFirst;
+    protected override void OnCreate() => Listen(Kestrel.Events.TakeRewardRequested, TakeFirst);
 
     protected override void OnFrame()
     {

@@ -3,6 +3,7 @@ using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
 using Kestrel.UI;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
+using Kestrel.Core;
 
 namespace Fieldcraft.UI;
 
@@ -11,7 +12,7 @@ namespace Fieldcraft.UI;
 /// reach the button. The key's name is drawn on the button (see the HUD builder). With <see cref="hintOnly"/>
 /// the key is handled elsewhere (Escape pauses through the desktop input) and only its name is shown.
 /// </summary>
-public sealed class ButtonKey : Behaviour
+public sealed class ButtonKey : Base
 {
     public Key key = Key.None;
     public bool hintOnly;
@@ -55,9 +56,7 @@ public sealed class ButtonKey : Behaviour
         else Press();
     }
 
-    protected override void OnCreate() => Kestrel.Events.AirDropRequested += OnAirDropRequested;
-
-    protected override void OnDestroyed() => Kestrel.Events.AirDropRequested -= OnAirDropRequested;
+    protected override void OnCreate() => Listen(Kestrel.Events.AirDropRequested, OnAirDropRequested);
 
     void OnAirDropRequested()
     {

@@ -8,6 +8,7 @@ using Fieldcraft.Platform.Scenes;
 using Fieldcraft.Platform.Timing;
 using Fieldcraft.Platform.UI;
 using Kestrel;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -15,7 +16,7 @@ namespace Fieldcraft;
 /// The controller of one mission: places the chosen character, switches the chosen level on, counts targets
 /// and kills, pauses and resumes, completes or fails on its timeline, and replays or returns to the menu.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Base
 {
     public static bool IsGamePaused { get; private set; }
     public static bool IsGameFinished { get; private set; }
@@ -85,11 +86,11 @@ public sealed class GameManager : Behaviour
         else SpawnPlayer(characterIndex, null, null);
         IsGamePaused = false;
         IsGameFinished = false;
-        Events.GamePauseRequested += OnGamePauseRequested;
-        Events.GameResumeRequested += OnGameResumeRequested;
-        Events.GameReplayRequested += OnGameReplayRequested;
-        Events.GameLoadHomeSceneRequested += OnGameLoadHomeSceneRequested;
-        Events.PlayerDied += OnPlayerDied;
+        Listen(Events.GamePauseRequested, OnGamePauseRequested);
+        Listen(Events.GameResumeRequested, OnGameResumeRequested);
+        Listen(Events.GameReplayRequested, OnGameReplayRequested);
+        Listen(Events.GameLoadHomeSceneRequested, OnGameLoadHomeSceneRequested);
+        Listen(Events.PlayerDied, OnPlayerDied);
     }
 
     /// <summary>
@@ -119,11 +120,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        Events.GamePauseRequested -= OnGamePauseRequested;
-        Events.GameResumeRequested -= OnGameResumeRequested;
-        Events.GameReplayRequested -= OnGameReplayRequested;
-        Events.GameLoadHomeSceneRequested -= OnGameLoadHomeSceneRequested;
-        Events.PlayerDied -= OnPlayerDied;
+        base.OnDestroyed();
         if (_instance == this) _instance = null;
     }
 

@@ -3,7 +3,6 @@ using Fieldcraft.Content.Common;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Navigation;
-using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Geometry;
 using Fieldcraft.Platform.Scene;
 
@@ -41,18 +40,13 @@ public static class ArenaMap
     /// </summary>
     public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        KitMaterials kit = null!;
-        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
-        ApplyAtmosphere();
-        var sun = AddSun(root);
-        yield return 0.05f;
-        GroundParts ground = null!;
-        foreach (var p in BuildSteps.OnWorker(() => MakeGround(kit, seed), 0.1f, g => ground = g)) yield return p;
-        var terrain = TerrainBuilder.Place(root, Descriptor, kit, ground.Ground);
-        yield return 0.2f;
+        TerrainBuilder.GroundBuilt ground = null!;
+        WoodsGround woods = null!;
+        foreach (var p in TerrainBuilder.BuildGround(root, Descriptor, seed, g => ground = g, () => woods = MeasureWoods())) yield return p;
+        var (kit, sun, terrain, _) = ground;
         foreach (var p in BuildSteps.Within(0.2f, 0.5f, BuildVillages(root, kit, seed))) yield return p;
         foreach (var p in BuildSteps.Within(0.5f, 0.55f, BuildTowers(root, kit))) yield return p;
-        foreach (var p in BuildSteps.Within(0.55f, 0.95f, BuildCountry(root, kit, seed, ground))) yield return p;
+        foreach (var p in BuildSteps.Within(0.55f, 0.95f, BuildCountry(root, kit, seed, woods))) yield return p;
         var spawns = TerrainBuilder.PlacePoses(root, "Spawn Points", "Spawn", Descriptor.SpawnPoints);
         TerrainBuilder.PlacePoses(root, "Random Poses 1", "Pose", ArenaLayout.RandomPosesSet1);
         TerrainBuilder.PlacePoses(root, "Random Poses 2", "Pose", ArenaLayout.RandomPosesSet2);
@@ -112,19 +106,13 @@ public static class ArenaMap
 
     public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
 
-    static Light AddSun(Transform root) => Lighting.AddSun(root);
+    /// <summary>The ground height under each tree, rock and wreck (in table order), worked out on the worker beside the ground.</summary>
+    sealed record WoodsGround(float[] TreeGround, float[] RockGround, float[] WreckGround);
 
-    /// <summary>
-    /// The pure data of the ground, which a worker can make: height field, splats, both meshes, and the ground
-    /// height under each tree, rock and wreck (in table order).
-    /// </summary>
-    sealed record GroundParts(TerrainBuilder.GroundParts Ground, float[] TreeGround, float[] RockGround, float[] WreckGround);
-
-    static GroundParts MakeGround(KitMaterials kit, int seed)
-        => new(TerrainBuilder.MakeGround(Descriptor, seed, kit),
-            ArenaLayout.Trees.Select(t => ArenaTerrain.GroundAt(t.X, t.Z)).ToArray(),
-            ArenaLayout.Rocks.Select(r => ArenaTerrain.GroundAt(r.X, r.Z)).ToArray(),
-            ArenaLayout.Wrecks.Select(w => ArenaTerrain.GroundAt(w.X, w.Z)).ToArray());
+    static WoodsGround MeasureWoods() => new(
+        ArenaLayout.Trees.Select(t => ArenaTerrain.GroundAt(t.X, t.Z)).ToArray(),
+        ArenaLayout.Rocks.Select(r => ArenaTerrain.GroundAt(r.X, r.Z)).ToArray(),
+        ArenaLayout.Wrecks.Select(w => ArenaTerrain.GroundAt(w.X, w.Z)).ToArray());
 
     static IEnumerable<float> BuildVillages(Transform root, KitMaterials kit, int seed)
     {
@@ -199,7 +187,7 @@ public static class ArenaMap
         yield return 1f;
     }
 
-    static IEnumerable<float> BuildCountry(Transform root, KitMaterials kit, int seed, GroundParts ground)
+    static IEnumerable<float> BuildCountry(Transform root, KitMaterials kit, int seed, WoodsGround ground)
     {
         var group = KitPiece.Node(root, "Country", Vector3.Zero, 0, Layers.Prop).Transform;
         var total = (float)(ArenaLayout.Trees.Length + ArenaLayout.Rocks.Length + ArenaLayout.Wrecks.Length);

@@ -61,6 +61,33 @@ public static class TerrainBuilder
         return new GroundParts(data, GroundTiles.Build(data, colors, map.ColorJitter), FarCountry.Build(data, colors[map.FarLayer], seed, map.FarHillHeight));
     }
 
+    /// <summary>What the first steps of a map's build made: the kit, the sun, the terrain and its ground's data.</summary>
+    public sealed record GroundBuilt(KitMaterials Kit, Light Sun, Terrain Terrain, GroundParts Ground);
+
+    /// <summary>
+    /// The first steps of every map's build (progress 0 to 0.2): the kit's textures and the ground's data on a
+    /// worker (with <paramref name="alsoOnWorker"/>, pure work of the map's own after it), the atmosphere and the
+    /// sun, then the terrain object. <paramref name="done"/> receives what was made before the last step.
+    /// </summary>
+    public static IEnumerable<float> BuildGround(Transform root, MapDescriptor map, int seed, Action<GroundBuilt> done, Action? alsoOnWorker = null)
+    {
+        KitMaterials kit = null!;
+        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
+        map.Lighting.ApplyAtmosphere();
+        var sun = map.Lighting.AddSun(root);
+        yield return 0.05f;
+        GroundParts ground = null!;
+        foreach (var p in BuildSteps.OnWorker(() =>
+        {
+            var made = MakeGround(map, seed, kit);
+            alsoOnWorker?.Invoke();
+            return made;
+        }, 0.1f, g => ground = g)) yield return p;
+        var terrain = Place(root, map, kit, ground);
+        done(new GroundBuilt(kit, sun, terrain, ground));
+        yield return 0.2f;
+    }
+
     /// <summary>The terrain object under <paramref name="root"/>: the height field's collider, the drawn ground and far country, and the water.</summary>
     public static Terrain Place(Transform root, MapDescriptor map, KitMaterials kit, GroundParts ground)
     {

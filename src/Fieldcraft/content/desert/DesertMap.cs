@@ -63,15 +63,9 @@ public static class DesertMap
     /// </summary>
     public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        KitMaterials kit = null!;
-        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
-        ApplyAtmosphere();
-        var sun = AddSun(root);
-        yield return 0.05f;
-        TerrainBuilder.GroundParts ground = null!;
-        foreach (var p in BuildSteps.OnWorker(() => TerrainBuilder.MakeGround(Descriptor, seed, kit), 0.1f, g => ground = g)) yield return p;
-        var terrain = TerrainBuilder.Place(root, Descriptor, kit, ground);
-        yield return 0.2f;
+        TerrainBuilder.GroundBuilt ground = null!;
+        foreach (var p in TerrainBuilder.BuildGround(root, Descriptor, seed, g => ground = g)) yield return p;
+        var (kit, sun, terrain, _) = ground;
         BuildPaving(root, kit);
         yield return 0.22f;
         foreach (var p in BuildSteps.Within(0.22f, 0.6f, BuildHouses(root, kit, seed))) yield return p;
@@ -96,8 +90,6 @@ public static class DesertMap
         SkyTop: new Color(0.36f, 0.46f, 0.66f), SkyHorizon: new Color(0.96f, 0.74f, 0.5f), SkyGround: new Color(0.86f, 0.7f, 0.54f), ShadowDistance: 100f);
 
     public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
-
-    static Light AddSun(Transform root) => Lighting.AddSun(root);
 
     /// <summary>Ground painted concrete: the roads, the square, the mosque court and the floor under every house.</summary>
     static readonly (Vector2 Center, Vector2 Size)[] PavedGround = Paving.Select(p => (p.Center, p.Size))

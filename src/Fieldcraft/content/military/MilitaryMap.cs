@@ -60,15 +60,9 @@ public static class MilitaryMap
     /// </summary>
     public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        KitMaterials kit = null!;
-        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
-        ApplyAtmosphere();
-        var sun = AddSun(root);
-        yield return 0.05f;
-        TerrainBuilder.GroundParts ground = null!;
-        foreach (var p in BuildSteps.OnWorker(() => TerrainBuilder.MakeGround(Descriptor, seed, kit), 0.1f, g => ground = g)) yield return p;
-        var terrain = TerrainBuilder.Place(root, Descriptor, kit, ground);
-        yield return 0.2f;
+        TerrainBuilder.GroundBuilt ground = null!;
+        foreach (var p in TerrainBuilder.BuildGround(root, Descriptor, seed, g => ground = g)) yield return p;
+        var (kit, sun, terrain, _) = ground;
         foreach (var p in BuildSteps.Within(0.2f, 0.25f, BuildPaving(root, kit))) yield return p;
         foreach (var p in BuildSteps.Within(0.25f, 0.35f, BuildPerimeter(root, kit))) yield return p;
         foreach (var p in BuildSteps.Within(0.35f, 0.6f, BuildBuildings(root, kit))) yield return p;
@@ -124,8 +118,6 @@ public static class MilitaryMap
     };
 
     public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
-
-    static Light AddSun(Transform root) => Lighting.AddSun(root);
 
     static IEnumerable<float> BuildPaving(Transform root, KitMaterials kit)
     {

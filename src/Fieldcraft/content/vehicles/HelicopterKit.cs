@@ -43,7 +43,9 @@ public static class HelicopterKit
     static readonly Color Blade = new(0.09f, 0.09f, 0.1f);
     static readonly Color Stripe = new(0.85f, 0.78f, 0.2f);
 
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Mesh? _hull, _rotor, _tailRotor, _gun, _bar, _tracer;
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Template? _template, _blast, _bullet;
 
     static readonly Material BarBack = new("Helicopter bar back") { Color = new Color(0.08f, 0.08f, 0.08f), Unlit = true };
