@@ -54,6 +54,12 @@ public sealed class QualityPresetBench : IBenchmark
                 draw[q].Add(d);
             }
         var ms = blocks.Select(Median).ToArray();
+        // The floor under every preset: the same window with the world's cameras off (HUD, presenting, copying).
+        var cameras = Camera.AllEnabled.ToList();
+        foreach (var c in cameras) c.Enabled = false;
+        var floor = new List<double>();
+        for (var round = 0; round < Rounds; round++) floor.Add(FrameMs(host, 0, out _, out _, out _));
+        foreach (var c in cameras) c.Enabled = true;
         for (var q = 0; q < ms.Length; q++)
         {
             var p = SettingsTables.Qualities[q];
@@ -63,6 +69,7 @@ public sealed class QualityPresetBench : IBenchmark
             report.Row("  presenting (the rasterizer finishing, the copy to the display)", Median(present[q]), "ms/frame");
             report.Row("  triangles sent, shadow map included", triangles[q], "triangles");
         }
+        report.Row("the same frame without the world drawn (the display's own share)", Median(floor), "ms/frame");
         report.Ratio("low ÷ high", ms[0], ms[2], "≤ 0.5×");
         // What the game and its renderer spend, without the time the display takes to present the frame (on a
         // software rasteriser under a virtual display that part is the same for every preset).
