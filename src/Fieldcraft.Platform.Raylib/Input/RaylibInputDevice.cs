@@ -12,6 +12,8 @@ namespace Fieldcraft.Platform.Raylib.Input;
 public sealed class RaylibInputDevice : IInputDevice
 {
     bool _locked, _visible = true, _cursorKnown;
+    // Locking the cursor moves the pointer to the window's middle: that jump is no motion of the player's.
+    int _ignoreDelta;
 
     /// <summary>The left mouse button is a finger (id 0) instead of a mouse button.</summary>
     public bool TouchMode { get; set; }
@@ -38,6 +40,11 @@ public sealed class RaylibInputDevice : IInputDevice
         var middle = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) | Native.WindowEventHooks.TakePress(2);
         into.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         into.MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
+        if (_ignoreDelta > 0)
+        {
+            _ignoreDelta--;
+            into.MouseDelta = Vector2.Zero;
+        }
         into.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         into.MouseButtons[(int)MouseButton.Left] = left && !TouchMode;
         into.MouseButtons[(int)MouseButton.Right] = right;
@@ -86,6 +93,7 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         if (_cursorKnown && locked == _locked && visible == _visible) return;
         _cursorKnown = true;
+        if (locked != _locked) _ignoreDelta = 2;
         _locked = locked; _visible = visible;
         if (locked) Raylib_cs.Raylib.DisableCursor();
         else
