@@ -15,7 +15,8 @@ namespace Fieldcraft.Bench.Rendering;
 /// What a plain raylib program would draw for the scene as it stands: every mesh uploaded once as a raylib mesh
 /// and drawn where its renderers are (static pieces merged per material into world-space meshes), a sun shadow
 /// map drawn first with the same size and extent as the game's, one lit shader sampling it, from the same
-/// camera; then the frame's 2D overlay replayed through rlgl and raylib's own font. No culling, no sorting.
+/// camera; then the frame's 2D overlay replayed through rlgl with the same pictures and typeface (raylib's default
+/// sampling, no mipmaps). No culling, no sorting.
 /// Our world is left-handed and raylib's camera right-handed, so everything is mirrored in x.
 /// </summary>
 internal sealed class BareRaylibLoop : IDisposable
@@ -60,6 +61,9 @@ internal sealed class BareRaylibLoop : IDisposable
     readonly Raylib_cs.Color _clear;
     readonly List<OverlayCommand> _overlay;
     readonly List<OverlayVertex> _vertices;
+    readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly Font _small, _large, _boldSmall, _boldLarge;
+    readonly bool _ownFonts;
 
     public int Triangles { get; }
     public int DrawCalls => _draws.Count * (_fbo != 0 ? 2 : 1);
@@ -70,6 +74,22 @@ internal sealed class BareRaylibLoop : IDisposable
     public BareRaylibLoop(List<OverlayCommand> overlay, List<OverlayVertex> vertices, int shadowMapSize)
     {
         _overlay = overlay; _vertices = vertices;
+        // The interface's own pictures and typeface, loaded the way a raylib program loads them.
+        foreach (var c in overlay)
+            if (c.Texture is { } t && !_textures.ContainsKey(t) && t.Pixels.Length == t.Width * t.Height * 4)
+            {
+                Texture2D tex;
+                unsafe { fixed (byte* px = t.Pixels) tex = Raylib_cs.Raylib.LoadTextureFromImage(new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }); }
+                _textures[t] = tex;
+            }
+        const string regular = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", bold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+        _ownFonts = File.Exists(regular) && File.Exists(bold);
+        if (_ownFonts)
+        {
+            _small = Raylib_cs.Raylib.LoadFontEx(regular, 24, null, 0); _large = Raylib_cs.Raylib.LoadFontEx(regular, 72, null, 0);
+            _boldSmall = Raylib_cs.Raylib.LoadFontEx(bold, 24, null, 0); _boldLarge = Raylib_cs.Raylib.LoadFontEx(bold, 72, null, 0);
+        }
+        else _small = _large = _boldSmall = _boldLarge = Raylib_cs.Raylib.GetFontDefault();
         var meshes = new Dictionary<Mesh, List<Raylib_cs.Mesh>>();
         var merged = new Dictionary<GameMaterial, MeshBuilder>();
         foreach (var r in MeshRenderer.AllEnabled)
@@ -227,7 +247,6 @@ internal sealed class BareRaylibLoop : IDisposable
     {
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        var font = Raylib_cs.Raylib.GetFontDefault();
         var clips = 0;
         foreach (var c in _overlay)
         {
@@ -235,32 +254,40 @@ internal sealed class BareRaylibLoop : IDisposable
             {
                 case OverlayKind.Quad:
                     Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                    Rlgl.SetTexture(c.Texture != null && _textures.TryGetValue(c.Texture, out var tex) ? tex.Id : Rlgl.GetTextureIdDefault());
                     Rlgl.Begin(DrawMode.Quads);
                     Rlgl.Color4ub(B(c.Color.R), B(c.Color.G), B(c.Color.B), B(c.Color.A));
-                    Rlgl.Vertex2f(c.P0.X, c.P0.Y); Rlgl.Vertex2f(c.P3.X, c.P3.Y); Rlgl.Vertex2f(c.P2.X, c.P2.Y); Rlgl.Vertex2f(c.P1.X, c.P1.Y);
+                    var uv = c.Uv;
+                    Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex2f(c.P0.X, c.P0.Y);
+                    Rlgl.TexCoord2f(uv.X, uv.YMax); Rlgl.Vertex2f(c.P3.X, c.P3.Y);
+                    Rlgl.TexCoord2f(uv.XMax, uv.YMax); Rlgl.Vertex2f(c.P2.X, c.P2.Y);
+                    Rlgl.TexCoord2f(uv.XMax, uv.Y); Rlgl.Vertex2f(c.P1.X, c.P1.Y);
                     Rlgl.End();
                     break;
                 case OverlayKind.Text when !string.IsNullOrEmpty(c.Text) && c.FontSize > 0f:
                     var col = new Raylib_cs.Color(B(c.Color.R), B(c.Color.G), B(c.Color.B), B(c.Color.A));
+                    var large = c.FontSize > 30f;
+                    var font = c.Bold ? (large ? _boldLarge : _boldSmall) : (large ? _large : _small);
+                    var spacing = _ownFonts ? 0f : c.FontSize / 10f;
                     if (c.Outline > 0f)
                         for (var k = 0; k < 8; k++)
                         {
                             var (s, co) = MathF.SinCos(k * MathF.PI / 4f);
-                            Raylib_cs.Raylib.DrawTextEx(font, c.Text, c.P0 + new Vector2(co, s) * c.Outline, c.FontSize, 1f, new Raylib_cs.Color(0, 0, 0, 255));
+                            Raylib_cs.Raylib.DrawTextEx(font, c.Text, c.P0 + new Vector2(co, s) * c.Outline, c.FontSize, spacing, new Raylib_cs.Color(0, 0, 0, 255));
                         }
-                    Raylib_cs.Raylib.DrawTextEx(font, c.Text, c.P0, c.FontSize, 1f, col);
+                    Raylib_cs.Raylib.DrawTextEx(font, c.Text, c.P0, c.FontSize, spacing, col);
                     break;
                 case OverlayKind.Triangles:
                     for (var v = c.VertexStart; v + 2 < c.VertexStart + c.VertexCount && v + 2 < _vertices.Count; v += 3)
                     {
                         Rlgl.CheckRenderBatchLimit(3);
-                        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                        Rlgl.SetTexture(c.Texture != null && _textures.TryGetValue(c.Texture, out var tt) ? tt.Id : Rlgl.GetTextureIdDefault());
                         Rlgl.Begin(DrawMode.Triangles);
                         for (var k = 0; k < 3; k++)
                         {
                             var ov = _vertices[v + k];
                             Rlgl.Color4ub(B(ov.Color.R), B(ov.Color.G), B(ov.Color.B), B(ov.Color.A));
+                            Rlgl.TexCoord2f(ov.Uv.X, ov.Uv.Y);
                             Rlgl.Vertex2f(ov.Position.X, ov.Position.Y);
                         }
                         Rlgl.End();
@@ -291,5 +318,8 @@ internal sealed class BareRaylibLoop : IDisposable
         if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo);
         if (_depth != 0) Rlgl.UnloadTexture(_depth);
         if (_color != 0) Rlgl.UnloadTexture(_color);
+        foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        _textures.Clear();
+        if (_ownFonts) { Raylib_cs.Raylib.UnloadFont(_small); Raylib_cs.Raylib.UnloadFont(_large); Raylib_cs.Raylib.UnloadFont(_boldSmall); Raylib_cs.Raylib.UnloadFont(_boldLarge); }
     }
 }

@@ -42,13 +42,18 @@ public sealed class WindowGameBench : IBenchmark
         var shadowMap = GraphicsSettings.ShadowMapSize ?? host.Options.ShadowMapSize;
         report.Note($"window {Screen.Width}×{Screen.Height}, renderer {GlProbe.Renderer ?? "unknown"}, shadow map {shadowMap}², load average {LoadAverage()}");
 
+        // FIELDCRAFT_BENCH_SCENES (say "menu,Military") narrows the run to some of the scenes.
+        var only = Environment.GetEnvironmentVariable("FIELDCRAFT_BENCH_SCENES")?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        bool Wanted(string name) => only == null || only.Contains(name, StringComparer.OrdinalIgnoreCase);
+
         SceneManager.Load("Menu");
         Frames(host, 120);
-        Measure(report, host, "menu", goal: "≤ 1.5×");
+        if (Wanted("menu")) Measure(report, host, "menu", goal: "≤ 1.5×");
 
         var missions = new[] { MissionScenes.MilitaryLocation(), MissionScenes.DesertLocation(), MissionScenes.ArenaLocation() };
         foreach (var location in missions)
         {
+            if (!Wanted(location.Name)) continue;
             // The first load runs code for the first time (compiling as it goes); the second is the one players
             // meet every time after, and the one the goals are held to.
             var cold = LoadThroughMenu(report, host, location);
@@ -62,9 +67,12 @@ public sealed class WindowGameBench : IBenchmark
             Measure(report, host, $"{location.Name} at the spawn, HUD", goal: "≤ 1.5×");
         }
 
-        SceneManager.Load(StartupScenes.Results);
-        Frames(host, 90);
-        Measure(report, host, "results page", goal: null);
+        if (Wanted("results"))
+        {
+            SceneManager.Load(StartupScenes.Results);
+            Frames(host, 90);
+            Measure(report, host, "results page", goal: null);
+        }
         Engine.Reset();
     }
 
@@ -78,20 +86,35 @@ public sealed class WindowGameBench : IBenchmark
         host.RunFrame(1f / 60f);
         host.DrawListsDrawn = null;
         var draws = host.DrawCalls;
+        report.Note($"  overlay: {snapshot.Count(c => c.Kind == OverlayKind.Quad)} quads ({snapshot.Where(c => c.Kind == OverlayKind.Quad && c.Texture != null).Select(c => c.Texture).Distinct().Count()} textures), " +
+                    $"{snapshot.Count(c => c.Kind == OverlayKind.Text)} texts ({snapshot.Where(c => c.Kind == OverlayKind.Text).Sum(c => c.Text?.Length ?? 0)} characters, {snapshot.Count(c => c.Kind == OverlayKind.Text && c.Outline > 0f)} outlined), " +
+                    $"{vertices.Count / 3} triangles in {snapshot.Count(c => c.Kind == OverlayKind.Triangles)} lists, {snapshot.Count(c => c.Kind == OverlayKind.PushClip)} clips");
         var game = new List<double>();
         var bareTimes = new List<double>();
+        var logic = new List<double>();
+        var drawing = new List<double>();
+        var overlay = new List<double>();
         using (var bare = new BareRaylibLoop(snapshot, vertices, GraphicsSettings.ShadowMapSize ?? host.Options.ShadowMapSize))
         {
             bare.Frame(); bare.Frame(shots != null ? Path.Combine(shots, $"{Slug(what)}-bare.png") : null);
             for (var round = 0; round < Rounds; round++)
             {
                 Frames(host, 2);
-                for (var i = 0; i < BlockFrames; i++) game.Add(Timed(() => host.RunFrame(1f / 60f)));
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    game.Add(Timed(() => host.RunFrame(1f / 60f)));
+                    logic.Add(host.LastFrameCpuMs - host.LastDrawMs);
+                    drawing.Add(host.LastDrawMs);
+                    overlay.Add(host.LastOverlayMs);
+                }
                 bare.Frame();
                 for (var i = 0; i < BlockFrames; i++) bareTimes.Add(Timed(() => bare.Frame()));
             }
             report.Row($"{what}: frame median", Percentile(game, 0.5), "ms");
             report.Row($"{what}: frame 95th percentile", Percentile(game, 0.95), "ms");
+            report.Row($"  of which game and interface (median)", Percentile(logic, 0.5), "ms");
+            report.Row($"  of which drawing: cull, batch, GL calls (median)", Percentile(drawing, 0.5), "ms");
+            report.Row($"    of which the 2D overlay (median)", Percentile(overlay, 0.5), "ms");
             report.Row($"  bare raylib loop, same {bare.Triangles:N0} triangles, {bare.DrawCalls} draws, median", Percentile(bareTimes, 0.5), "ms");
             report.Row($"  bare raylib loop 95th percentile", Percentile(bareTimes, 0.95), "ms");
             report.Row($"  renderer draw calls", draws, "calls");
@@ -111,8 +134,14 @@ public sealed class WindowGameBench : IBenchmark
         Events.RequestMenuDownloading.Call(location.BuildIndex);
         var longest = 0.0;
         var frames = 0;
+        var worst = "";
         for (; SceneManager.ActiveName != location.Name && frames < 20_000; frames++)
-            longest = Math.Max(longest, Timed(() => host.RunFrame(1f / 60f)));
+        {
+            var ms = Timed(() => host.RunFrame(1f / 60f));
+            if (ms <= longest) continue;
+            longest = ms;
+            worst = $"frame {frames + 1}: game {host.LastFrameCpuMs - host.LastDrawMs:0} ms + drawing {host.LastDrawMs:0} ms";
+        }
         var live = new double[LiveFrames];
         var split = new List<string>();
         for (var i = 0; i < LiveFrames; i++)
@@ -120,7 +149,7 @@ public sealed class WindowGameBench : IBenchmark
             live[i] = Timed(() => host.RunFrame(1f / 60f));
             split.Add($"{host.LastFrameCpuMs - host.LastDrawMs:0}+{host.LastDrawMs:0}");
         }
-        report.Note($"  {location.Name}: first live frames' game + drawing CPU ms: {string.Join(", ", split)}");
+        report.Note($"  {location.Name}: longest loading frame {worst}; first live frames' game + drawing CPU ms: {string.Join(", ", split)}");
         return (longest, frames, live);
     }
 

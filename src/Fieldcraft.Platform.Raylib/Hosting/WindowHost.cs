@@ -60,6 +60,8 @@ public sealed class WindowHost : IWindow, IDisposable
     public double LastDrawMs { get; private set; }
     /// <summary>Milliseconds the last frame's presenting took: on a driver that rasterizes late, the pixels' own cost.</summary>
     public double LastPresentMs { get; private set; }
+    /// <summary>The part of <see cref="LastDrawMs"/> spent on the 2D overlay.</summary>
+    public double LastOverlayMs { get; private set; }
     /// <summary>Called once the frame's draw lists are drawn, before they are cleared (benchmarks copy the overlay).</summary>
     internal Action? DrawListsDrawn;
 
@@ -184,9 +186,11 @@ public sealed class WindowHost : IWindow, IDisposable
         var sw = System.Diagnostics.Stopwatch.StartNew();
         try { _world.RenderWorld(); }
         catch (Exception e) { Log.Exception(e, "rendering the world"); }
+        var world = sw.Elapsed.TotalMilliseconds;
         try { _overlay.Draw(); }
         catch (Exception e) { Log.Exception(e, "drawing the overlay"); }
         LastDrawMs = sw.Elapsed.TotalMilliseconds;
+        LastOverlayMs = LastDrawMs - world;
         DrawListsDrawn?.Invoke();
         WorldDraw.Clear();
         Overlay.Clear();

@@ -103,7 +103,6 @@ internal sealed class SceneRenderer
         _lit = new ShaderProgram("lit", ShaderCode.LitVertex, ShaderCode.LitFragment);
         _depth = new ShaderProgram("shadow depth", ShaderCode.DepthVertex, ShaderCode.DepthFragment);
         _sky = new ShaderProgram("sky", ShaderCode.SkyVertex, ShaderCode.SkyFragment);
-        _locTiling = _lit.Loc("uTiling"); _locEmission = _lit.Loc("uEmission"); _locUnlit = _lit.Loc("uUnlit"); _locShadows = _lit.Loc("uShadows");
         var tri = stackalloc float[] { -1, -1, 0, 3, -1, 0, -1, 3, 0 };
         _skyVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_skyVao);
@@ -113,6 +112,15 @@ internal sealed class SceneRenderer
         Rlgl.DisableVertexArray();
         CreateShadowMap();
         _shadowFailed = _shadowFbo == 0;
+        if (_shadowCompared)
+        {
+            var compared = new ShaderProgram("lit (shadow lookups compared)", ShaderCode.LitVertex, ShaderCode.LitFragmentCompared);
+            if (compared.Valid) { _lit.Unload(); _lit = compared; }
+            else { SetCompare(_shadowDepth, false); _shadowCompared = false; }
+        }
+        _shadowCompare = _shadowCompared;
+        if (_shadowFbo != 0) Log.Info($"shadow map {ShadowMapSize}², lookups {(_shadowCompared ? "compared in the texture unit" : "compared in the shader")}");
+        _locTiling = _lit.Loc("uTiling"); _locEmission = _lit.Loc("uEmission"); _locUnlit = _lit.Loc("uUnlit"); _locShadows = _lit.Loc("uShadows");
         _puff = TextureGen.Puff(64, 7);
     }
 
@@ -131,6 +139,17 @@ internal sealed class SceneRenderer
     }
 
     bool _shadowFailed;
+    // Whether shadow maps are made to compare on lookup (cleared if the driver refuses), and whether this one is.
+    bool _shadowCompare = true, _shadowCompared;
+
+    static bool SetCompare(uint texture, bool on)
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        var done = GlNative.CompareDepthOnLookup(on);
+        Rlgl.DisableTexture();
+        return done;
+    }
 
     void ReleaseShadowMap()
     {
@@ -145,6 +164,9 @@ internal sealed class SceneRenderer
         _shadowFbo = Rlgl.LoadFramebuffer();
         if (_shadowFbo == 0) { Log.Warning("no framebuffer for shadows; drawing without them"); return; }
         _shadowDepth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        // The lit shader reads a map that compares on lookup when the driver lets us set that up; a map made
+        // later (a new size) is set up the same way as the shader chosen at the start.
+        _shadowCompared = _shadowCompare && SetCompare(_shadowDepth, true);
         Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_shadowFbo))
         {
