@@ -47,6 +47,8 @@ public sealed class PadCapture : Behaviour
     {
         // The press that started the wait (a click, or the pad's confirm) is not the answer to it.
         if (_waiting is not { } action || Platform.Timing.Time.FrameCount == _startedFrame) return;
+        // A key or a click means the player is not at the pad: the wait ends, as if cancelled.
+        if (KeyOrClick()) { Cancel(); return; }
         for (var b = (PadButton)0; b < PadButton.Count; b++)
         {
             if (!PlatformInput.GetPadButtonDown(b)) continue;
@@ -58,5 +60,12 @@ public sealed class PadCapture : Behaviour
             screen?.Refresh();
             return;
         }
+    }
+
+    static bool KeyOrClick()
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++) if (PlatformInput.GetKeyDown(k)) return true;
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++) if (PlatformInput.GetMouseButtonDown(b)) return true;
+        return false;
     }
 }

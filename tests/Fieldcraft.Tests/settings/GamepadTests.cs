@@ -169,13 +169,22 @@ public sealed class GamepadTests : SettingsFixture
         Assert.Equal(PadButton.North, PadBindings.Get(PadAction.Brake));
         Assert.Equal(PadButton.North, PadBindings.Get(PadAction.WeaponWheel));
 
-        // Escape cancels a wait without binding anything, and the screen stays.
+        // Escape cancels a wait without binding anything, and the screen stays; so does any other key, which says
+        // the player is not at the pad.
         ClickOn(At(panel, "PageGAMEPAD/PadJump/Choice/Pick"));
         Tap(Key.Escape);
         Device.PadTap(PadButton.East);
         Game.Step(3);
         Assert.Equal(PadButton.South, PadBindings.Get(PadAction.Jump));
         Assert.Equal(PadButton.East, PadBindings.Get(PadAction.Crouch));
+        Assert.True(SceneObject.FindObjectOfType<SettingsScreenType>()!.IsShown);
+        ClickOn(At(panel, "PageGAMEPAD/PadJump/Choice/Pick"));
+        Assert.Equal("PRESS A BUTTON", panel.Find("PageGAMEPAD/PadJump/Choice/Value")!.SceneObject.GetComponent<Text>()!.Content);
+        Tap(Key.Q);
+        Device.PadTap(PadButton.East);
+        Game.Step(3);
+        Assert.Equal(PadButton.South, PadBindings.Get(PadAction.Jump));
+        Assert.False(SceneObject.FindObjectOfType<SettingsScreenType>(includeInactive: true)!.isCapturingKey);
     }
 
     [Fact]
