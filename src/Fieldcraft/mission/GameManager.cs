@@ -75,6 +75,7 @@ public sealed class GameManager : Base
         {
             At(AllLevels, level - 1, "AllLevels")?.SetActive(true);
             var spawn = At(playerPositions, level - 1, "playerPositions");
+            spawn?.GetComponent<SpawnFacing>()?.FaceOpenGround();
             SpawnPlayer(characterIndex, spawn?.Position, spawn?.EulerAngles);
         }
         else if (playerPositions.Count > 0)
