@@ -107,4 +107,49 @@ public sealed class QualityPresetTests
         var drawn = far.R + far.G + far.B > 0.1f;
         Assert.True(drawn == preset.DrawDistance > 220f, $"{preset.Name}: the far box is {(drawn ? "" : "not ")}drawn ({far})");
     }
+
+    [DisplayFact]
+    public void The_low_presets_lighting_per_vertex_matches_per_pixel_on_flat_faces()
+    {
+        Camera cam = null!;
+        var sunDir = Vector3.Normalize(new Vector3(0.5f, -1f, 0.2f));
+        FrameCapture Draw(bool perPixel)
+        {
+            IEnumerable Build()
+            {
+                RenderSettings.Fog = false;
+                GameOptions.Quality = 0;
+                OptionsApplier.ApplyGraphics();
+                Assert.False(GraphicsSettings.PerPixelLighting);
+                GraphicsSettings.PerPixelLighting = perPixel;
+                var co = new SceneObject("Camera");
+                co.Transform.Position = new Vector3(0, 6, -10);
+                co.Transform.Rotation = Rotation.LookRotation(new Vector3(0, 1, 0) - co.Transform.Position);
+                cam = co.AddComponent<Camera>();
+                cam.Clear = CameraClear.SolidColor;
+                cam.ClearColor = Color.Black;
+                var sun = new SceneObject("Sun");
+                sun.Transform.Rotation = Rotation.LookRotation(sunDir);
+                var l = sun.AddComponent<Light>();
+                l.Color = new Color(0.9f, 0.85f, 0.7f);
+                Box(new Vector3(30, 0.2f, 30), new Color(0.3f, 0.7f, 0.3f), new Vector3(0, -0.1f, 0)).IsStatic = true;
+                // Faces turned three ways to the sun: top, front and side of a box.
+                Box(new Vector3(3, 3, 3), new Color(0.8f, 0.5f, 0.3f), new Vector3(0, 1.5f, 0));
+                yield break;
+            }
+            return Render(Build);
+        }
+        var vertex = Draw(perPixel: false);
+        var points = new[] { new Vector3(0, 3, 0), new Vector3(0, 1.5f, -1.5f), new Vector3(-1.5f, 1.5f, 0), new Vector3(5, 0, 3) }
+            .Select(w => cam.WorldToScreenPoint(w)).ToArray();
+        var pixel = Draw(perPixel: true);
+        GraphicsSettings.PerPixelLighting = true;
+        foreach (var p in points)
+        {
+            var a = vertex.GetPixel((int)p.X, (int)p.Y);
+            var b = pixel.GetPixel((int)p.X, (int)p.Y);
+            Assert.True(b.R + b.G + b.B > 0.15f, $"nothing lit at {p}");
+            Assert.True(MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f, $"at {p}: per vertex {a}, per pixel {b}");
+        }
+    }
 }

@@ -43,6 +43,8 @@ public sealed class WindowHost : IWindow, IDisposable
     // Figures of the last frame (benchmarks, tests).
     public int DrawCalls => _world.DrawCalls;
     public int VisibleRenderers => _world.VisibleRenderers;
+    /// <summary>Triangles sent in the last frame, the shadow map's included.</summary>
+    public int Triangles => _world.Triangles;
     public int StaticChunks => _world.StaticChunkCount;
     /// <summary>Scene activations that took static geometry merged and uploaded on the loading frames.</summary>
     public int PreparedStaticsTaken => _world.PreparedStaticsTaken;
@@ -56,6 +58,8 @@ public sealed class WindowHost : IWindow, IDisposable
     public double LastFrameCpuMs { get; private set; }
     /// <summary>Milliseconds the last frame's drawing took (culling, batching, GL submission).</summary>
     public double LastDrawMs { get; private set; }
+    /// <summary>Milliseconds the last frame's presenting took: on a driver that rasterizes late, the pixels' own cost.</summary>
+    public double LastPresentMs { get; private set; }
     /// <summary>The part of <see cref="LastDrawMs"/> spent on the 2D overlay.</summary>
     public double LastOverlayMs { get; private set; }
     /// <summary>Called once the frame's draw lists are drawn, before they are cleared (benchmarks copy the overlay).</summary>
@@ -168,7 +172,9 @@ public sealed class WindowHost : IWindow, IDisposable
         // A frame that never reached the render phase (an engine in a bad state) still shows something.
         if (!_drewThisFrame) DrawFrame();
         if (_captureNext || _screenshotPath != null) CaptureBackBuffer();
+        var present = System.Diagnostics.Stopwatch.StartNew();
         Raylib_cs.Raylib.EndDrawing();
+        LastPresentMs = present.Elapsed.TotalMilliseconds;
         FramesRun++;
     }
 

@@ -80,6 +80,8 @@ internal sealed class SceneRenderer
     // Counters for the last frame, for benchmarks and tests.
     public int DrawCalls { get; private set; }
     public int VisibleRenderers { get; private set; }
+    /// <summary>Triangles sent to the GPU in the last frame, shadow map included.</summary>
+    public int Triangles { get; private set; }
     public int StaticChunkCount => _statics.Chunks.Count;
     public int PreparedStaticsTaken => _statics.PreparedTaken;
     public int MergedStaticRenderers => _statics.MergedRenderers;
@@ -185,7 +187,7 @@ internal sealed class SceneRenderer
     public void RenderWorld()
     {
         _frame++;
-        DrawCalls = 0; VisibleRenderers = 0;
+        DrawCalls = 0; VisibleRenderers = 0; Triangles = 0;
         _statics.Update(_gpu);
         Rlgl.DrawRenderBatchActive();
         Camera.GetAllEnabled(_cameras);
@@ -289,6 +291,8 @@ internal sealed class SceneRenderer
         _lit.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
         _lit.Set("uShadowTexel", new Vector2(1f / Math.Max(ShadowMapSize, 1)));
         _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / Math.Max(ShadowMapSize, 1) * 1.5f);
+        // Without shadows there is nothing per pixel the low-poly faces need: the sun is worked out per vertex.
+        _lit.Set("uVertexLit", !shadows && !GraphicsSettings.PerPixelLighting ? 1 : 0);
         _lit.Set("uTexture", 0);
         _lit.Set("uShadowMap", 1);
         Rlgl.ActiveTextureSlot(1);
@@ -463,6 +467,7 @@ internal sealed class SceneRenderer
             if (!shadowPass) Apply(c.State);
             InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
             DrawCalls++;
+            Triangles += g.IndexCount / 3;
         }
         var next = pass.InstanceStart;
         foreach (var b in pass.Buckets)
@@ -474,6 +479,7 @@ internal sealed class SceneRenderer
             if (n > 1) { _instances.Draw(g, next, n); next += n; }
             else InstanceBuffer.DrawSingle(g, b.Transforms[0], b.Tints[0]);
             DrawCalls++;
+            Triangles += n * g.IndexCount / 3;
         }
     }
 

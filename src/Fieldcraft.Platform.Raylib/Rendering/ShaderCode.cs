@@ -21,6 +21,9 @@ internal static class ShaderCode
         uniform float uFogDensity;
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform int uVertexLit;
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
@@ -38,6 +41,9 @@ internal static class ShaderCode
             float d = length(w.xyz - uCameraPos) * uFogDensity;
             vFog = exp(-d * d);
             vAmbient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            // The cheap path lights each vertex: on flat-shaded faces the normal is the face's, so the sun's
+            // share is the same as per pixel; only faces seen from behind (double-sided) lose their own side.
+            if (uVertexLit == 1) vAmbient += uSunColor * max(dot(n, -uSunDir), 0.0);
             vColor = aColor * aTint;
             vUv = aUv * uTiling;
             vLight = uLightViewProj * vec4(w.xyz + n * uNormalOffset, 1.0);
@@ -63,6 +69,7 @@ internal static class ShaderCode
         uniform int uShadows;
         uniform float uShadowStrength;
         uniform vec2 uShadowTexel;
+        uniform int uVertexLit;
         out vec4 fragColor;
 
         float sunVisibility(float ndl)
@@ -86,6 +93,14 @@ internal static class ShaderCode
 
         void main()
         {
+            if (uVertexLit == 1)
+            {
+                vec4 b = texture(uTexture, vUv) * vColor;
+                if (b.a < 0.01) discard;
+                vec3 c = (uUnlit == 1 ? b.rgb : b.rgb * vAmbient) + uEmission;
+                fragColor = vec4(mix(uFogColor, c, vFog), b.a);
+                return;
+            }
             vec4 base = texture(uTexture, vUv) * vColor;
             if (base.a < 0.01) discard;
             vec3 n = normalize(vNormal);

@@ -30,6 +30,9 @@ public static class GraphicsSettings
     /// <summary>Scales how many particles effects emit (1: as designed).</summary>
     public static float EffectsDensity = 1f;
 
+    /// <summary>Sunlight worked out per pixel; off, a camera drawn without shadows lights each vertex instead (cheaper per pixel).</summary>
+    public static bool PerPixelLighting = true;
+
     public static WindowMode? Mode;
     /// <summary>The window's size in windowed mode.</summary>
     public static (int Width, int Height)? WindowSize;
@@ -55,6 +58,7 @@ public static class GraphicsSettings
         DrawDistance = float.PositiveInfinity;
         FogDensityScale = 1f;
         EffectsDensity = 1f;
+        PerPixelLighting = true;
         Mode = null;
         WindowSize = null;
         TargetFps = null;

@@ -113,7 +113,7 @@ public sealed class CameraVehicleState : CameraState
     public void UpdateFOV()
     {
         var camera = tpsCamera.ViewCamera;
-        if (camera != null) camera.FieldOfView = MathX.Lerp(camera.FieldOfView, Settings.fieldOfView, Time.Delta * FieldOfViewRate);
+        if (camera != null) camera.FieldOfView = MathX.Lerp(camera.FieldOfView, GameOptions.ScaledFieldOfView(Settings.fieldOfView), Time.Delta * FieldOfViewRate);
     }
 
     /// <summary>Gives the pivot back its standing place; the on-foot state then levels the rig and restores the offset.</summary>

@@ -57,6 +57,7 @@ public sealed class OptionsApplier : Behaviour
         GraphicsSettings.DrawDistance = q.DrawDistance;
         GraphicsSettings.FogDensityScale = q.FogDensityFactor;
         GraphicsSettings.EffectsDensity = q.EffectsDensity;
+        GraphicsSettings.PerPixelLighting = q.PerPixelLighting;
         if (!AppOptions.WindowFromSettings) return;
         GraphicsSettings.Mode = (WindowMode)GameOptions.WindowMode;
         GraphicsSettings.WindowSize = SettingsTables.Resolutions[GameOptions.Resolution];

@@ -36,9 +36,36 @@ public static class PadBindings
         return Default(action);
     }
 
-    public static void Bind(PadAction action, PadButton button)
+    /// <summary>
+    /// Binds <paramref name="action"/> to <paramref name="button"/>. An action that clashes and had that button
+    /// takes <paramref name="action"/>'s old one instead, and is returned so the screen can say so.
+    /// </summary>
+    public static PadAction? Bind(PadAction action, PadButton button)
     {
-        if ((uint)button >= (uint)PadButton.Count) return;
+        if ((uint)button >= (uint)PadButton.Count) return null;
+        var old = Get(action);
+        PadAction? moved = null;
+        for (var i = 0; i < Count; i++)
+        {
+            var other = (PadAction)i;
+            if (!Clash(action, other) || Get(other) != button) continue;
+            Store(other, old);
+            moved = other;
+        }
+        Store(action, button);
+        return moved;
+    }
+
+    /// <summary>Whether an action that clashes with <paramref name="action"/> is on <paramref name="button"/>.</summary>
+    public static bool HeldByAnother(PadAction action, PadButton button)
+    {
+        for (var i = 0; i < Count; i++)
+            if (Clash(action, (PadAction)i) && Get((PadAction)i) == button) return true;
+        return false;
+    }
+
+    static void Store(PadAction action, PadButton button)
+    {
         var key = Keys.PadBinding.With((int)action);
         if (button == Default(action)) key.Delete(); else key.SetString(button.ToString());
     }

@@ -161,6 +161,26 @@ public class GeometryKitTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(1, 3)]
+    [InlineData(2, 2)]
+    public void Terrain_tiles_make_the_same_ground_as_one_mesh(int step, int tileQuads)
+    {
+        var data = new TerrainData(10, new Vector2(18, 18), 2, new[] { new Texture("g", 2, 2) });
+        for (var z = 0; z < 10; z++) for (var x = 0; x < 10; x++) data.SetHeight(x, z, MathF.Sin(x * 0.7f) + z * 0.3f);
+        var whole = TerrainMesher.Build(data, new[] { Color.Green }, step, 0.08f);
+        var tiles = TerrainMesher.BuildTiles(data, new[] { Color.Green }, step, 0.08f, tileQuads);
+        var quads = (9 + step - 1) / step;
+        var perSide = (quads + tileQuads - 1) / tileQuads;
+        Assert.Equal(perSide * perSide, tiles.Count);
+        static IEnumerable<string> Faces(Mesh m) => Enumerable.Range(0, m.Indices.Length / 3)
+            .Select(t => string.Join(";", Enumerable.Range(0, 3).Select(k => m.Indices[t * 3 + k]).Select(i => $"{m.Vertices[i]}{m.Colors![i]}")));
+        Assert.Equal(Faces(whole).OrderBy(f => f), tiles.SelectMany(Faces).OrderBy(f => f));
+        // Each tile covers its own square, so the ones out of reach can be left undrawn.
+        Assert.All(tiles, t => Assert.True(t.Bounds.Size.X <= tileQuads * step * 2f + 1e-3f && t.Bounds.Size.Z <= tileQuads * step * 2f + 1e-3f));
+    }
+
     [Fact]
     public void Degenerate_input_is_refused_without_throwing()
     {

@@ -71,9 +71,9 @@ public sealed class LocationMapTests : IClassFixture<LocationMapFixture>
     /// builder of its own. A change to a map's land, paint or water changes its hash: the failure shows the new one.
     /// </summary>
     [Theory]
-    [InlineData("Military", "3BB87D68FC2E7B61")]
-    [InlineData("Desert", "D125193DFCEB8535")]
-    [InlineData("Arena", "1FF517E77ABD993E")]
+    [InlineData("Military", "17B653513CF8C67F")]
+    [InlineData("Desert", "0A50AF2C43E86FA2")]
+    [InlineData("Arena", "C66E4698A9C4D139")]
     public void The_ground_is_made_from_the_maps_descriptor_as_it_always_was(string map, string hash)
     {
         var built = _maps.Use(map);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fieldcraft.Content.Menu;
+using Fieldcraft.Platform.Mathematics;
+using Fieldcraft.UI.Menu;
 using Fieldcraft.Platform.Input;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
@@ -99,5 +101,108 @@ public sealed class GamepadTests : SettingsFixture
         Assert.Equal("LB", value.Content);
         ClickOn(At(panel, "PageGAMEPAD/Look speed/Track"), 0.995f);
         Assert.InRange(GameOptions.PadLookSpeed, 390, 400);
+    }
+
+    /// <summary>Walks the pad's focus onto <paramref name="target"/> with the D-pad, one press at a time towards it.</summary>
+    void PadWalkTo(MenuFocus focus, SceneObject target)
+    {
+        for (var i = 0; i < 40 && focus.Focused?.SceneObject != target; i++)
+        {
+            var to = ((RectTransform)target.Transform).ScreenBounds.Center;
+            var press = PadButton.DpadDown;
+            if (focus.Focused is { } f)
+            {
+                var d = to - ((RectTransform)f.Transform).ScreenBounds.Center;
+                // A focused slider takes left and right for itself: leave it up or down.
+                var vertical = f is Slider ? MathF.Abs(d.Y) > 1f : MathF.Abs(d.Y) > MathF.Abs(d.X) * 0.5f && MathF.Abs(d.Y) > 12f;
+                press = vertical ? (d.Y > 0 ? PadButton.DpadDown : PadButton.DpadUp) : (d.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft);
+            }
+            Device.PadTap(press);
+            Game.Step(3);
+        }
+        Assert.Equal(target, focus.Focused?.SceneObject);
+    }
+
+    [Fact]
+    public void On_the_gamepad_tab_a_button_another_action_uses_swaps_with_it_by_pad_alone()
+    {
+        MenuScene.Register();
+        Game.Host.Boot(MenuScene.Name);
+        Game.Step(60);
+        Device.PadConnected = true;
+        var focus = SceneObject.FindObjectOfType<MenuFocus>()!;
+        PadWalkTo(focus, At(SceneObject.FindObjectOfType<MainScreen>()!.Transform, "Column/Settings").SceneObject);
+        Device.PadTap(PadButton.South);
+        Game.Step(15);
+        var panel = SceneObject.FindObjectOfType<SettingsScreenType>(includeInactive: true)!.Transform.Find("Panel")!;
+        PadWalkTo(focus, At(panel, "TabGAMEPAD").SceneObject);
+        Device.PadTap(PadButton.South);
+        Game.Step(5);
+        var reload = panel.Find("PageGAMEPAD/PadReload/Choice/Value")!.SceneObject.GetComponent<Text>()!;
+        var grenade = panel.Find("PageGAMEPAD/PadGrenade/Choice/Value")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal(PadButton.RightBumper, PadBindings.Get(PadAction.Grenade));
+
+        // The box waits for a button; the one pressed is the grenade's, so the grenade takes reload's old one.
+        // (From the next tab along, the way down to the button boxes does not pass the sliders.)
+        Device.PadTap(PadButton.DpadRight);
+        Game.Step(3);
+        PadWalkTo(focus, At(panel, "PageGAMEPAD/PadReload/Choice/Pick").SceneObject);
+        Device.PadTap(PadButton.South);
+        Game.Step(3);
+        Assert.Equal("PRESS A BUTTON", reload.Content);
+        Device.PadTap(PadButton.RightBumper);
+        Game.Step(3);
+        Assert.Equal(PadButton.RightBumper, PadBindings.Get(PadAction.Reload));
+        Assert.Equal(PadButton.West, PadBindings.Get(PadAction.Grenade));
+        Assert.Equal("RB", reload.Content);
+        Assert.Equal("X / SQUARE", grenade.Content);
+        Assert.Equal(Color.White, reload.Color);
+        Assert.Equal("RELOAD: RB · GRENADE NOW ON X / SQUARE", Notice.Current!.Showing);
+        Assert.True(SceneObject.FindObjectOfType<SettingsScreenType>()!.IsShown);
+
+        // Brake is for driving: sharing jump's button is no clash, so nothing moves.
+        PadWalkTo(focus, At(panel, "PageGAMEPAD/PadBrake/Choice/Pick").SceneObject);
+        Device.PadTap(PadButton.South);
+        Game.Step(3);
+        Device.PadTap(PadButton.North);
+        Game.Step(3);
+        Assert.Equal(PadButton.North, PadBindings.Get(PadAction.Brake));
+        Assert.Equal(PadButton.North, PadBindings.Get(PadAction.WeaponWheel));
+
+        // Escape cancels a wait without binding anything, and the screen stays; so does any other key, which says
+        // the player is not at the pad.
+        ClickOn(At(panel, "PageGAMEPAD/PadJump/Choice/Pick"));
+        Tap(Key.Escape);
+        Device.PadTap(PadButton.East);
+        Game.Step(3);
+        Assert.Equal(PadButton.South, PadBindings.Get(PadAction.Jump));
+        Assert.Equal(PadButton.East, PadBindings.Get(PadAction.Crouch));
+        Assert.True(SceneObject.FindObjectOfType<SettingsScreenType>()!.IsShown);
+        ClickOn(At(panel, "PageGAMEPAD/PadJump/Choice/Pick"));
+        Assert.Equal("PRESS A BUTTON", panel.Find("PageGAMEPAD/PadJump/Choice/Value")!.SceneObject.GetComponent<Text>()!.Content);
+        Tap(Key.Q);
+        Device.PadTap(PadButton.East);
+        Game.Step(3);
+        Assert.Equal(PadButton.South, PadBindings.Get(PadAction.Jump));
+        Assert.False(SceneObject.FindObjectOfType<SettingsScreenType>(includeInactive: true)!.isCapturingKey);
+    }
+
+    [Fact]
+    public void The_arrows_step_past_buttons_another_action_uses()
+    {
+        PadBindings.Bind(PadAction.Reload, PadButton.LeftBumper);
+        MenuScene.Register();
+        Game.Host.Boot(MenuScene.Name);
+        Game.Step(60);
+        ClickOn(At(SceneObject.FindObjectOfType<MainScreen>()!.Transform, "Column/Settings"));
+        Game.Step(15);
+        var panel = SceneObject.FindObjectOfType<SettingsScreenType>(includeInactive: true)!.Transform.Find("Panel")!;
+        ClickOn(At(panel, "TabGAMEPAD"));
+        // After LB comes RB, the grenade's: the arrow goes on to the first free button.
+        ClickOn(At(panel, "PageGAMEPAD/PadReload/Choice/Next"));
+        var reload = PadBindings.Get(PadAction.Reload);
+        Assert.NotEqual(PadButton.RightBumper, reload);
+        Assert.False(PadBindings.HeldByAnother(PadAction.Reload, reload));
+        Assert.Equal(PadButton.RightBumper, PadBindings.Get(PadAction.Grenade));
     }
 }

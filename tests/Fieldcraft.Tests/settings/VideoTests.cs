@@ -98,4 +98,28 @@ public sealed class VideoTests : SettingsFixture
         Assert.Equal(60f, rig.playerCameraSettings.normalFieldOfView); // the designer's value is left alone
         Assert.Equal(80f, rig.ViewCamera.FieldOfView, 1);
     }
+
+    [Fact]
+    public void The_field_of_view_setting_widens_the_view_from_the_car_as_on_foot()
+    {
+        Scenery.Ground(400f);
+        var car = vehicles.CarYard.Car(new System.Numerics.Vector3(0f, 0.3f, 0f));
+        var player = Scenery.Player(at: new System.Numerics.Vector3(-2.2f, 0.05f, 0f));
+        player.SceneObject.AddComponent<PlayerVehicleAbility>();
+        new SceneObject("Input").AddComponent<DesktopInput>();
+        var rig = CameraRig.Build();
+        Game.Step(30);
+        // The rig's camera is the main one: aimed at the car as a player would turn to it.
+        rig.ViewCamera!.Transform.Position = new System.Numerics.Vector3(-3.5f, 1.6f, 0f);
+        rig.ViewCamera.Transform.LookAt(new System.Numerics.Vector3(0f, 0.9f, 0f));
+        Tap(Platform.Input.Key.F);
+        Assert.True(car.Car.IsPlayerIn);
+        Game.Step(150);
+        var designed = rig.vehicleCameraSettings.fieldOfView;
+        Assert.Equal(designed, rig.ViewCamera.FieldOfView, 1);
+        GameOptions.FieldOfView = 80;
+        Game.Step(150);
+        Assert.Equal(designed * 80f / 60f, rig.ViewCamera.FieldOfView, 1);
+        Assert.Equal(60f, rig.vehicleCameraSettings.fieldOfView); // the designer's value is left alone
+    }
 }

@@ -15,7 +15,7 @@ namespace Fieldcraft.Content.Common;
 public static class TerrainBuilder
 {
     /// <summary>The pure data of the ground — height field, splats and both meshes.</summary>
-    public sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
+    public sealed record GroundParts(TerrainData Data, IReadOnlyList<Mesh> Ground, Mesh Far);
 
     /// <summary>Whether a world point (x, z) lies within <paramref name="margin"/> of a rectangle (centre and size).</summary>
     public static bool Inside((Vector2 Center, Vector2 Size) r, float x, float z, float margin)
@@ -58,7 +58,7 @@ public static class TerrainBuilder
     {
         var data = MakeData(map, seed, kit);
         var colors = map.Layers.Select(l => l.Color).ToArray();
-        return new GroundParts(data, TerrainMesher.Build(data, colors, 1, map.ColorJitter), FarCountry.Build(data, colors[map.FarLayer], seed, map.FarHillHeight));
+        return new GroundParts(data, GroundTiles.Build(data, colors, map.ColorJitter), FarCountry.Build(data, colors[map.FarLayer], seed, map.FarHillHeight));
     }
 
     /// <summary>What the first steps of a map's build made: the kit, the sun, the terrain and its ground's data.</summary>
@@ -98,8 +98,7 @@ public static class TerrainBuilder
         collider.Material = kit.PhysicsFor(map.GroundSurface);
         // The drawn mesh is a child: footsteps read a hit object's renderer before its terrain, and the ground
         // should answer by its splats.
-        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
+        GroundTiles.Place(o.Transform, ground.Ground, kit.TerrainDetail);
         var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
         KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
         if (map.Water is { } w) PlaceWater(o.Transform, map, kit, w);

@@ -112,47 +112,62 @@ public static class SettingsScreen
             + "\nThe pad takes over when it is used; the keyboard or mouse takes back.");
         var buttons = Enum.GetValues<Platform.Input.PadButton>().Where(b => b != Platform.Input.PadButton.Count).ToArray();
         var names = buttons.Select(PadBindings.Caption).ToArray();
+        var capture = p.Root.SceneObject.AddComponent(new Fieldcraft.UI.Menu.PadCapture { screen = p.Screen });
         const float width = 390f, rowStep = 62f, top = -226f;
         for (var i = 0; i < PadBindings.Count; i++)
         {
             var action = (PadAction)i;
             var column = i < 8 ? 0 : 1;
             var row = UIBuilder.Element("Pad" + action, p.Root);
-            row.Place(Top, V(180f + column * (width + 20f), top - (i % 8) * rowStep), V(width, 56f));
+            row.Place(Top, V(194f + column * (width + 20f), top - (i % 8) * rowStep), V(width, 56f));
             row.Pivot = V(0.5f, 1f);
-            Label("Caption", row, PadBindings.Title(action).ToUpperInvariant(), 20f, Left, V(0, 0), V(150, 56), Muted, true, TextAlignment.MiddleLeft)
+            Label("Caption", row, PadBindings.Title(action).ToUpperInvariant(), 20f, Left, V(0, 0), V(164, 56), Muted, true, TextAlignment.MiddleLeft)
                 .RectTransform!.Pivot = V(0f, 0.5f);
             var box = UIBuilder.Element("Choice", row);
-            box.Place(Right, V(0, 0), V(236, 56));
-            Panel9("Back", box, Center, Vector2.Zero, V(236, 56), new Color(1f, 1f, 1f, 0.1f)).RaycastTarget = false;
-            var value = Label("Value", box, "", 19f, Center, Vector2.Zero, V(140, 52), Color.White);
+            box.Place(Right, V(0, 0), V(222, 56));
+            Panel9("Back", box, Center, Vector2.Zero, V(222, 56), new Color(1f, 1f, 1f, 0.1f)).RaycastTarget = false;
+            // The middle of the box waits for the button to use; the arrows step through the free ones.
+            Button("Pick", box, "", Center, Vector2.Zero, V(120, 50), new Color(1f, 1f, 1f, 0.06f), () => capture.Begin(action), 19f);
+            var value = Label("Value", box, "", 18f, Center, Vector2.Zero, V(126, 52), Color.White);
             var current = 0;
-            void Show() => value.Content = names[current];
             void Step(int d)
             {
-                current = (current + d + buttons.Length) % buttons.Length;
+                capture.Cancel();
+                // Stepping never lands on a button another action of the same moment uses: that is a swap, made by
+                // pressing the box and then the button.
+                var next = current;
+                for (var k = 0; k < buttons.Length; k++)
+                {
+                    next = (next + d + buttons.Length) % buttons.Length;
+                    if (!PadBindings.HeldByAnother(action, buttons[next])) break;
+                }
+                current = next;
                 Kestrel.Events.MenuClickSound.Call();
                 PadBindings.Bind(action, buttons[current]);
-                Show();
             }
             IconButton("Previous", box, SpriteKit.Back, Left, V(3, 0), 46, Steel, () => Step(-1));
-            var next = IconButton("Next", box, SpriteKit.Back, Right, V(-3, 0), 46, Steel, () => Step(1));
-            next.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
-            p.Screen.refreshers.Add(() => { current = Array.IndexOf(buttons, PadBindings.Get(action)); Show(); });
-            // A button two actions of the same moment share shows red.
+            var nextButton = IconButton("Next", box, SpriteKit.Back, Right, V(-3, 0), 46, Steel, () => Step(1));
+            nextButton.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
+            p.Screen.refreshers.Add(() => current = Array.IndexOf(buttons, PadBindings.Get(action)));
+            // A button two actions of the same moment share shows red (a stored choice from before swapping).
             row.SceneObject.AddComponent(new LiveLabel
             {
                 text = value,
                 read = () =>
                 {
-                    var mine = PadBindings.Get(action);
-                    var shared = false;
-                    for (var j = 0; j < PadBindings.Count && !shared; j++) shared = PadBindings.Clash(action, (PadAction)j) && PadBindings.Get((PadAction)j) == mine;
-                    value.Color = shared ? Danger : Color.White;
+                    if (capture.Waiting == action)
+                    {
+                        value.Color = Accent;
+                        return "PRESS A BUTTON";
+                    }
+                    current = Array.IndexOf(buttons, PadBindings.Get(action));
+                    value.Color = PadBindings.HeldByAnother(action, buttons[current]) ? Danger : Color.White;
                     return names[current];
                 },
             });
         }
+        Label("Hint", p.Root, "Press a button box, then the pad button to use · the arrows step through free buttons · Esc cancels",
+            22f, Bottom, V(0, 132), V(1400, 36), Muted, false);
         Button("ResetPad", p.Root, "RESET PAD", Bottom, V(-440, 30), V(300, 90), Danger, () =>
         {
             Kestrel.Events.MenuClickSound.Call();
