@@ -36,11 +36,11 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
+    [XServerFact]
     public void Without_GLX_the_game_says_so_and_exits_1_before_touching_any_file()
     {
         using var x = PrivateDisplay.Start("-extension", "GLX");
-        if (x == null) return; // no X server program here: nothing to test against
+        Assert.NotNull(x);
 
         var (status, output, errors) = GameProcess.Run(Data, x.Name, ["--prefs", PrefsFile, "--frames", "3", "--mute"], seconds: 30);
 
@@ -156,6 +156,9 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
     [InlineData(1, "SIGHUP")]
     public void Other_polite_stops_close_the_game_cleanly(int signal, string name)
     {
+        // A test run started under nohup or in a background job hands its children these signals already ignored,
+        // and the runtime rightly leaves an inherited ignore alone: the stop cannot be sent, so there is nothing to check.
+        if (IgnoredByThisProcess(signal)) return;
         using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
         Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
 
@@ -167,11 +170,23 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
         Assert.EndsWith("closed normally", lines[^1]);
     }
 
-    [Fact]
+    static bool IgnoredByThisProcess(int signal)
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            if (line == null) return false;
+            var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+            return (mask & (1UL << (signal - 1))) != 0;
+        }
+        catch (IOException) { return false; }
+    }
+
+    [XServerFact]
     public void The_X_server_going_away_ends_the_game_cleanly()
     {
         using var x = PrivateDisplay.Start();
-        if (x == null) return;
+        Assert.NotNull(x);
         using var game = GameProcess.Start(Data, x.Name, ["--prefs", PrefsFile, "--mute"]);
         Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
 
@@ -181,10 +196,9 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
         Assert.EndsWith("closed the display went away", File.ReadAllLines(LogFile)[^1]);
     }
 
-    [DisplayFact]
+    [DisplayFact("xdotool")]
     public void The_window_destroyed_from_outside_ends_the_game_cleanly()
     {
-        if (!Tool("xdotool", "version")) return;
         using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"]);
         Assert.True(game.WaitForText(LogFile, "window open"), $"the window did not open: {game.Errors}");
         var window = Capture("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
@@ -198,10 +212,9 @@ public sealed class ExecutableTests : IDisposable, IClassFixture<ExecutableTests
         Assert.EndsWith("closed normally", lines[^1]);
     }
 
-    [DisplayFact]
+    [DisplayFact("xdotool")]
     public void F12_saves_one_screenshot_beside_the_log_and_nothing_in_the_working_folder()
     {
-        if (!Tool("xdotool", "version")) return;
         var work = Path.Combine(_dir, "work");
         Directory.CreateDirectory(work);
         using var game = GameProcess.Start(Data, Display, ["--prefs", PrefsFile, "--mute"], workingFolder: work);

@@ -78,7 +78,7 @@ public sealed class HelicopterFrameTests
         var at = heli.Transform.Position + new Vector3(0f, 0.3f, -0.9f);
         var shot = new SceneObject("Bullet");
         shot.Transform.SetPositionAndRotation(at + new Vector3(-30f, 0f, 0f), Rotation.LookRotation(Vector3.UnitX));
-        shot.AddComponent(new PlayerBullet { damage = 400f, speed = 600f, hitLayers = ArmoryTable.BulletHitLayers });
+        shot.AddComponent(new PlayerBullet { damage = 1000f, speed = 600f, hitLayers = ArmoryTable.BulletHitLayers });
         for (var i = 0; i < 240 && heli.GroundHits == 0; i++) _host.RunFrame(1f / 60f);
         Assert.False(heli.isAlive);
         Assert.True(heli.GroundHits > 0, "the wreck never reached the ground");

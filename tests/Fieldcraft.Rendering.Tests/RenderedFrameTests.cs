@@ -130,6 +130,41 @@ public sealed class RenderedFrameTests
         else Assert.InRange(shadowed, lit * 0.95f, lit * 1.05f);
     }
 
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_behind_the_camera_still_shadows_the_ground_in_view(bool repeated)
+    {
+        // The blocker is above and behind a camera looking down, so only the sun's pass sees it; as one of
+        // several copies it is drawn instanced there, after the view's own instanced repeats.
+        Camera cam = null!;
+        var sunDir = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+        var blocker = new Vector3(0, 14, 0);
+        var shadowSpot = blocker + sunDir * (-blocker.Y / sunDir.Y);
+        var frame = Render(() =>
+        {
+            RenderSettings.Fog = false;
+            cam = AddCamera(shadowSpot + new Vector3(0, 10, 0), shadowSpot + new Vector3(0, 0, 0.01f));
+            AddSun(sunDir);
+            AddMesh(Shapes.Box(new Vector3(60, 0.2f, 60)), new Color(0.8f, 0.8f, 0.8f), new Vector3(0, -0.1f, 0), isStatic: true);
+            var box = Shapes.Box(new Vector3(2, 2, 2));
+            AddMesh(box, Color.Blue, blocker);
+            if (repeated)
+            {
+                AddMesh(box, Color.Blue, blocker + new Vector3(-20, 0, -20));
+                AddMesh(box, Color.Blue, blocker + new Vector3(20, 0, -20));
+                var small = Shapes.Box(new Vector3(0.3f, 0.3f, 0.3f));
+                AddMesh(small, Color.Red, shadowSpot + new Vector3(3.5f, 0.15f, 2.5f));
+                AddMesh(small, Color.Red, shadowSpot + new Vector3(3.9f, 0.15f, 2.5f));
+            }
+        });
+        var s = Pixel(cam, shadowSpot, frame);
+        var l = Pixel(cam, shadowSpot + new Vector3(-3f, 0, -2f), frame);
+        var shadowed = frame.Luminance((int)s.X - 3, (int)s.Y - 3, 6, 6);
+        var lit = frame.Luminance((int)l.X - 3, (int)l.Y - 3, 6, 6);
+        Assert.True(shadowed < lit * 0.75f, $"shadow {shadowed:0.000} vs lit {lit:0.000}");
+    }
+
     [DisplayFact]
     public void Fog_lightens_distant_objects_towards_the_fog_colour()
     {

@@ -17,10 +17,9 @@ public sealed class WindowInputTests
 
     public WindowInputTests(WindowFixture fixture) { _host = fixture.Host!; }
 
-    [DisplayFact]
+    [DisplayFact("xdotool")]
     public void A_quick_click_between_two_frames_presses_a_button_once()
     {
-        if (!Tool("xdotool", "version")) return;
         Engine.Reset();
         var clicks = 0;
         IEnumerable Build()

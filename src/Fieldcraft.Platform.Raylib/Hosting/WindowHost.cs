@@ -20,7 +20,7 @@ public sealed class WindowHost : IWindow, IDisposable
     readonly FontSet _fonts = new();
     readonly SceneRenderer _world;
     readonly OverlayDrawer _overlay;
-    bool _drewThisFrame, _captureNext;
+    bool _drewThisFrame, _captureNext, _warnedNotInstalled;
     int _windowedWidth, _windowedHeight;
     string? _screenshotPath;
 
@@ -35,6 +35,7 @@ public sealed class WindowHost : IWindow, IDisposable
     public int Width { get; private set; } = 1;
     public int Height { get; private set; } = 1;
     public bool FullScreen { get; private set; }
+    public bool Focused { get; private set; } = true;
     public int FramesRun { get; private set; }
     /// <summary>The frame captured by <see cref="RunFrame"/> with capture on.</summary>
     public FrameCapture? LastCapture { get; private set; }
@@ -55,6 +56,10 @@ public sealed class WindowHost : IWindow, IDisposable
     public double LastFrameCpuMs { get; private set; }
     /// <summary>Milliseconds the last frame's drawing took (culling, batching, GL submission).</summary>
     public double LastDrawMs { get; private set; }
+    /// <summary>The part of <see cref="LastDrawMs"/> spent on the 2D overlay.</summary>
+    public double LastOverlayMs { get; private set; }
+    /// <summary>Called once the frame's draw lists are drawn, before they are cleared (benchmarks copy the overlay).</summary>
+    internal Action? DrawListsDrawn;
 
     WindowHost(WindowOptions o, bool softwareRasterizer)
     {
@@ -146,7 +151,13 @@ public sealed class WindowHost : IWindow, IDisposable
         ApplyGraphicsSettings();
         UpdateScreen();
         HandleHotkeys();
-        Engine.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
+        Focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (Devices.Window != this && !_warnedNotInstalled)
+        {
+            // The engine would lay out for another size and draw outside its render phase.
+            _warnedNotInstalled = true;
+            Log.Warning("the window runs frames without being installed (Devices.Install(window, window.Renderer, window.InputDevice))");
+        }
         Raylib_cs.Raylib.BeginDrawing();
         _drewThisFrame = false;
         _captureNext = capture;
@@ -169,9 +180,12 @@ public sealed class WindowHost : IWindow, IDisposable
         var sw = System.Diagnostics.Stopwatch.StartNew();
         try { _world.RenderWorld(); }
         catch (Exception e) { Log.Exception(e, "rendering the world"); }
+        var world = sw.Elapsed.TotalMilliseconds;
         try { _overlay.Draw(); }
         catch (Exception e) { Log.Exception(e, "drawing the overlay"); }
         LastDrawMs = sw.Elapsed.TotalMilliseconds;
+        LastOverlayMs = LastDrawMs - world;
+        DrawListsDrawn?.Invoke();
         WorldDraw.Clear();
         Overlay.Clear();
     }

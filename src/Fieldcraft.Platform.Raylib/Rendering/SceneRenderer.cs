@@ -33,8 +33,28 @@ internal sealed class SceneRenderer
     readonly GpuResources _gpu;
     readonly StaticBatches _statics = new();
     readonly InstanceBuffer _instances = new();
-    readonly Dictionary<(Mesh, MaterialState), Bucket> _buckets = new();
-    readonly List<Bucket> _active = new();
+    /// <summary>One pass's draws: the merged chunks, then the groups; its instances start at InstanceStart.</summary>
+    sealed class DrawPassList
+    {
+        public readonly List<StaticBatches.Chunk> Chunks = new();
+        public readonly List<Bucket> Buckets = new();
+        public int InstanceStart;
+
+        public void Clear() { Chunks.Clear(); Buckets.Clear(); InstanceStart = 0; }
+
+        public void AddInstances(InstanceBuffer into)
+        {
+            InstanceStart = into.Count;
+            foreach (var b in Buckets)
+                if (b.Transforms.Count > 1)
+                    for (var i = 0; i < b.Transforms.Count; i++) into.Add(b.Transforms[i], b.Tints[i]);
+        }
+    }
+
+    readonly Dictionary<(Mesh, MaterialState), Bucket> _mainBuckets = new(), _shadowBuckets = new();
+    readonly DrawPassList _mainPass = new(), _shadowPass = new();
+    MaterialState? _current;
+    int _locTiling = -1, _locEmission = -1, _locUnlit = -1, _locShadows = -1;
     readonly List<BlendedItem> _blended = new();
     readonly List<Billboard> _billboards = new();
     readonly List<Camera> _cameras = new();
@@ -90,6 +110,15 @@ internal sealed class SceneRenderer
         Rlgl.DisableVertexArray();
         CreateShadowMap();
         _shadowFailed = _shadowFbo == 0;
+        if (_shadowCompared)
+        {
+            var compared = new ShaderProgram("lit (shadow lookups compared)", ShaderCode.LitVertex, ShaderCode.LitFragmentCompared);
+            if (compared.Valid) { _lit.Unload(); _lit = compared; }
+            else { SetCompare(_shadowDepth, false); _shadowCompared = false; }
+        }
+        _shadowCompare = _shadowCompared;
+        if (_shadowFbo != 0) Log.Info($"shadow map {ShadowMapSize}², lookups {(_shadowCompared ? "compared in the texture unit" : "compared in the shader")}");
+        _locTiling = _lit.Loc("uTiling"); _locEmission = _lit.Loc("uEmission"); _locUnlit = _lit.Loc("uUnlit"); _locShadows = _lit.Loc("uShadows");
         _puff = TextureGen.Puff(64, 7);
     }
 
@@ -108,6 +137,17 @@ internal sealed class SceneRenderer
     }
 
     bool _shadowFailed;
+    // Whether shadow maps are made to compare on lookup (cleared if the driver refuses), and whether this one is.
+    bool _shadowCompare = true, _shadowCompared;
+
+    static bool SetCompare(uint texture, bool on)
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        var done = GlNative.CompareDepthOnLookup(on);
+        Rlgl.DisableTexture();
+        return done;
+    }
 
     void ReleaseShadowMap()
     {
@@ -122,6 +162,9 @@ internal sealed class SceneRenderer
         _shadowFbo = Rlgl.LoadFramebuffer();
         if (_shadowFbo == 0) { Log.Warning("no framebuffer for shadows; drawing without them"); return; }
         _shadowDepth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        // The lit shader reads a map that compares on lookup when the driver lets us set that up; a map made
+        // later (a new size) is set up the same way as the shader chosen at the start.
+        _shadowCompared = _shadowCompare && SetCompare(_shadowDepth, true);
         Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_shadowFbo))
         {
@@ -198,8 +241,14 @@ internal sealed class SceneRenderer
         if (sunDir == Vector3.Zero) sunDir = -Vector3.UnitY;
         var sunColor = sun != null ? sun.Color * sun.Intensity : new Color(0.6f, 0.6f, 0.6f);
         var shadows = sun != null && sun.Shadows && sun.ShadowStrength > 0f && ShadowsAvailable && _depth.Valid;
-        var lightViewProj = Matrix4x4.Identity;
-        if (shadows) lightViewProj = RenderShadowMap(cam, camPos, sunDir);
+        var lightViewProj = shadows ? ShadowMatrices(cam, camPos, sunDir) : Matrix4x4.Identity;
+
+        // Past this distance fog hides everything (less than one step of 255 left), so nothing there is drawn.
+        var fogDensity = GraphicsSettings.EffectiveFogDensity(RenderSettings.FogDensity, RenderSettings.Fog);
+        _fogFar2 = fogDensity > 1e-5f && cam.Clear != CameraClear.DepthOnly ? MathF.Pow(2.36f / fogDensity, 2) : float.MaxValue;
+        // One walk over the scene fills both passes' draw lists, and one upload carries both passes' instances.
+        BuildDrawLists(cam.CullingMask, camPos, shadows);
+        if (shadows) DrawShadowMap(lightViewProj);
 
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(x, sh - y - h, w, h);
@@ -246,53 +295,14 @@ internal sealed class SceneRenderer
         Rlgl.EnableTexture(shadows ? _shadowDepth : _gpu.WhiteTexture);
         Rlgl.ActiveTextureSlot(0);
 
-        var mask = cam.CullingMask;
-        // Past this distance fog hides everything (less than one step of 255 left), so nothing there is drawn.
-        var fogDensity = GraphicsSettings.EffectiveFogDensity(RenderSettings.FogDensity, RenderSettings.Fog);
-        _fogFar2 = fogDensity > 1e-5f && cam.Clear != CameraClear.DepthOnly ? MathF.Pow(2.36f / fogDensity, 2) : float.MaxValue;
-        // Merged static geometry, nearest first so hidden pixels fail the depth test before shading.
-        MaterialState? current = null;
-        _chunkOrder.Clear();
-        foreach (var c in _statics.Chunks)
-        {
-            if (!mask.Contains(c.Layer) || !Projection.Intersects(_planes, c.Bounds)) continue;
-            var d2 = Vector3.DistanceSquared(c.Bounds.ClosestPoint(camPos), camPos);
-            if (d2 <= _fogFar2) _chunkOrder.Add((d2, c));
-        }
-        _chunkOrder.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
-        foreach (var (_, c) in _chunkOrder)
-        {
-            var g = _gpu.Mesh(c.Mesh);
-            if (g == null) continue;
-            Apply(c.State, ref current);
-            InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
-            DrawCalls++;
-        }
-
-        // Everything else: opaque grouped by mesh and material state, blended sorted by distance.
-        Collect(_planes, mask, camPos, forShadows: false);
-        _instances.Clear();
-        foreach (var b in _active)
-            if (b.Transforms.Count > 1)
-                for (var i = 0; i < b.Transforms.Count; i++) _instances.Add(b.Transforms[i], b.Tints[i]);
-        _instances.Upload();
-        var next = 0;
-        foreach (var b in _active)
-        {
-            var g = _gpu.Mesh(b.Mesh);
-            var n = b.Transforms.Count;
-            if (g == null) { if (n > 1) next += n; continue; }
-            Apply(b.State, ref current);
-            if (n > 1) { _instances.Draw(g, next, n); next += n; }
-            else InstanceBuffer.DrawSingle(g, b.Transforms[0], b.Tints[0]);
-            DrawCalls++;
-        }
+        _current = null;
+        DrawPass(_mainPass, shadowPass: false);
 
         if (cam.Clear == CameraClear.Sky)
         {
             DrawSky(viewProj, sunDir, sunColor);
             _lit.Use();
-            current = null;
+            _current = null;
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(shadows ? _shadowDepth : _gpu.WhiteTexture);
             Rlgl.ActiveTextureSlot(0);
@@ -307,7 +317,7 @@ internal sealed class SceneRenderer
                 var g = _gpu.Mesh(it.Renderer.Mesh!);
                 if (g == null) continue;
                 var st = MaterialState.Of(it.Renderer.Material!, it.Renderer.ReceiveShadows);
-                Apply(st, ref current);
+                Apply(st);
                 Rlgl.SetBlendMode(st.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 InstanceBuffer.DrawSingle(g, it.Transform, it.Renderer.Material!.Color);
                 DrawCalls++;
@@ -328,25 +338,54 @@ internal sealed class SceneRenderer
         Raylib_cs.Raylib.EndScissorMode();
     }
 
-    void Apply(in MaterialState s, ref MaterialState? current)
+    void Apply(in MaterialState s)
     {
-        if (current.HasValue && current.Value.Equals(s)) return;
-        current = s;
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_gpu.Texture(s.Texture));
-        _lit.Set("uTiling", s.Tiling);
-        _lit.Set("uEmission", Rgb(s.Emission));
-        _lit.Set("uUnlit", s.Unlit ? 1 : 0);
-        _lit.Set("uShadows", _shadowsOn && s.ReceiveShadows ? 1 : 0);
-        if (s.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        if (_current is { } was && was.Equals(s)) return;
+        var first = _current == null;
+        var old = _current.GetValueOrDefault();
+        _current = s;
+        // Only what differs from the state before is sent: the draw lists are sorted so that neighbours agree.
+        if (first || !ReferenceEquals(old.Texture, s.Texture))
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_gpu.Texture(s.Texture));
+        }
+        if (first || old.Tiling != s.Tiling) _lit.Set(_locTiling, s.Tiling);
+        if (first || old.Emission != s.Emission) _lit.Set(_locEmission, Rgb(s.Emission));
+        if (first || old.Unlit != s.Unlit) _lit.Set(_locUnlit, s.Unlit ? 1 : 0);
+        if (first || old.ReceiveShadows != s.ReceiveShadows) _lit.Set(_locShadows, _shadowsOn && s.ReceiveShadows ? 1 : 0);
+        if (first || old.DoubleSided != s.DoubleSided)
+        {
+            if (s.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        }
     }
 
-    /// <summary>Fills the buckets (and the blended list) with the renderers inside the planes.</summary>
-    void Collect(Vector4[] planes, LayerMask mask, Vector3 camPos, bool forShadows)
+    /// <summary>
+    /// Fills the view's and the shadow map's draw lists (and the blended list) in one walk over the merged chunks
+    /// and the renderers: each renderer's placement, bounds and draw state are worked out once for both passes.
+    /// The view's groups are sorted by draw state, so state changes between draws are few.
+    /// </summary>
+    void BuildDrawLists(LayerMask mask, Vector3 camPos, bool shadows)
     {
-        foreach (var b in _active) { b.Transforms.Clear(); b.Tints.Clear(); }
-        _active.Clear();
+        _mainPass.Clear();
+        _shadowPass.Clear();
         _blended.Clear();
+        // Merged static geometry, nearest first so hidden pixels fail the depth test before shading.
+        _chunkOrder.Clear();
+        foreach (var c in _statics.Chunks)
+        {
+            if (!mask.Contains(c.Layer)) continue;
+            if (Projection.Intersects(_planes, c.Bounds))
+            {
+                var d2 = Vector3.DistanceSquared(c.Bounds.ClosestPoint(camPos), camPos);
+                if (d2 <= _fogFar2) _chunkOrder.Add((d2, c));
+            }
+            if (shadows && c.CastShadows && Projection.Intersects(_lightPlanes, c.Bounds)) _shadowPass.Chunks.Add(c);
+        }
+        _chunkOrder.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
+        foreach (var (_, c) in _chunkOrder) _mainPass.Chunks.Add(c);
+
+        var stamp = _frame;
         var list = MeshRenderer.AllEnabled;
         for (var i = 0; i < list.Count; i++)
         {
@@ -354,42 +393,106 @@ internal sealed class SceneRenderer
             var mesh = r.Mesh; var mat = r.Material;
             if (mesh == null || mat == null || mesh.Indices.Length == 0 || r.IsDestroyed) continue;
             if (StaticBatches.Mergeable(r)) continue;
-            if (forShadows && !r.CastShadows) continue;
             if (!mask.Contains(r.SceneObject.Layer)) continue;
             var m = r.Transform.LocalToWorld;
             var wb = mesh.Bounds.Transformed(m);
-            if (!Projection.Intersects(planes, wb)) continue;
-            if (!forShadows && Vector3.DistanceSquared(wb.ClosestPoint(camPos), camPos) > _fogFar2) continue;
+            var inView = Projection.Intersects(_planes, wb) && Vector3.DistanceSquared(wb.ClosestPoint(camPos), camPos) <= _fogFar2;
+            var inShadow = shadows && r.CastShadows && Projection.Intersects(_lightPlanes, wb);
+            if (!inView && !inShadow) continue;
             var state = MaterialState.Of(mat, r.ReceiveShadows);
             if (state.Blended)
             {
-                if (forShadows) continue;
-                _blended.Add(new BlendedItem { Renderer = r, Transform = m, Distance = Vector3.DistanceSquared(wb.Center, camPos) });
+                // Blended surfaces cast no shadow.
+                if (inView) _blended.Add(new BlendedItem { Renderer = r, Transform = m, Distance = Vector3.DistanceSquared(wb.Center, camPos) });
                 continue;
             }
-            if (!forShadows) VisibleRenderers++;
-            var key = (mesh, forShadows ? default : state);
-            if (!_buckets.TryGetValue(key, out var bucket)) _buckets[key] = bucket = new Bucket { Mesh = mesh, State = key.Item2 };
-            if (bucket.LastFrame != _frame * 2 + (forShadows ? 1 : 0))
+            if (inView)
             {
-                bucket.LastFrame = _frame * 2 + (forShadows ? 1 : 0);
-                bucket.Transforms.Clear(); bucket.Tints.Clear();
-                _active.Add(bucket);
+                VisibleRenderers++;
+                AddTo(_mainPass, _mainBuckets, (mesh, state), stamp, m, mat.Color);
             }
-            bucket.Transforms.Add(m);
-            bucket.Tints.Add(mat.Color);
+            if (inShadow) AddTo(_shadowPass, _shadowBuckets, (mesh, default), stamp, m, Color.White);
+        }
+        _mainPass.Buckets.Sort(ByState);
+
+        _instances.Clear();
+        _mainPass.AddInstances(_instances);
+        _shadowPass.AddInstances(_instances);
+        _instances.Upload();
+    }
+
+    static void AddTo(DrawPassList pass, Dictionary<(Mesh, MaterialState), Bucket> buckets, (Mesh, MaterialState) key, int stamp, in Matrix4x4 m, Color tint)
+    {
+        if (!buckets.TryGetValue(key, out var bucket)) buckets[key] = bucket = new Bucket { Mesh = key.Item1, State = key.Item2 };
+        if (bucket.LastFrame != stamp)
+        {
+            bucket.LastFrame = stamp;
+            bucket.Transforms.Clear(); bucket.Tints.Clear();
+            pass.Buckets.Add(bucket);
+        }
+        bucket.Transforms.Add(m);
+        bucket.Tints.Add(tint);
+    }
+
+    /// <summary>Orders draw groups so that those sharing a texture and switches sit together.</summary>
+    static readonly Comparison<Bucket> ByState = static (a, b) =>
+    {
+        var c = (a.State.Texture?.Id ?? 0).CompareTo(b.State.Texture?.Id ?? 0);
+        if (c != 0) return c;
+        c = Flags(a.State).CompareTo(Flags(b.State));
+        if (c != 0) return c;
+        c = a.State.Tiling.X.CompareTo(b.State.Tiling.X);
+        if (c != 0) return c;
+        c = a.State.Tiling.Y.CompareTo(b.State.Tiling.Y);
+        if (c != 0) return c;
+        return a.State.Emission.GetHashCode().CompareTo(b.State.Emission.GetHashCode());
+    };
+
+    static int Flags(in MaterialState s) => (s.DoubleSided ? 1 : 0) | (s.Unlit ? 2 : 0) | (s.ReceiveShadows ? 4 : 0);
+
+    /// <summary>
+    /// The one way both passes draw: merged chunks, then each group, instanced when it has two or more. The
+    /// view's pass sets each draw's material state; the shadow pass only writes depth.
+    /// </summary>
+    void DrawPass(DrawPassList pass, bool shadowPass)
+    {
+        foreach (var c in pass.Chunks)
+        {
+            var g = _gpu.Mesh(c.Mesh);
+            if (g == null) continue;
+            if (!shadowPass) Apply(c.State);
+            InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
+            DrawCalls++;
+        }
+        var next = pass.InstanceStart;
+        foreach (var b in pass.Buckets)
+        {
+            var g = _gpu.Mesh(b.Mesh);
+            var n = b.Transforms.Count;
+            if (g == null) { if (n > 1) next += n; continue; }
+            if (!shadowPass) Apply(b.State);
+            if (n > 1) { _instances.Draw(g, next, n); next += n; }
+            else InstanceBuffer.DrawSingle(g, b.Transforms[0], b.Tints[0]);
+            DrawCalls++;
         }
     }
 
     /// <summary>Forgets draw groups unused for a while, so meshes of unloaded scenes are not held on to.</summary>
     void DropStaleBuckets()
     {
-        _stale.Clear();
-        foreach (var (key, b) in _buckets) if (b.LastFrame / 2 < _frame - 300) _stale.Add(key);
-        foreach (var key in _stale) _buckets.Remove(key);
+        DropStale(_mainBuckets);
+        DropStale(_shadowBuckets);
     }
 
-    Matrix4x4 RenderShadowMap(Camera cam, Vector3 camPos, Vector3 sunDir)
+    void DropStale(Dictionary<(Mesh, MaterialState), Bucket> buckets)
+    {
+        _stale.Clear();
+        foreach (var (key, b) in buckets) if (b.LastFrame < _frame - 300) _stale.Add(key);
+        foreach (var key in _stale) buckets.Remove(key);
+    }
+
+    /// <summary>The sun's view and projection around the camera's view, and its planes for culling.</summary>
+    Matrix4x4 ShadowMatrices(Camera cam, Vector3 camPos, Vector3 sunDir)
     {
         var radius = MathF.Max(5f, RenderSettings.ShadowDistance * 0.5f);
         var center = camPos + cam.Transform.Forward * radius * 0.8f;
@@ -408,6 +511,11 @@ internal sealed class SceneRenderer
         var lightViewProj = lightView * lightProj;
         Projection.FrustumPlanes(lightViewProj, _lightPlanes);
 
+        return lightViewProj;
+    }
+
+    void DrawShadowMap(in Matrix4x4 lightViewProj)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
@@ -421,36 +529,11 @@ internal sealed class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         _depth.Use();
         _depth.Set("uLightViewProj", lightViewProj);
-        var mask = cam.CullingMask;
-        foreach (var c in _statics.Chunks)
-        {
-            if (!c.CastShadows || !mask.Contains(c.Layer) || !Projection.Intersects(_lightPlanes, c.Bounds)) continue;
-            var g = _gpu.Mesh(c.Mesh);
-            if (g == null) continue;
-            InstanceBuffer.DrawSingle(g, Matrix4x4.Identity, Color.White);
-            DrawCalls++;
-        }
-        Collect(_lightPlanes, mask, camPos, forShadows: true);
-        _instances.Clear();
-        foreach (var b in _active)
-            if (b.Transforms.Count > 1)
-                for (var i = 0; i < b.Transforms.Count; i++) _instances.Add(b.Transforms[i], Color.White);
-        _instances.Upload();
-        var next = 0;
-        foreach (var b in _active)
-        {
-            var g = _gpu.Mesh(b.Mesh);
-            var n = b.Transforms.Count;
-            if (g == null) { if (n > 1) next += n; continue; }
-            if (n > 1) { _instances.Draw(g, next, n); next += n; }
-            else InstanceBuffer.DrawSingle(g, b.Transforms[0], Color.White);
-            DrawCalls++;
-        }
+        DrawPass(_shadowPass, shadowPass: true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
-        return lightViewProj;
     }
 
     void DrawSky(in Matrix4x4 viewProj, Vector3 sunDir, Color sunColor)

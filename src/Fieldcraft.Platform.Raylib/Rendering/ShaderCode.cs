@@ -105,6 +105,15 @@ internal static class ShaderCode
         }
         """;
 
+    /// <summary>
+    /// The lit fragment shader for a shadow map that compares on lookup: one bilinear lookup weighs the four
+    /// nearest texels, where the plain one reads five (the software rasteriser pays for every read).
+    /// </summary>
+    public static readonly string LitFragmentCompared = System.Text.RegularExpressions.Regex.Replace(
+        LitFragment.Replace("uniform sampler2D uShadowMap;", "uniform sampler2DShadow uShadowMap;"),
+        @"float lit = \(z <= texture\(uShadowMap, p\.xy\)\.r \? 1\.0 : 0\.0\)(\s*\+ \(z <= texture\(uShadowMap, p\.xy \+ vec2\([^)]*\)\)\.r \? 1\.0 : 0\.0\)){4};",
+        "float lit = texture(uShadowMap, vec3(p.xy, z)) * 5.0;");
+
     public const string DepthVertex = """
         #version 330
         layout(location = 0) in vec3 aPos;

@@ -27,6 +27,12 @@ internal sealed class ShaderProgram
 
     public void Use() => Rlgl.EnableShader(Shader.Id);
 
+    // By location, for uniforms set per draw state, where a name lookup each time would add up.
+    public unsafe void Set(int l, float v) { if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Float, 1); }
+    public unsafe void Set(int l, int v) { if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Int, 1); }
+    public unsafe void Set(int l, Vector2 v) { if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Vec2, 1); }
+    public unsafe void Set(int l, Vector3 v) { if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Vec3, 1); }
+
     public unsafe void Set(string name, float v) { var l = Loc(name); if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Float, 1); }
     public unsafe void Set(string name, int v) { var l = Loc(name); if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Int, 1); }
     public unsafe void Set(string name, Vector2 v) { var l = Loc(name); if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Vec2, 1); }

@@ -269,6 +269,7 @@ public static class Advertising
         Legacy.Clear();
         _initListener = null;
         _starting = false;
+        _initLeft = 0f;
         _showing = null;
         _overlay = null;
         IsInitialized = false;

@@ -202,7 +202,7 @@ public sealed class Animator : Behaviour
         run.CurrentTime = normalizedTime;
         run.CurrentFresh = true;
         _generation++;
-        BuildSamples(run);
+        LayerEvaluation.BuildSamples(run, _values);
     }
 
     /// <summary>Cross-fades to a state over <paramref name="duration"/> seconds.</summary>
@@ -211,9 +211,9 @@ public sealed class Animator : Behaviour
         if (!FindState(stateName, layer, "CrossFade", out var run, out var state)) return;
         if (!float.IsFinite(duration) || duration < 0f) duration = 0f;
         if (!float.IsFinite(normalizedTime) || normalizedTime < 0f) normalizedTime = 0f;
-        StartTransition(run, state, duration, normalizedTime);
+        LayerEvaluation.StartTransition(run, state, duration, normalizedTime);
         _generation++;
-        BuildSamples(run);
+        LayerEvaluation.BuildSamples(run, _values);
     }
 
     bool FindState(string stateName, int layer, string op, out LayerRun run, out AnimatorState state)
@@ -234,7 +234,7 @@ public sealed class Animator : Behaviour
     {
         var l = LayerAt(layer, "GetCurrentStateInfo");
         if (l?.Current == null) return new AnimatorStateInfo("", 0f, 0f, 0f, false);
-        return new AnimatorStateInfo(l.Current.Name, (float)l.CurrentTime, StateLength(l.Current, l.Weights), StateRate(l.Current), IsLooping(l.Current.Motion));
+        return new AnimatorStateInfo(l.Current.Name, (float)l.CurrentTime, LayerEvaluation.StateLength(l.Current, l.Weights), LayerEvaluation.StateRate(l.Current, _values), LayerEvaluation.IsLooping(l.Current.Motion));
     }
 
     /// <summary>Fills the list with the clips the layer plays this frame; their weights add up to one (less for an empty state).</summary>
@@ -325,6 +325,8 @@ public sealed class Animator : Behaviour
     // ---- the frame ----
 
     internal int LayerRunCount => _layers.Length;
+    /// <summary>Counts jumps made from outside (Play, CrossFade, a new controller): an event handler that made one ends the layer's step.</summary>
+    internal int Generation => _generation;
     internal LayerRun LayerRunAt(int i) => _layers[i];
 
     /// <summary>Advances every layer by a step of time, raising events and firing transitions.</summary>
@@ -337,219 +339,9 @@ public sealed class Animator : Behaviour
         var gen = _generation;
         for (var i = 0; i < _layers.Length; i++)
         {
-            if (!AdvanceLayer(_layers[i], dt, gen)) return;
+            if (!LayerEvaluation.Advance(this, _layers[i], dt, _values, gen)) return;
         }
         if (_channelNames.Length > 0) ApplyChannels();
-    }
-
-    bool AdvanceLayer(LayerRun run, float dt, int gen)
-    {
-        var s = run.Current;
-        if (s == null) return true;
-
-        ComputeWeights(s.Motion, run.Weights);
-        var t0 = run.CurrentTime;
-        var t1 = t0 + dt * StateRate(s) / StateLength(s, run.Weights);
-        run.CurrentTime = t1;
-        var fresh = run.CurrentFresh;
-        run.CurrentFresh = false;
-
-        var prev = run.Previous;
-        double p0 = 0, p1 = 0;
-        var prevWeight = 0f;
-        if (prev != null)
-        {
-            prevWeight = 1f - run.CurrentWeight;
-            ComputeWeights(prev.Motion, run.PreviousWeights);
-            p0 = run.PreviousTime;
-            p1 = p0 + dt * StateRate(prev) / StateLength(prev, run.PreviousWeights);
-            run.PreviousTime = p1;
-            run.FadeElapsed += dt;
-        }
-
-        if (!FireEvents(s, run.Weights, t0, t1, fresh, gen)) return false;
-        if (prev != null && prevWeight > 0.5f && !FireEvents(prev, run.PreviousWeights, p0, p1, false, gen)) return false;
-        if (run.Previous != null && run.FadeElapsed >= run.FadeDuration) run.Previous = null;
-
-        var before = run.Current;
-        EvaluateTransitions(run, t0, t1, fresh);
-        // The blend weights of this frame are already known unless a transition changed the state.
-        BuildSamples(run, recompute: run.Current != before);
-        return true;
-    }
-
-    void EvaluateTransitions(LayerRun run, double t0, double t1, bool fresh)
-    {
-        var current = run.Current!;
-        var any = run.Layer.AnyStateTransitions;
-        for (var i = 0; i < any.Count; i++)
-        {
-            var t = any[i];
-            if (t.Destination == current && !t.CanTransitionToSelf) continue;
-            if (Holds(t, current, t0, t1, fresh)) { Fire(run, t); return; }
-        }
-        // A running cross-fade is not interrupted by the destination's own transitions.
-        if (run.Previous != null) return;
-        var own = current.Transitions;
-        for (var i = 0; i < own.Count; i++)
-        {
-            var t = own[i];
-            if (Holds(t, current, t0, t1, fresh)) { Fire(run, t); return; }
-        }
-    }
-
-    bool Holds(AnimatorTransition t, AnimatorState current, double t0, double t1, bool fresh)
-    {
-        var idx = t.ConditionIndex;
-        var conds = t.Conditions;
-        if (idx.Length != conds.Count) return false;
-        for (var i = 0; i < idx.Length; i++)
-        {
-            if (idx[i] < 0) return false;
-            var v = _values[idx[i]];
-            var c = conds[i];
-            var ok = c.Mode switch
-            {
-                ConditionMode.If => v != 0f,
-                ConditionMode.IfNot => v == 0f,
-                ConditionMode.Greater => v > c.Threshold,
-                ConditionMode.Less => v < c.Threshold,
-                ConditionMode.Equal => MathF.Round(v) == MathF.Round(c.Threshold),
-                ConditionMode.NotEqual => MathF.Round(v) != MathF.Round(c.Threshold),
-                _ => false,
-            };
-            if (!ok) return false;
-        }
-        if (!t.HasExitTime) return true;
-        var e = (double)t.ExitTime;
-        if (IsLooping(current.Motion) && e < 1.0)
-        {
-            var pos = Math.Floor(t1 - e) + e;
-            return pos >= 0 && (pos > t0 || (fresh && pos >= t0)) && pos <= t1;
-        }
-        return t1 >= e;
-    }
-
-    void Fire(LayerRun run, AnimatorTransition t)
-    {
-        var idx = t.ConditionIndex;
-        for (var i = 0; i < idx.Length; i++)
-            if (t.ConditionType[i] == AnimatorParameterType.Trigger) _values[idx[i]] = 0f;
-        StartTransition(run, t.Destination, t.Duration, t.Offset);
-    }
-
-    void StartTransition(LayerRun run, AnimatorState destination, float duration, float offset)
-    {
-        if (duration <= 0f || run.Current == null)
-        {
-            run.Previous = null;
-        }
-        else
-        {
-            run.Previous = run.Current;
-            run.PreviousTime = run.CurrentTime;
-            (run.PreviousWeights, run.Weights) = (run.Weights, run.PreviousWeights);
-            run.FadeElapsed = 0f;
-            run.FadeDuration = duration;
-        }
-        run.Current = destination;
-        run.CurrentTime = offset;
-        run.CurrentFresh = true;
-    }
-
-    bool FireEvents(AnimatorState state, float[] weights, double t0, double t1, bool fresh, int gen)
-    {
-        if (t1 < t0) return true;
-        var clip = HeaviestClip(state.Motion, weights);
-        if (clip == null || clip.Events.Count == 0) return true;
-        var events = clip.Events;
-        var len = clip.Length;
-        var loop = IsLooping(state.Motion);
-        double kStart = loop ? Math.Floor(t0) : 0, kEnd = loop ? Math.Floor(t1) : 0;
-        // A frame that skips more than a few passes (a tiny looping clip) raises only the last few.
-        if (kEnd - kStart > 8) kStart = kEnd - 8;
-        for (var k = kStart; k <= kEnd; k++)
-        {
-            for (var i = 0; i < events.Count; i++)
-            {
-                var pos = k + events[i].Time / len;
-                if (pos > t1) break;
-                if (pos < t0 || (pos == t0 && !fresh)) continue;
-                var e = events[i];
-                SceneObject.Send(e.MethodName, e.Argument, e.RequireReceiver);
-                if (gen != _generation || IsDestroyed || !IsActiveAndEnabled) return false;
-            }
-        }
-        return true;
-    }
-
-    static AnimationClip? HeaviestClip(Motion? m, float[] weights)
-    {
-        if (m is AnimationClip c) return c;
-        if (m is not BlendTree tree || tree.Clips.Count == 0) return null;
-        var best = 0;
-        for (var i = 1; i < tree.Clips.Count && i < weights.Length; i++) if (weights[i] > weights[best]) best = i;
-        return tree.Clips[best];
-    }
-
-    void ComputeWeights(Motion? m, float[] weights)
-    {
-        if (m is not BlendTree tree) { if (weights.Length > 0) weights[0] = 1f; return; }
-        if (weights.Length < tree.Clips.Count)
-        {
-            // Clips added to the tree after this animator was built: play its first clip only.
-            Array.Clear(weights);
-            weights[0] = 1f;
-            return;
-        }
-        var x = tree.IndexX >= 0 ? _values[tree.IndexX] : 0f;
-        var y = tree.IndexY >= 0 ? _values[tree.IndexY] : 0f;
-        tree.ComputeWeights(x, y, weights);
-    }
-
-    static float StateLength(AnimatorState s, float[] weights)
-    {
-        switch (s.Motion)
-        {
-            case AnimationClip c: return c.Length;
-            case BlendTree tree when tree.Clips.Count > 0:
-                var len = 0f;
-                for (var i = 0; i < tree.Clips.Count && i < weights.Length; i++) len += weights[i] * tree.Clips[i].Length;
-                return len > 1e-4f ? len : tree.Clips[0].Length;
-            default: return 1f;
-        }
-    }
-
-    float StateRate(AnimatorState s) => s.Speed * (s.SpeedIndex >= 0 ? _values[s.SpeedIndex] : 1f);
-
-    static bool IsLooping(Motion? m) => m switch { AnimationClip c => c.Loop, BlendTree t => t.Loop, _ => false };
-
-    void BuildSamples(LayerRun run, bool recompute = true)
-    {
-        run.SampleCount = 0;
-        if (run.Current == null) return;
-        var w = run.CurrentWeight;
-        if (recompute) ComputeWeights(run.Current.Motion, run.Weights);
-        AddSamples(run, run.Current.Motion, run.CurrentTime, run.Weights, w);
-        if (run.Previous != null) AddSamples(run, run.Previous.Motion, run.PreviousTime, run.PreviousWeights, 1f - w);
-    }
-
-    static void AddSamples(LayerRun run, Motion? m, double time, float[] weights, float weight)
-    {
-        if (weight <= 0f) return;
-        var loop = IsLooping(m);
-        var phase = loop ? (float)(time - Math.Floor(time)) : (float)Math.Clamp(time, 0.0, 1.0);
-        if (m is AnimationClip c) Push(run, c, phase, weight);
-        else if (m is BlendTree tree)
-            for (var i = 0; i < tree.Clips.Count && i < weights.Length; i++)
-                if (weights[i] > 0f) Push(run, tree.Clips[i], phase, weight * weights[i]);
-    }
-
-    static void Push(LayerRun run, AnimationClip clip, float phase, float weight)
-    {
-        if (run.SampleCount >= run.Samples.Length) return;
-        ref var s = ref run.Samples[run.SampleCount++];
-        s.Clip = clip; s.Phase = phase; s.Weight = weight;
     }
 
     void ApplyChannels()
@@ -658,7 +450,7 @@ public sealed class Animator : Behaviour
             foreach (var t in layer.AnyStateTransitions) Resolve(c, t);
             var run = new LayerRun(layer, cap) { Current = layer.DefaultState, CurrentFresh = true };
             _layers[li] = run;
-            BuildSamples(run);
+            LayerEvaluation.BuildSamples(run, _values);
         }
 
         var channels = c.CollectChannels();

@@ -17,6 +17,7 @@ public static class CharacterBuilder
     /// <summary>Name of the child object that holds a character's parts on each bone.</summary>
     public const string PartPrefix = "Part.";
 
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<Color, Material> Materials = new();
 
     /// <summary>Builds a character object: rig, animator with the controller, and parts.</summary>

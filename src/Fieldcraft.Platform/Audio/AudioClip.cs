@@ -8,6 +8,7 @@ namespace Fieldcraft.Platform.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    [Hosting.ProcessWide("ids never repeat in a process: cached content built before a reset keeps its id, so numbering must not start again")]
     static int _ids;
 
     AudioClip(string name, int sampleRate, int channels, float[] samples)

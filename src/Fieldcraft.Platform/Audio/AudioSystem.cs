@@ -26,9 +26,6 @@ public sealed class AudioSystem : EngineSystem
 
     internal static AudioSystem? Current => Engine.GetSystem<AudioSystem>();
 
-    /// <summary>After the per-frame, animation and late callbacks, before the renderer has had its say.</summary>
-    public override int Order => 500;
-
     public int SourceCount => _sources.Count;
 
     internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }

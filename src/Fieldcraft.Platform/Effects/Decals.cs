@@ -18,6 +18,7 @@ public static class Decals
 {
     static readonly LinkedList<Decal> Live = new();
     static readonly Dictionary<int, Material> Materials = new();
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<float, Mesh> Quads = new();
     static long _serial;
     static int _max = 150;

@@ -11,8 +11,6 @@ public sealed class EffectsSystem : EngineSystem
     readonly List<ParticleSystem> _particles = new(64);
     readonly List<LineRenderer> _lines = new(16);
 
-    public override int Order => -100;
-
     internal static EffectsSystem? Current => Engine.GetSystem<EffectsSystem>();
 
     internal void Add(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }

@@ -6,8 +6,11 @@ namespace Fieldcraft.Platform.Effects;
 public static class ParticleTextures
 {
     static readonly Lazy<Texture> SoftPuff_ = new(() => Radial("particle_soft_puff", 64, 2.2f, 0f));
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Texture> Smoke_ = new(() => Radial("particle_smoke", 64, 1.6f, 0.45f));
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Texture> Spark_ = new(() => Radial("particle_spark", 32, 5f, 0f));
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Texture> Flash_ = new(Flash);
 
     /// <summary>A round puff fading smoothly to transparent edges: the default sprite.</summary>

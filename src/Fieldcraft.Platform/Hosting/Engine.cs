@@ -7,9 +7,10 @@ using Fieldcraft.Platform.Timing;
 namespace Fieldcraft.Platform.Hosting;
 
 /// <summary>
-/// The frame loop. One frame runs, in order: input; physics steps (callbacks, simulation, contacts); first-active
-/// callbacks; per-frame callbacks; routines and delayed calls; tweens; animation; late callbacks; rendering;
-/// end-of-frame routines and the removal of destroyed objects.
+/// The frame loop. One frame runs the steps of <see cref="FramePhases"/> in order: input; physics steps
+/// (callbacks, simulation, contacts); physics sync; first-active callbacks; per-frame callbacks; routines and
+/// delayed calls; tweens; animation; late callbacks; rendering; end-of-frame routines and the removal of destroyed
+/// objects.
 /// </summary>
 public static class Engine
 {
@@ -31,7 +32,7 @@ public static class Engine
     {
         lock (Factories) Factories.Add(factory);
         var s = factory();
-        _systems = _systems.Append(s).OrderBy(x => x.Order).ToArray();
+        _systems = _systems.Append(s).OrderBy(FramePhases.PlaceOf).ToArray();
     }
 
     /// <summary>Adds a reset step for a static service that is not a system.</summary>
@@ -57,19 +58,20 @@ public static class Engine
         DelayedCalls.Reset();
         SceneManager.Reset();
         Layers.Reset();
-        _focused = true; _paused = false;
+        _focused = _windowFocused = true; _paused = false; PhysicsAlpha = 0f; StepLength = 0f;
         Action[] hooks;
         lock (ResetHooks) hooks = ResetHooks.ToArray();
         foreach (var h in hooks) h();
         Func<EngineSystem>[] factories;
         lock (Factories) factories = Factories.ToArray();
-        _systems = factories.Select(f => f()).OrderBy(x => x.Order).ToArray();
+        _systems = factories.Select(f => f()).OrderBy(FramePhases.PlaceOf).ToArray();
     }
 
     /// <summary>Runs one frame with the given real frame time in seconds.</summary>
     public static void Frame(float realDelta)
     {
         if (InFrame) { Log.Error("Engine.Frame called from inside a frame"); return; }
+        FollowWindowFocus();
         InFrame = true;
         try { RunFrame(realDelta); }
         finally { InFrame = false; }
@@ -79,7 +81,6 @@ public static class Engine
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         if (realDelta > Time.MaxRealDelta) realDelta = Time.MaxRealDelta;
-        var systems = _systems;
 
         Time.FrameCount++;
         Time.UnscaledDelta = realDelta;
@@ -88,58 +89,45 @@ public static class Engine
         Time.Delta = dt;
         Time.Elapsed += dt;
 
-        // 1. input
-        foreach (var s in systems) Guard(s, static (x, _) => x.ReadInput(), 0f);
-        SceneManager.RunBackgroundSteps();
+        var frame = FramePhases.Frame;
+        for (var i = 0; i < frame.Length; i++) frame[i].Run();
+    }
 
-        // 2. physics steps
-        var step = Time.FixedStep;
+    /// <summary>The length of the fixed step being run.</summary>
+    internal static float StepLength { get; private set; }
+
+    /// <summary>How far game time is past the last physics step, in steps (for smoothing between steps).</summary>
+    internal static float PhysicsAlpha { get; private set; }
+
+    /// <summary>The frame's physics steps: while at least one fixed step is due, one run of <see cref="FramePhases.PhysicsStep"/>.</summary>
+    internal static void RunPhysicsSteps()
+    {
+        var dt = Time.Delta;
+        var step = StepLength = Time.FixedStep;
         var steps = 0;
+        var phases = FramePhases.PhysicsStep;
         Time.InPhysicsStep = true;
         Time.Delta = step;
         while (Time.FixedElapsed + step <= Time.Elapsed + 1e-7)
         {
             if (++steps > MaxStepsPerFrame) { Time.FixedElapsed = Time.Elapsed; break; }
             Time.FixedElapsed += step;
-            World.RunPhysicsStep();
-            foreach (var s in systems) Guard(s, static (x, st) => x.PhysicsStep(st), step);
-            RoutineScheduler.RunPhysicsPhase();
+            for (var i = 0; i < phases.Length; i++) phases[i].Run();
         }
         Time.InPhysicsStep = false;
         Time.Delta = dt;
-        var alpha = step > 0 ? (float)((Time.Elapsed - Time.FixedElapsed) / step) : 0f;
-        foreach (var s in systems) Guard(s, static (x, a) => x.AfterPhysics(a), alpha);
-
-        // 3. first active, 4. each frame
-        World.RunStarts();
-        World.RunFrame();
-
-        // 5. routines and delayed calls
-        RoutineScheduler.RunFramePhase();
-        DelayedCalls.Run();
-        World.RunDelayedDestroys();
-
-        // 6. tweens, 7. animation
-        foreach (var s in systems) Guard(s, static (x, d) => x.Tween(d, Time.UnscaledDelta), dt);
-        foreach (var s in systems) Guard(s, static (x, d) => x.Animate(d, Time.UnscaledDelta), dt);
-
-        // 8. after all per-frame updates
-        World.RunLateFrame();
-
-        // 9. render
-        foreach (var s in systems) Guard(s, static (x, _) => x.Render(), 0f);
-
-        // 10. end of frame
-        RoutineScheduler.RunEndOfFramePhase();
-        foreach (var s in systems) Guard(s, static (x, _) => x.EndOfFrame(), 0f);
-        World.FlushDestroys();
-        SceneManager.RunEndOfFrame();
+        PhysicsAlpha = step > 0 ? (float)((Time.Elapsed - Time.FixedElapsed) / step) : 0f;
     }
 
-    static void Guard(EngineSystem s, Action<EngineSystem, float> call, float arg)
+    /// <summary>Every system's part in one phase, in the order of <see cref="FramePhases.Systems"/>; one that fails is logged and the rest go on.</summary>
+    internal static void EachSystem(Action<EngineSystem, float> call, float arg)
     {
-        try { call(s, arg); }
-        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        var systems = _systems;
+        foreach (var s in systems)
+        {
+            try { call(s, arg); }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
     }
 
     internal static void NotifySceneActivated(LoadedScene scene)
@@ -148,6 +136,21 @@ public static class Engine
         {
             try { s.SceneActivated(scene); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.SceneActivated"); }
         }
+    }
+
+    static bool _windowFocused = true;
+
+    /// <summary>
+    /// Behaviours hear of the window gaining or losing focus before the frame that follows it, so a game that pauses
+    /// on losing focus pauses in that frame. Only a change of the window's focus counts, so focus set by hand
+    /// (<see cref="SetFocus"/>) stands until the window's own changes.
+    /// </summary>
+    static void FollowWindowFocus()
+    {
+        var focused = Devices.Window.Focused;
+        if (focused == _windowFocused) return;
+        _windowFocused = focused;
+        SetFocus(focused);
     }
 
     public static bool IsFocused => _focused;

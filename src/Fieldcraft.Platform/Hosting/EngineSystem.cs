@@ -4,20 +4,18 @@ namespace Fieldcraft.Platform.Hosting;
 
 /// <summary>
 /// A service the frame loop drives (input, physics, tweens, animation, rendering …). Each engine reset makes
-/// fresh instances from the registered factories, so no state leaks from one run (or test) to the next.
+/// fresh instances from the registered factories, so no state leaks from one run (or test) to the next. Within a
+/// phase, systems take their turn in the order <see cref="FramePhases"/> lists them.
 /// </summary>
 public abstract class EngineSystem
 {
-    /// <summary>Lower runs first within each phase.</summary>
-    public virtual int Order => 0;
-
     /// <summary>Phase 1: read the devices into the input state and dispatch pointer events.</summary>
     protected internal virtual void ReadInput() { }
 
     /// <summary>Phase 2, once per physics step, after the physics-step callbacks: simulate and report contacts.</summary>
     protected internal virtual void PhysicsStep(float step) { }
 
-    /// <summary>After the frame's physics steps; <paramref name="alpha"/> is how far game time is past the last step, in steps.</summary>
+    /// <summary>Physics sync, after the frame's physics steps; <paramref name="alpha"/> is how far game time is past the last step, in steps.</summary>
     protected internal virtual void AfterPhysics(float alpha) { }
 
     /// <summary>Phase 6: tweens (scaled and real time).</summary>

@@ -14,4 +14,7 @@ public interface IWindow
 
     /// <summary>True while the window covers the monitor.</summary>
     bool FullScreen { get; }
+
+    /// <summary>True while the window has the keyboard's focus; behaviours hear when it changes (see <see cref="Engine.IsFocused"/>).</summary>
+    bool Focused { get; }
 }

@@ -119,9 +119,8 @@ public static partial class Input
         Device = Devices.Input;
     }
 
-    sealed class InputSystem : EngineSystem
+    internal sealed class InputSystem : EngineSystem
     {
-        public override int Order => -1000;
         protected internal override void ReadInput() => Poll();
     }
 

@@ -5,6 +5,7 @@ namespace Fieldcraft.Platform.Mathematics;
 /// </summary>
 public static class Rng
 {
+    [Hosting.ProcessWide("the random stream belongs to the run: whoever starts one seeds it (the executable, the headless host)")]
     static Random _random = new(Environment.TickCount);
 
     public static int Seed { get; private set; }

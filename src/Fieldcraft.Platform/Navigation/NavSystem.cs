@@ -12,9 +12,6 @@ namespace Fieldcraft.Platform.Navigation;
 /// </summary>
 public sealed class NavSystem : EngineSystem
 {
-    // Before animation controllers (order 0), so they see this frame's agent speeds.
-    public override int Order => -100;
-
     /// <summary>Most paths planned in one frame.</summary>
     public int MaxPathsPerFrame { get; set; } = 32;
 

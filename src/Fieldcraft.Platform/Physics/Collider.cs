@@ -13,6 +13,7 @@ namespace Fieldcraft.Platform.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    [Hosting.ProcessWide("ids never repeat in a process: cached content built before a reset keeps its id, so numbering must not start again")]
     static int _ids;
     bool _isTrigger;
     PhysicsMaterial? _material;

@@ -51,8 +51,6 @@ internal sealed class PhysicsSystem : EngineSystem, INavGeometrySource, IBroadPh
         _sync = new SceneSync(this, _staged, _colliders, _bodies, _triggers);
     }
 
-    public override int Order => 0;
-
     internal PhysicsQueries Queries { get; }
 
     /// <summary>The Jitter2 world (made on first use).</summary>

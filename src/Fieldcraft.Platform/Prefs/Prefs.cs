@@ -20,6 +20,7 @@ public static class Prefs
     public const string DefaultFileName = "prefs.db";
 
     static readonly object Gate = new();
+    [Hosting.ProcessWide("the store is the process's own: the host opens it (a file, or memory for tests and tools), and a reset of the engine leaves it open")]
     static PrefStore? _store;
 
     /// <summary>The file the default store uses: FIELDCRAFT_PREFS when set, else prefs.db in the data folder.</summary>

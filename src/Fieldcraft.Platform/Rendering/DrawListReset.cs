@@ -11,8 +11,6 @@ internal sealed class DrawListReset : EngineSystem
 {
     int _overlay, _billboards, _lines;
 
-    public override int Order => int.MinValue;
-
     protected internal override void EndOfFrame()
     {
         _overlay = Overlay.Commands.Count;

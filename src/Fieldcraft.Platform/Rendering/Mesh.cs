@@ -10,6 +10,7 @@ namespace Fieldcraft.Platform.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    [Hosting.ProcessWide("ids never repeat in a process: cached content built before a reset keeps its id, so numbering must not start again")]
     static int _ids;
 
     public Mesh(string name = "Mesh") { Name = name; Id = Interlocked.Increment(ref _ids); }

@@ -36,6 +36,7 @@ public class MeshRenderer : Behaviour
     public static IReadOnlyList<MeshRenderer> AllEnabled => Enabled_;
 
     /// <summary>Changes whenever a static renderer is enabled or disabled (merged geometry is rebuilt then).</summary>
+    [Hosting.ProcessWide("change stamps never repeat in a process: a cache of an older world may still hold one, so counting must not start again")]
     public static int StaticEpoch { get; private set; }
 
     /// <summary>Subclasses that override this must call the base method, or they will not be drawn.</summary>

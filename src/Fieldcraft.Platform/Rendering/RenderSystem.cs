@@ -8,8 +8,6 @@ namespace Fieldcraft.Platform.Rendering;
 /// </summary>
 internal sealed class RenderSystem : EngineSystem
 {
-    public override int Order => 100_000;
-
     protected internal override void Render() => Devices.Renderer.Draw();
 
     [System.Runtime.CompilerServices.ModuleInitializer]

@@ -3,6 +3,7 @@ namespace Fieldcraft.Platform.Rendering;
 /// <summary>An RGBA8 image with a stable identity (footsteps and decals compare textures by it).</summary>
 public sealed class Texture
 {
+    [Hosting.ProcessWide("ids never repeat in a process: cached content built before a reset keeps its id, so numbering must not start again")]
     static int _ids;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)

@@ -5,6 +5,7 @@ namespace Fieldcraft.Platform.Routines;
 /// <summary>Instance methods by name per type, looked up once (messages, delayed calls and animation events use them).</summary>
 internal static class MethodCache
 {
+    [Hosting.ProcessWide("what a type's methods are never changes in a process")]
     static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
 
     /// <summary>Methods of that name with no parameter or one, most derived first.</summary>

@@ -5,6 +5,7 @@ namespace Fieldcraft.Platform.Scene;
 /// <summary>Which per-frame callbacks a behaviour type really overrides, so the loop visits only those.</summary>
 internal sealed class BehaviourCaps
 {
+    [Hosting.ProcessWide("what a type overrides never changes in a process")]
     static readonly Dictionary<Type, BehaviourCaps> Cache = new();
 
     public readonly bool Frame, LateFrame, PhysicsStep;

@@ -10,6 +10,7 @@ namespace Fieldcraft.Platform.Scene;
 /// </summary>
 public class Transform : Component
 {
+    [Hosting.ProcessWide("change stamps never repeat in a process: a cache of an older world may still hold one, so counting must not start again")]
     static long _stampSource;
 
     Vector3 _localPosition;

@@ -29,6 +29,7 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
 
     /// <summary>Raised once the scene is active.</summary>
+    [Hosting.KeptForHost("a hook of the engine's scene loading for the program built on it; the game's loading screen polls the load instead")]
     public event Action<SceneLoad>? Completed;
 
     internal void RaiseCompleted() => Completed?.Invoke(this);

@@ -9,8 +9,6 @@ public sealed class TweenSystem : EngineSystem
     [ModuleInitializer]
     internal static void Register() => Engine.RegisterSystem(() => new TweenSystem());
 
-    public override int Order => 0;
-
     protected internal override void Tween(float scaledDelta, float realDelta) => TweenRunner.Update(scaledDelta, realDelta);
 
     protected internal override void Shutdown() => TweenRunner.Reset();

@@ -19,8 +19,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>What a click does.</summary>
     public readonly UIEvent OnClick = new();
     /// <summary>A pointer went down on the button (each pointer).</summary>
+    [Hosting.KeptForHost("a hook of the engine's button for the program built on it; the game's touch buttons follow the pointer themselves")]
     public readonly UIEvent OnPress = new();
     /// <summary>A pointer that went down on the button was released, over it or not (each pointer).</summary>
+    [Hosting.KeptForHost("a hook of the engine's button for the program built on it; the game's touch buttons follow the pointer themselves")]
     public readonly UIEvent OnRelease = new();
 
     public bool Interactable = true;

@@ -114,5 +114,5 @@ public sealed class Canvas : Behaviour
     protected internal override void OnDisabled() => Enabled_.Remove(this);
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Init() => Hosting.Engine.RegisterReset(Enabled_.Clear);
+    internal static void Init() => Hosting.Engine.RegisterReset(() => { Enabled_.Clear(); _serials = 0; });
 }

@@ -38,6 +38,7 @@ public sealed class ScrollStrip : Behaviour, IBeginDragHandler, IDragHandler, IE
     public bool IsDragging { get; private set; }
 
     /// <summary>Raised with the scroll position whenever it changes.</summary>
+    [Hosting.KeptForHost("a hook of the engine's scroll strip for the program built on it; nothing in the game needs a notice when a strip scrolls")]
     public readonly ValueEvent<float> OnScrolled = new();
 
     RectTransform? Viewport => Transform as RectTransform;

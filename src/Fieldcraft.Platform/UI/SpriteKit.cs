@@ -11,6 +11,7 @@ namespace Fieldcraft.Platform.UI;
 /// </summary>
 public static class SpriteKit
 {
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<string, Sprite> Cache = new();
     static readonly object Gate = new();
 
@@ -52,6 +53,7 @@ public static class SpriteKit
         ["skull"] = (128, 128, 0, static (p, k) => Cover(SkullShape(p), k)),
         ["air-drop"] = (128, 128, 0, static (p, k) => Cover(AirDropShape(p), k)),
         ["car"] = (256, 128, 0, static (p, k) => Cover(CarShape(p), k)),
+        ["helicopter"] = (256, 128, 0, static (p, k) => Cover(HelicopterShape(p), k)),
         ["bullets"] = (128, 128, 0, static (p, k) => Cover(BulletsShape(p), k)),
         ["bandage"] = (128, 128, 0, static (p, k) => Cover(BandageShape(p), k)),
         ["medkit"] = (128, 128, 0, static (p, k) => Cover(MedkitShape(p), k)),
@@ -124,6 +126,8 @@ public static class SpriteKit
     public static Sprite AirDrop => Named("air-drop");
     /// <summary>A car seen from the side, facing right.</summary>
     public static Sprite Car => Named("car");
+    /// <summary>A gunship seen from the side, nose to the right, rotor above.</summary>
+    public static Sprite Helicopter => Named("helicopter");
     /// <summary>Three cartridges standing side by side.</summary>
     public static Sprite Bullets => Named("bullets");
     /// <summary>A rolled-out strip of bandage with a cross on its pad.</summary>
@@ -292,6 +296,21 @@ public static class SpriteKit
         var wheels = Union(Circle(p, V(-1.05f, -0.45f), 0.32f), Circle(p, V(1.05f, -0.45f), 0.32f));
         var hubs = Union(Circle(p, V(-1.05f, -0.45f), 0.1f), Circle(p, V(1.05f, -0.45f), 0.1f));
         return Union(Cut(shell, arches), Cut(wheels, hubs));
+    }
+
+    static float HelicopterShape(Vector2 p)
+    {
+        var cabin = Union(Box(p, V(0.3f, -0.08f), V(0.72f, 0.34f), 0.3f), Circle(p, V(0.78f, -0.02f), 0.3f));
+        var canopy = Polygon(p, stackalloc[] { V(0.45f, 0.18f), V(0.95f, 0.12f), V(1.02f, -0.05f), V(0.45f, -0.05f) });
+        var boom = Segment(p, V(-0.3f, 0.04f), V(-1.62f, 0.2f), 0.1f);
+        var fin = Polygon(p, stackalloc[] { V(-1.86f, 0.12f), V(-1.58f, 0.12f), V(-1.7f, 0.58f), V(-1.9f, 0.58f) });
+        var mast = Box(p, V(0.2f, 0.38f), V(0.07f, 0.14f));
+        var rotor = Box(p, V(0.2f, 0.56f), V(1.4f, 0.05f), 0.04f);
+        var skids = Union(Segment(p, V(-0.45f, -0.74f), V(0.95f, -0.74f), 0.05f),
+            Union(Segment(p, V(-0.1f, -0.38f), V(-0.16f, -0.74f), 0.05f), Segment(p, V(0.62f, -0.38f), V(0.68f, -0.74f), 0.05f)));
+        var gun = Segment(p, V(0.9f, -0.36f), V(1.32f, -0.4f), 0.05f);
+        var hull = Cut(Union(cabin, Union(boom, fin)), canopy);
+        return Union(Union(hull, Union(mast, rotor)), Union(skids, gun));
     }
 
     static float BulletsShape(Vector2 p)

@@ -12,9 +12,6 @@ namespace Fieldcraft.Platform.UI;
 /// </summary>
 internal sealed class UISystem : EngineSystem
 {
-    /// <summary>After the input state is read (-1000), before anything else.</summary>
-    public override int Order => -900;
-
     internal struct HitItem
     {
         public Graphic Graphic;

@@ -2,6 +2,7 @@ using Fieldcraft.Platform.Audio;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -10,7 +11,7 @@ namespace Fieldcraft;
 /// show, and the card behind them, which is drawn only while at least one reward shows. The panel object itself
 /// stays active from the start of the mission so that its start-up has run before the first crate is opened.
 /// </summary>
-public abstract class CratePanel : Behaviour
+public abstract class CratePanel : Base
 {
     /// <summary>The item buttons, in slot order; each carries a <see cref="CrateItemButton"/>.</summary>
     public SceneObject[] aiCrateItems = Array.Empty<SceneObject>();
@@ -43,14 +44,8 @@ public abstract class CratePanel : Behaviour
     // The end of the mission closes the card: the results overlay is no place for a half-taken crate.
     protected override void OnCreate()
     {
-        Kestrel.Events.PlayerDied += HideAll;
-        Kestrel.Events.GameComplete += HideAll;
-    }
-
-    protected override void OnDestroyed()
-    {
-        Kestrel.Events.PlayerDied -= HideAll;
-        Kestrel.Events.GameComplete -= HideAll;
+        Listen(Kestrel.Events.PlayerDied, HideAll);
+        Listen(Kestrel.Events.GameComplete, HideAll);
     }
 
     public void HideAll()

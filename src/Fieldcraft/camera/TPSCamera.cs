@@ -74,26 +74,14 @@ public class TPSCamera : Base
 
     void Subscribe()
     {
-        Events.PlayerAimActivated += OnPlayerAimActivated;
-        Events.PlayerAimDeactivated += OnPlayerAimDeactivated;
-        Events.PlayerGetInVehicle += OnPlayerGetInVehicle;
-        Events.PlayerGetOutVehicle += OnPlayerGetOutVehicle;
-        Events.PlayerCrouch += OnPlayerCrouch;
-        Events.PlayerStand += OnPlayerStand;
-        Events.PlayerFire += OnPlayerFire;
-        Events.PlayerDied += OnPlayerDied;
-    }
-
-    protected override void OnDestroyed()
-    {
-        Events.PlayerAimActivated -= OnPlayerAimActivated;
-        Events.PlayerAimDeactivated -= OnPlayerAimDeactivated;
-        Events.PlayerGetInVehicle -= OnPlayerGetInVehicle;
-        Events.PlayerGetOutVehicle -= OnPlayerGetOutVehicle;
-        Events.PlayerCrouch -= OnPlayerCrouch;
-        Events.PlayerStand -= OnPlayerStand;
-        Events.PlayerFire -= OnPlayerFire;
-        Events.PlayerDied -= OnPlayerDied;
+        Listen(Events.PlayerAimActivated, OnPlayerAimActivated);
+        Listen(Events.PlayerAimDeactivated, OnPlayerAimDeactivated);
+        Listen(Events.PlayerGetInVehicle, OnPlayerGetInVehicle);
+        Listen(Events.PlayerGetOutVehicle, OnPlayerGetOutVehicle);
+        Listen(Events.PlayerCrouch, OnPlayerCrouch);
+        Listen(Events.PlayerStand, OnPlayerStand);
+        Listen(Events.PlayerFire, OnPlayerFire);
+        Listen(Events.PlayerDied, OnPlayerDied);
     }
 
     /// <summary>Runs after every other per-frame update, so the player and the car have already moved.</summary>

@@ -125,10 +125,9 @@ public partial class EnemyBehaviour : Base
         foreach (var b in _bodies) b.IsKinematic = true;
 
         Events.EnemyCreated.Call(this);
-        Events.PlayerDied += OnPlayerDied;
+        Listen(Events.PlayerDied, OnPlayerDied);
     }
 
-    protected override void OnDestroyed() => Events.PlayerDied -= OnPlayerDied;
 
     public void OnPlayerDied()
     {

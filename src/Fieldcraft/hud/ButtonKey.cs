@@ -3,6 +3,7 @@ using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
 using Kestrel.UI;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
+using Kestrel.Core;
 
 namespace Fieldcraft.UI;
 
@@ -11,7 +12,7 @@ namespace Fieldcraft.UI;
 /// reach the button. The key's name is drawn on the button (see the HUD builder). With <see cref="hintOnly"/>
 /// the key is handled elsewhere (Escape pauses through the desktop input) and only its name is shown.
 /// </summary>
-public sealed class ButtonKey : Behaviour
+public sealed class ButtonKey : Base
 {
     public Key key = Key.None;
     public bool hintOnly;
@@ -50,6 +51,21 @@ public sealed class ButtonKey : Behaviour
         }
         if (hintOnly || bound.IsNone || button == null || GameManager.IsGamePaused) return;
         if (!bound.Pressed) return;
+        // The air drop is asked for by request, so the bot calls it the way the key does.
+        if (action == GameAction.AirDrop) Kestrel.Events.AirDropRequested.Call();
+        else Press();
+    }
+
+    protected override void OnCreate() => Listen(Kestrel.Events.AirDropRequested, OnAirDropRequested);
+
+    void OnAirDropRequested()
+    {
+        if (action == GameAction.AirDrop && !hintOnly) Press();
+    }
+
+    void Press()
+    {
+        if (button == null || GameManager.IsGamePaused) return;
         if (!button.IsInteractable() || !button.SceneObject.ActiveInHierarchy) return;
         button.onClick.Invoke();
     }

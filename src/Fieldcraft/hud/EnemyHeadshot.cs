@@ -13,14 +13,8 @@ public class EnemyHeadshot : CanvasElement
 
     public override void Subscribe()
     {
-        Events.SceneLoaded += Show;
-        Events.EnemyHeadshot += OnEnemyHeadshot;
-    }
-
-    public override void Unsubscribe()
-    {
-        Events.SceneLoaded -= Show;
-        Events.EnemyHeadshot -= OnEnemyHeadshot;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.EnemyHeadshot, OnEnemyHeadshot);
     }
 
     protected override void OnStartShowing() => Clear();

@@ -17,13 +17,7 @@ public class EnemyRadarableObject : RadarableObject
         base.OnCreate();
         Kind = RadarIconKind.Enemy;
         enemy = GetComponent<EnemyBehaviour>() ?? GetComponentInParent<EnemyBehaviour>();
-        Events.EnemyKilled += OnEnemyKilled;
-    }
-
-    protected override void OnDestroyed()
-    {
-        Events.EnemyKilled -= OnEnemyKilled;
-        base.OnDestroyed();
+        Listen(Events.EnemyKilled, OnEnemyKilled);
     }
 
     /// <summary>Shows or hides the mark of the enemy on an object (nothing happens without one).</summary>

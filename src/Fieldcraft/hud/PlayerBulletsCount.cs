@@ -22,35 +22,21 @@ public sealed class PlayerBulletsCount : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
-        Events.PlayerGetInVehicle += Hide;
-        Events.PlayerHideWeapon += Hide;
-        Events.PlayerDropWeapon += PlayerDropWeapon;
-        Events.PlayerShowWeapon += Show;
-        Events.PlayerGetOutVehicle += TryShow;
-        Events.GameResumed += TryShow;
-        Events.PlayerReloaded += UpdateWeaponCountText;
-        Events.PlayerFire += UpdateWeaponCountText;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
-        Events.PlayerGetInVehicle -= Hide;
-        Events.PlayerHideWeapon -= Hide;
-        Events.PlayerDropWeapon -= PlayerDropWeapon;
-        Events.PlayerShowWeapon -= Show;
-        Events.PlayerGetOutVehicle -= TryShow;
-        Events.GameResumed -= TryShow;
-        Events.PlayerReloaded -= UpdateWeaponCountText;
-        Events.PlayerFire -= UpdateWeaponCountText;
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.PlayerDied, Hide);
+        Listen(Events.PlayerGetInVehicle, Hide);
+        Listen(Events.PlayerHideWeapon, Hide);
+        Listen(Events.PlayerDropWeapon, PlayerDropWeapon);
+        Listen(Events.PlayerShowWeapon, Show);
+        Listen(Events.PlayerGetOutVehicle, TryShow);
+        Listen(Events.GameResumed, TryShow);
+        Listen(Events.PlayerReloaded, UpdateWeaponCountText);
+        Listen(Events.PlayerFire, UpdateWeaponCountText);
     }
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (instance == this) instance = null;
     }
 

@@ -18,19 +18,10 @@ public sealed class PlayerCrosshair : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += Show;
-        Events.GameResumed += Show;
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= Show;
-        Events.GameResumed -= Show;
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.GameResumed, Show);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.PlayerDied, Hide);
     }
 
     protected override void OnStart() => _player = PlayerBehaviour.instance;

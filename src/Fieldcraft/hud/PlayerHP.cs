@@ -12,21 +12,11 @@ public sealed class PlayerHP : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += Show;
-        Events.GameResumed += Show;
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
-        Events.PlayerChangedHP += OnPlayerChangedHP;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= Show;
-        Events.GameResumed -= Show;
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
-        Events.PlayerChangedHP -= OnPlayerChangedHP;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.GameResumed, Show);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.PlayerDied, Hide);
+        Listen(Events.PlayerChangedHP, OnPlayerChangedHP);
     }
 
     public void OnPlayerChangedHP()

@@ -18,20 +18,11 @@ public class PlayerHitMarker : CanvasElement
 
     public override void Subscribe()
     {
-        Events.SceneLoaded += Show;
-        Events.GamePaused += Hide;
-        Events.GameResumed += Show;
-        Events.PlayerDied += Hide;
-        Events.PlayerBulletHit += OnPlayerBulletHit;
-    }
-
-    public override void Unsubscribe()
-    {
-        Events.SceneLoaded -= Show;
-        Events.GamePaused -= Hide;
-        Events.GameResumed -= Show;
-        Events.PlayerDied -= Hide;
-        Events.PlayerBulletHit -= OnPlayerBulletHit;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.GameResumed, Show);
+        Listen(Events.PlayerDied, Hide);
+        Listen(Events.PlayerBulletHit, OnPlayerBulletHit);
     }
 
     public void OnPlayerBulletHit(EnemyBullet bullet)

@@ -52,19 +52,10 @@ public sealed class Radar : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += Show;
-        Events.GamePaused += Hide;
-        Events.GameResumed += Show;
-        Events.PlayerDied += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= Show;
-        Events.GamePaused -= Hide;
-        Events.GameResumed -= Show;
-        Events.PlayerDied -= Hide;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.GameResumed, Show);
+        Listen(Events.PlayerDied, Hide);
     }
 
     public void AddRadarableObject(RadarableObject marker)

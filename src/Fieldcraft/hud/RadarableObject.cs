@@ -1,6 +1,7 @@
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
+using Kestrel.Core;
 
 namespace Fieldcraft.UI;
 
@@ -9,7 +10,7 @@ namespace Fieldcraft.UI;
 /// <see cref="RadarableImageTemplate"/>, or else from the radar's icon for <see cref="Kind"/>. While the marker is
 /// disabled its icon is hidden; a marker disabled before its first frame shows nothing until it is enabled.
 /// </summary>
-public class RadarableObject : Behaviour
+public class RadarableObject : Base
 {
     public Template? RadarableImageTemplate;
     public RadarIconKind Kind = RadarIconKind.Enemy;
@@ -73,5 +74,9 @@ public class RadarableObject : Behaviour
     }
 
     /// <summary>An object removed with its marker still on the radar takes its icon with it.</summary>
-    protected override void OnDestroyed() => DestroyRadarableObject();
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        DestroyRadarableObject();
+    }
 }

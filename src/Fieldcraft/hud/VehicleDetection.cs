@@ -13,23 +13,12 @@ public sealed class VehicleDetection : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += Show;
-        Events.PlayerDetectVehicle += OnPlayerDetectVehicle;
-        Events.PlayerUndetectVehicle += OnPlayerUndetectVehicle;
-        Events.PlayerGetInVehicle += OnPlayerGetInVehicle;
-        Events.PlayerGetOutVehicle += OnPlayerGetOutVehicle;
-        Events.GameFinished += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= Show;
-        Events.PlayerDetectVehicle -= OnPlayerDetectVehicle;
-        Events.PlayerUndetectVehicle -= OnPlayerUndetectVehicle;
-        Events.PlayerGetInVehicle -= OnPlayerGetInVehicle;
-        Events.PlayerGetOutVehicle -= OnPlayerGetOutVehicle;
-        Events.GameFinished -= Hide;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.PlayerDetectVehicle, OnPlayerDetectVehicle);
+        Listen(Events.PlayerUndetectVehicle, OnPlayerUndetectVehicle);
+        Listen(Events.PlayerGetInVehicle, OnPlayerGetInVehicle);
+        Listen(Events.PlayerGetOutVehicle, OnPlayerGetOutVehicle);
+        Listen(Events.GameFinished, Hide);
     }
 
     protected override void OnStartShowing()

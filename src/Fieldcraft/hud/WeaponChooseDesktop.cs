@@ -28,17 +28,9 @@ public class WeaponChooseDesktop : WeaponChoose
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.WeaponChooseStartRequest += OnWeaponChooseStart;
-        Events.WeaponChooseFinishRequest += Hide;
-        Events.PlayerDied += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.WeaponChooseStartRequest -= OnWeaponChooseStart;
-        Events.WeaponChooseFinishRequest -= Hide;
-        Events.PlayerDied -= Hide;
+        Listen(Events.WeaponChooseStartRequest, OnWeaponChooseStart);
+        Listen(Events.WeaponChooseFinishRequest, Hide);
+        Listen(Events.PlayerDied, Hide);
     }
 
     protected override void OnStartHiding()

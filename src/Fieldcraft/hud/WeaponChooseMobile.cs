@@ -23,17 +23,9 @@ public class WeaponChooseMobile : WeaponChoose
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.WeaponChooseStartRequest += TryShow;
-        Events.GamePaused += Hide;
-        Events.PlayerDied += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.WeaponChooseStartRequest -= TryShow;
-        Events.GamePaused -= Hide;
-        Events.PlayerDied -= Hide;
+        Listen(Events.WeaponChooseStartRequest, TryShow);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.PlayerDied, Hide);
     }
 
     bool _closing;

@@ -4,6 +4,7 @@ using Fieldcraft.Platform.UI;
 using Kestrel;
 using Kestrel.UI;
 using PlatformInput = Fieldcraft.Platform.Input.Input;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -11,7 +12,7 @@ namespace Fieldcraft;
 /// Keyboard and mouse: writes the continuous input values each frame and raises the request events. Pointer
 /// input that lands on the UI does not also fire or aim.
 /// </summary>
-public sealed class DesktopInput : Behaviour
+public sealed class DesktopInput : Base
 {
     public float mouseSensitivity = 4f;
     public bool isCursorLocked = true;
@@ -40,18 +41,15 @@ public sealed class DesktopInput : Behaviour
     protected override void OnCreate()
     {
         if (isCursorLocked) LockCursor(true);
-        Events.GamePaused += OnGamePaused;
-        Events.GameResumed += OnGameResumed;
-        Events.PlayerDied += OnPlayerDied;
-        Events.GameComplete += OnGameComplete;
+        Listen(Events.GamePaused, OnGamePaused);
+        Listen(Events.GameResumed, OnGameResumed);
+        Listen(Events.PlayerDied, OnPlayerDied);
+        Listen(Events.GameComplete, OnGameComplete);
     }
 
     protected override void OnDestroyed()
     {
-        Events.GamePaused -= OnGamePaused;
-        Events.GameResumed -= OnGameResumed;
-        Events.PlayerDied -= OnPlayerDied;
-        Events.GameComplete -= OnGameComplete;
+        base.OnDestroyed();
         // The scenes after a mission (results, menu) are used with the pointer; a locked cursor would hide it.
         if (isCursorLocked) LockCursor(false);
     }

@@ -15,19 +15,10 @@ public class PermanentMobileInput : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += Show;
-        Events.GameResumed += Show;
-        Events.GamePaused += Hide;
-        Events.GameFinished += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= Show;
-        Events.GameResumed -= Show;
-        Events.GamePaused -= Hide;
-        Events.GameFinished -= Hide;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.GameResumed, Show);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.GameFinished, Hide);
     }
 
     protected override void OnFrame()

@@ -14,23 +14,12 @@ public class PlayerMobileInput : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += Show;
-        Events.PlayerGetOutVehicle += Show;
-        Events.GameResumed += OnGameResumed;
-        Events.GamePaused += Hide;
-        Events.GameFinished += Hide;
-        Events.PlayerGetInVehicle += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= Show;
-        Events.PlayerGetOutVehicle -= Show;
-        Events.GameResumed -= OnGameResumed;
-        Events.GamePaused -= Hide;
-        Events.GameFinished -= Hide;
-        Events.PlayerGetInVehicle -= Hide;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.PlayerGetOutVehicle, Show);
+        Listen(Events.GameResumed, OnGameResumed);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.GameFinished, Hide);
+        Listen(Events.PlayerGetInVehicle, Hide);
     }
 
     /// <summary>Back from the pause: the stick comes back only on foot.</summary>

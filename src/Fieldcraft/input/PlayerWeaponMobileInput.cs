@@ -9,29 +9,15 @@ public class PlayerWeaponMobileInput : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += NeedShow;
-        Events.GameResumed += NeedShow;
-        Events.PlayerGetOutVehicle += NeedShow;
-        Events.PlayerShowWeapon += NeedShow;
-        Events.GamePaused += Hide;
-        Events.GameFinished += Hide;
-        Events.PlayerGetInVehicle += Hide;
-        Events.PlayerHideWeapon += Hide;
-        Events.PlayerDropWeapon += OnPlayerDropWeapon;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= NeedShow;
-        Events.GameResumed -= NeedShow;
-        Events.PlayerGetOutVehicle -= NeedShow;
-        Events.PlayerShowWeapon -= NeedShow;
-        Events.GamePaused -= Hide;
-        Events.GameFinished -= Hide;
-        Events.PlayerGetInVehicle -= Hide;
-        Events.PlayerHideWeapon -= Hide;
-        Events.PlayerDropWeapon -= OnPlayerDropWeapon;
+        Listen(Events.SceneLoaded, NeedShow);
+        Listen(Events.GameResumed, NeedShow);
+        Listen(Events.PlayerGetOutVehicle, NeedShow);
+        Listen(Events.PlayerShowWeapon, NeedShow);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.GameFinished, Hide);
+        Listen(Events.PlayerGetInVehicle, Hide);
+        Listen(Events.PlayerHideWeapon, Hide);
+        Listen(Events.PlayerDropWeapon, OnPlayerDropWeapon);
     }
 
     /// <summary>Shows the buttons only for a player on foot with a gun in hand.</summary>

@@ -2,6 +2,7 @@ using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.UI;
 using Kestrel;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -10,7 +11,7 @@ namespace Fieldcraft;
 /// force, with a lower sensitivity while aiming. Dragging up looks up. Each drag is handed out once: reading a value
 /// consumes it, so a finger resting on the pad reads 0.
 /// </summary>
-public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Touchpad : Base, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>Look units per dragged pixel at sensitivity 1.</summary>
     public const float PixelFactor = 0.0061f;
@@ -61,16 +62,9 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPo
         _currentSensitivity = _sensitivity;
         if (GetComponent<Graphic>() is not { RaycastTarget: true })
             Log.Error($"Touchpad '{Name}': the touch pad's area must receive pointer events");
-        Events.PlayerAimActivated += OnPlayerAimActivated;
-        Events.PlayerAimDeactivated += OnPlayerAimDeactivated;
-        Events.GameResumed += OnGameResumed;
-    }
-
-    protected override void OnDestroyed()
-    {
-        Events.PlayerAimActivated -= OnPlayerAimActivated;
-        Events.PlayerAimDeactivated -= OnPlayerAimDeactivated;
-        Events.GameResumed -= OnGameResumed;
+        Listen(Events.PlayerAimActivated, OnPlayerAimActivated);
+        Listen(Events.PlayerAimDeactivated, OnPlayerAimDeactivated);
+        Listen(Events.GameResumed, OnGameResumed);
     }
 
     void OnPlayerAimActivated() { _isAiming = true; _currentSensitivity = _scopeSensitivity; }

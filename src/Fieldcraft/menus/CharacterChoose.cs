@@ -35,13 +35,7 @@ public sealed class CharacterChoose : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.RequestCharacterSelection += Show;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.RequestCharacterSelection -= Show;
+        Listen(Events.RequestCharacterSelection, Show);
     }
 
     protected override void OnDestroyed()

@@ -27,13 +27,7 @@ public sealed class Downloading : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.RequestMenuDownloading += OnRequestMenuDownloading;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.RequestMenuDownloading -= OnRequestMenuDownloading;
+        Listen(Events.RequestMenuDownloading, OnRequestMenuDownloading);
     }
 
     public void OnRequestMenuDownloading(int sceneIndex)

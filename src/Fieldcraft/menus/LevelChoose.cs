@@ -32,13 +32,7 @@ public sealed class LevelChoose : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.RequestLevelSelection += Show;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.RequestLevelSelection -= Show;
+        Listen(Events.RequestLevelSelection, Show);
     }
 
     protected override void OnStart()

@@ -39,13 +39,7 @@ public sealed class LocationChoose : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.RequestMenuLocation += Show;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.RequestMenuLocation -= Show;
+        Listen(Events.RequestMenuLocation, Show);
     }
 
     protected override void OnStartShowing()

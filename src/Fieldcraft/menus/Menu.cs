@@ -14,15 +14,8 @@ public sealed class Menu : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.SceneLoaded += Show;
-        Events.RequestMenu += Show;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.SceneLoaded -= Show;
-        Events.RequestMenu -= Show;
+        Listen(Events.SceneLoaded, Show);
+        Listen(Events.RequestMenu, Show);
     }
 
     protected override void OnStartShowing()

@@ -6,6 +6,17 @@ namespace Fieldcraft.UI.Menu;
 /// </summary>
 public static class MenuTables
 {
-    public static IMenuItemTable Characters { get; set; } = new PlaceholderCharacterTable();
-    public static IMenuItemTable Guns { get; set; } = new PlaceholderGunTable();
+    static readonly IMenuItemTable PlaceholderCharacters = new PlaceholderCharacterTable();
+    static readonly IMenuItemTable PlaceholderGuns = new PlaceholderGunTable();
+
+    public static IMenuItemTable Characters { get; set; } = PlaceholderCharacters;
+    public static IMenuItemTable Guns { get; set; } = PlaceholderGuns;
+
+    // A fresh engine starts from the placeholders like a fresh process: the game's start-up sets the real
+    // tables again after each reset, and a test that builds a menu without them sees what a first run sees.
+    static MenuTables() => Platform.Hosting.Engine.RegisterReset(() =>
+    {
+        Characters = PlaceholderCharacters;
+        Guns = PlaceholderGuns;
+    });
 }

@@ -41,13 +41,7 @@ public sealed class Settings : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        if (showOnMenuRequest) Events.RequestMenuSettings += Show;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        if (showOnMenuRequest) Events.RequestMenuSettings -= Show;
+        if (showOnMenuRequest) Listen(Events.RequestMenuSettings, Show);
     }
 
     protected override void OnStartShowing()

@@ -35,13 +35,7 @@ public sealed class WeaponChoose : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.RequestMenuWeapon += Show;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.RequestMenuWeapon -= Show;
+        Listen(Events.RequestMenuWeapon, Show);
     }
 
     protected override void OnDestroyed()

@@ -10,17 +10,9 @@ public sealed class Complete : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.GameComplete += Show;
-        Events.GameReplay += Hide;
-        Events.GameLoadHomeScene += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.GameComplete -= Show;
-        Events.GameReplay -= Hide;
-        Events.GameLoadHomeScene -= Hide;
+        Listen(Events.GameComplete, Show);
+        Listen(Events.GameReplay, Hide);
+        Listen(Events.GameLoadHomeScene, Hide);
     }
 
     public void OnReplay() => Events.GameReplayRequested.Call();

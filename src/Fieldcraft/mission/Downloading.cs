@@ -22,15 +22,8 @@ public sealed class Downloading : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.GameReplay += Show;
-        Events.GameLoadHomeScene += Show;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.GameReplay -= Show;
-        Events.GameLoadHomeScene -= Show;
+        Listen(Events.GameReplay, Show);
+        Listen(Events.GameLoadHomeScene, Show);
     }
 
     protected override void OnStartShowing() => StartRoutine(Progress());

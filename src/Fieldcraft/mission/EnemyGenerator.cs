@@ -1,16 +1,16 @@
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Scene;
 using Kestrel;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
 /// <summary>Spawns waves of enemies: the next wave comes when as many kills as the last wave had enemies are reported.</summary>
-public class EnemyGenerator : Behaviour
+public class EnemyGenerator : Base
 {
     public readonly List<GenerationWave> generationWaves = new();
     public int _currentWaveIndex;
     public int _aliveEnemies;
-    bool _subscribed;
     static readonly List<EnemyGenerator> Running = new();
 
     static EnemyGenerator() => Platform.Hosting.Engine.RegisterReset(Running.Clear);
@@ -35,14 +35,13 @@ public class EnemyGenerator : Behaviour
     {
         Running.Add(this);
         SpawnWave();
-        Events.EnemyKilled += OnEnemyKilled;
-        _subscribed = true;
+        Listen(Events.EnemyKilled, OnEnemyKilled);
     }
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         Running.Remove(this);
-        if (_subscribed) Events.EnemyKilled -= OnEnemyKilled;
     }
 
     public void SpawnWave()

@@ -9,17 +9,9 @@ public sealed class Finish : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.GameFinished += Show;
-        Events.GameReplay += Hide;
-        Events.GameLoadHomeScene += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.GameFinished -= Show;
-        Events.GameReplay -= Hide;
-        Events.GameLoadHomeScene -= Hide;
+        Listen(Events.GameFinished, Show);
+        Listen(Events.GameReplay, Hide);
+        Listen(Events.GameLoadHomeScene, Hide);
     }
 
     public void OnReplay() => Events.GameReplayRequested.Call();

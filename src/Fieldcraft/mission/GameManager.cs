@@ -8,6 +8,7 @@ using Fieldcraft.Platform.Scenes;
 using Fieldcraft.Platform.Timing;
 using Fieldcraft.Platform.UI;
 using Kestrel;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -15,7 +16,7 @@ namespace Fieldcraft;
 /// The controller of one mission: places the chosen character, switches the chosen level on, counts targets
 /// and kills, pauses and resumes, completes or fails on its timeline, and replays or returns to the menu.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Base
 {
     public static bool IsGamePaused { get; private set; }
     public static bool IsGameFinished { get; private set; }
@@ -26,6 +27,11 @@ public sealed class GameManager : Behaviour
     /// <summary>The kill and headshot counts of the last mission, read by the results screen after the mission scene is gone.</summary>
     public static int LastKillCount { get; private set; }
     public static int LastHeadShotCount { get; private set; }
+    /// <summary>The helicopters that flew in the last mission and how many of them were shot down (part of its kills).</summary>
+    public static int LastHelicopterCount { get; private set; }
+    public static int LastHelicopterKillCount { get; private set; }
+    /// <summary>Helicopters that became active in this mission and those shot down; each is also one target and one kill.</summary>
+    public int helicopterCount, helicopterKillCount;
 
     public SoundManager? _soundManager;
     public int target;
@@ -54,7 +60,7 @@ public sealed class GameManager : Behaviour
     {
         IsGamePaused = IsGameFinished = isComplete = weaponGotFromAirDrop = false;
         _instance = null;
-        LastKillCount = LastHeadShotCount = 0;
+        LastKillCount = LastHeadShotCount = LastHelicopterCount = LastHelicopterKillCount = 0;
     }
 
     static string Theme => GameData.GetCurrentTheme();
@@ -80,11 +86,11 @@ public sealed class GameManager : Behaviour
         else SpawnPlayer(characterIndex, null, null);
         IsGamePaused = false;
         IsGameFinished = false;
-        Events.GamePauseRequested += OnGamePauseRequested;
-        Events.GameResumeRequested += OnGameResumeRequested;
-        Events.GameReplayRequested += OnGameReplayRequested;
-        Events.GameLoadHomeSceneRequested += OnGameLoadHomeSceneRequested;
-        Events.PlayerDied += OnPlayerDied;
+        Listen(Events.GamePauseRequested, OnGamePauseRequested);
+        Listen(Events.GameResumeRequested, OnGameResumeRequested);
+        Listen(Events.GameReplayRequested, OnGameReplayRequested);
+        Listen(Events.GameLoadHomeSceneRequested, OnGameLoadHomeSceneRequested);
+        Listen(Events.PlayerDied, OnPlayerDied);
     }
 
     /// <summary>
@@ -114,11 +120,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        Events.GamePauseRequested -= OnGamePauseRequested;
-        Events.GameResumeRequested -= OnGameResumeRequested;
-        Events.GameReplayRequested -= OnGameReplayRequested;
-        Events.GameLoadHomeSceneRequested -= OnGameLoadHomeSceneRequested;
-        Events.PlayerDied -= OnPlayerDied;
+        base.OnDestroyed();
         if (_instance == this) _instance = null;
     }
 
@@ -247,6 +249,8 @@ public sealed class GameManager : Behaviour
     {
         LastKillCount = killCount;
         LastHeadShotCount = headShotCount;
+        LastHelicopterCount = helicopterCount;
+        LastHelicopterKillCount = helicopterKillCount;
         SceneManager.Load("ResultsPage");
     }
 

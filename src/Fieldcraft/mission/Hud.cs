@@ -13,6 +13,9 @@ public sealed class Hud : Behaviour
 {
     public static Hud? _hud;
 
+    // A reset drops the world without destroying its objects one by one.
+    static Hud() => Platform.Hosting.Engine.RegisterReset(() => _hud = null);
+
     public Text? killCountTxt, aliveTargetsTxt, grenadeTxt, airDroPCalimTxt, unlockAtLvlTxt;
     public SceneObject? aiCrateObject, headShotObj, airDropPopUp;
     public Image? ladyImage;

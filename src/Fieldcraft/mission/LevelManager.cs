@@ -15,6 +15,9 @@ public sealed class LevelManager : Behaviour
 {
     public static LevelManager? _instance;
 
+    // A reset drops the world without destroying its objects one by one.
+    static LevelManager() => Platform.Hosting.Engine.RegisterReset(() => _instance = null);
+
     public readonly List<SceneObject> objectsToEnable = new();
     public readonly List<SceneObject> objectsToDisable = new();
     public readonly List<Template> enemies = new();

@@ -18,6 +18,9 @@ public class LevelStartDemoScene : Base
 {
     public static LevelStartDemoScene? _instance;
 
+    // A reset drops the world without destroying its objects one by one.
+    static LevelStartDemoScene() => Platform.Hosting.Engine.RegisterReset(() => _instance = null);
+
     public const string IntroRoutineName = nameof(StartAnimation);
     const float FirstGlide = 4f, SecondGlide = 3f;
 

@@ -1,9 +1,10 @@
 using Fieldcraft.Platform.Audio;
 using Fieldcraft.Platform.Scene;
 using Kestrel;
+using Kestrel.Core;
 
 /// <summary>Plays the menu click on every menu button press, whatever the sound setting.</summary>
-public sealed class MenuSoundManager : Behaviour
+public sealed class MenuSoundManager : Base
 {
     public AudioSource? clickSource;
 
@@ -11,9 +12,8 @@ public sealed class MenuSoundManager : Behaviour
     {
         // The click is the interface's own sound: the interface volume, not the effects one, sets its level.
         if (clickSource != null) clickSource.Channel = AudioChannel.Interface;
-        Events.MenuClickSound += OnMenuClickSound;
+        Listen(Events.MenuClickSound, OnMenuClickSound);
     }
-    protected override void OnDestroyed() => Events.MenuClickSound -= OnMenuClickSound;
 
     public void OnMenuClickSound() => clickSource?.Play();
 }

@@ -11,19 +11,10 @@ public sealed class Pause : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.GamePaused += Show;
-        Events.GameResumed += Hide;
-        Events.GameReplay += Hide;
-        Events.GameLoadHomeScene += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.GamePaused -= Show;
-        Events.GameResumed -= Hide;
-        Events.GameReplay -= Hide;
-        Events.GameLoadHomeScene -= Hide;
+        Listen(Events.GamePaused, Show);
+        Listen(Events.GameResumed, Hide);
+        Listen(Events.GameReplay, Hide);
+        Listen(Events.GameLoadHomeScene, Hide);
     }
 
     /// <summary>The settings screen opened from here; it comes back here when closed.</summary>

@@ -43,6 +43,14 @@ public sealed class Results : Behaviour, IResultsCoins
     public Text? titleText;
     public SceneObject? loadingPage;
     public Text? totalMoney, killsTxt, headShotsTxt, rewardTxt;
+    /// <summary>The line of helicopters shot down, shown only after a mission that had any.</summary>
+    public Text? helicoptersTxt;
+    /// <summary>
+    /// The lines of the outcome card from top to bottom (the helicopter line among them); the shown ones are
+    /// stacked <see cref="statRowStep"/> apart, centred on <see cref="statRowsCentre"/>, so no gap is left.
+    /// </summary>
+    public RectTransform[] statRows = Array.Empty<RectTransform>();
+    public float statRowStep = 100f, statRowsCentre;
     public int finalReward;
     public SoundManager? _soundmager;
     /// <summary>The coin multiplier wheel; taken off the page when no video can be offered.</summary>
@@ -125,6 +133,7 @@ public sealed class Results : Behaviour, IResultsCoins
         if (killsTxt != null) killsTxt.Content = "KILLS : " + Str(kills);
         if (headShotsTxt != null) headShotsTxt.Content = "HEADSHOTS : " + Str(headshots);
         if (rewardTxt != null) rewardTxt.Content = "REWARD : " + Str(reward);
+        ShowHelicopters(GameManager.LastHelicopterCount, GameManager.LastHelicopterKillCount);
         finalReward = reward;
         // A multiple of nothing is nothing: the wheel is not offered for a mission that earned no coins.
         if (reward <= 0) videoWheel?.SceneObject.SetActive(false);
@@ -134,6 +143,24 @@ public sealed class Results : Behaviour, IResultsCoins
     }
 
     static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Writes the helicopter line (shown only when any flew) and closes up the shown lines.</summary>
+    public void ShowHelicopters(int flown, int downed)
+    {
+        if (helicoptersTxt == null) return;
+        helicoptersTxt.Content = "HELICOPTERS : " + Str(downed) + " / " + Str(flown);
+        var row = helicoptersTxt.Transform.Parent ?? helicoptersTxt.Transform;
+        row.SceneObject.SetActive(flown > 0);
+        var shown = 0;
+        foreach (var r in statRows) if (r.SceneObject.ActiveSelf) shown++;
+        var y = statRowsCentre + (shown - 1) * statRowStep * 0.5f;
+        foreach (var r in statRows)
+        {
+            if (!r.SceneObject.ActiveSelf) continue;
+            r.AnchoredPosition = r.AnchoredPosition with { Y = y };
+            y -= statRowStep;
+        }
+    }
 
     void ShowMoney() => ShowTotalCoins(Keys.TotalMoney.GetInt());
 

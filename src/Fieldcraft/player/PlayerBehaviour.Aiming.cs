@@ -17,14 +17,18 @@ public partial class PlayerBehaviour
     void UpdateFirePoint()
     {
         var cam = Camera.Main;
-        if (cam != null && Physics.Raycast(cam.ScreenPointToRay(new Vector2(Screen.Width / 2, Screen.Height / 2)), out var hit, float.PositiveInfinity, weaponSettings.shootingLayers))
+        var ray = cam?.ScreenPointToRay(new Vector2(Screen.Width / 2, Screen.Height / 2));
+        if (ray is { } r && Physics.Raycast(r, out var hit, float.PositiveInfinity, weaponSettings.shootingLayers))
         {
             FirePoint = hit.Point;
             FireHitObject = hit.Collider.Transform;
             return;
         }
-        FirePoint = IkSettings.LookAt?.Position ?? Transform.Position + Transform.Forward * 50f;
         FireHitObject = null;
+        // Open sky: far out along the crosshair's line, not at the spine's near look target beside which the gun
+        // would shoot across the line and wide of anything beyond it.
+        if (ray is { } open && weaponSettings.skyAimDistance > 0f) FirePoint = open.Origin + open.Direction * weaponSettings.skyAimDistance;
+        else FirePoint = IkSettings.LookAt?.Position ?? Transform.Position + Transform.Forward * 50f;
     }
 
     /// <summary>The spine turns toward the aim point after the pose of the frame (step 7).</summary>

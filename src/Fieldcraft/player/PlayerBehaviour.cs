@@ -53,34 +53,24 @@ public partial class PlayerBehaviour : Base, IIkPassListener
             _characterControllerInitialHeight = _characterController.Height;
             _characterControllerInitialCenter = _characterController.Center;
         }
-        Events.JumpRequested += OnJumpRequested;
-        Events.CrouchRequested += OnCrouchRequested;
-        Events.FireRequested += OnFireRequested;
-        Events.ReloadRequested += OnReloadRequested;
-        Events.SwapWeaponRequested += OnSwapWeaponRequested;
-        Events.DropWeaponRequested += OnDropWeaponRequested;
-        Events.GrenadeStartThrowRequest += OnGrenadeStartThrowRequest;
-        Events.GrenadeFinishThrowRequest += OnGrenadeFinishThrowRequest;
-        Events.AimActivateRequested += OnAimActivateRequested;
-        Events.PlayerGetInVehicle += OnPlayerGetInVehicle;
-        Events.PlayerGetOutVehicle += OnPlayerGetOutVehicle;
+        Listen(Events.JumpRequested, OnJumpRequested);
+        Listen(Events.CrouchRequested, OnCrouchRequested);
+        Listen(Events.FireRequested, OnFireRequested);
+        Listen(Events.ReloadRequested, OnReloadRequested);
+        Listen(Events.SwapWeaponRequested, OnSwapWeaponRequested);
+        Listen(Events.DropWeaponRequested, OnDropWeaponRequested);
+        Listen(Events.GrenadeStartThrowRequest, OnGrenadeStartThrowRequest);
+        Listen(Events.GrenadeFinishThrowRequest, OnGrenadeFinishThrowRequest);
+        Listen(Events.AimActivateRequested, OnAimActivateRequested);
+        Listen(Events.PlayerGetInVehicle, OnPlayerGetInVehicle);
+        Listen(Events.PlayerGetOutVehicle, OnPlayerGetOutVehicle);
     }
 
     protected override void OnEnabled() => InitializeWeapons();
 
     protected override void OnDestroyed()
     {
-        Events.JumpRequested -= OnJumpRequested;
-        Events.CrouchRequested -= OnCrouchRequested;
-        Events.FireRequested -= OnFireRequested;
-        Events.ReloadRequested -= OnReloadRequested;
-        Events.SwapWeaponRequested -= OnSwapWeaponRequested;
-        Events.DropWeaponRequested -= OnDropWeaponRequested;
-        Events.GrenadeStartThrowRequest -= OnGrenadeStartThrowRequest;
-        Events.GrenadeFinishThrowRequest -= OnGrenadeFinishThrowRequest;
-        Events.AimActivateRequested -= OnAimActivateRequested;
-        Events.PlayerGetInVehicle -= OnPlayerGetInVehicle;
-        Events.PlayerGetOutVehicle -= OnPlayerGetOutVehicle;
+        base.OnDestroyed();
         if (instance == this) instance = null;
     }
 

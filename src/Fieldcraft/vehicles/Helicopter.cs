@@ -74,8 +74,6 @@ public class Helicopter : Base, ICollisionHandler
 
     static Helicopter() => Platform.Hosting.Engine.RegisterReset(() => { _instance = null; Live.Clear(); });
 
-    Action? _stopMotor, _playMotor;
-    bool _subscribed;
     Vector3 _lastPosition;
     Vector3 _velocity;
     double _lastGroundHit = double.NegativeInfinity;
@@ -88,11 +86,8 @@ public class Helicopter : Base, ICollisionHandler
         _instance = this;
         Live.Add(this);
         if (points.Length == 1) Log.Error("Helicopter: points count must be more than 1.");
-        _stopMotor = StopMotor;
-        _playMotor = PlayMotor;
-        Events.GamePaused += _stopMotor;
-        Events.GameResumed += _playMotor;
-        _subscribed = true;
+        Listen(Events.GamePaused, StopMotor);
+        Listen(Events.GameResumed, PlayMotor);
 
         var n = points.Length;
         for (var i = 0; i < n; i++)
@@ -114,6 +109,7 @@ public class Helicopter : Base, ICollisionHandler
         if (gm != null)
         {
             gm.target += 1;
+            gm.helicopterCount += 1;
             gm.UpdateTargetText();
         }
         SetBar(1f);
@@ -126,13 +122,7 @@ public class Helicopter : Base, ICollisionHandler
         if (_instance == this) _instance = null;
     }
 
-    void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        Events.GamePaused -= _stopMotor!;
-        Events.GameResumed -= _playMotor!;
-    }
+    void Unsubscribe() => StopListening();
 
     void StopMotor() => motorSound?.Stop();
 
@@ -249,6 +239,7 @@ public class Helicopter : Base, ICollisionHandler
         if (gm != null)
         {
             gm.killCount += 1;
+            gm.helicopterKillCount += 1;
             gm.UpdateTargetText();
             gm.CheckTarget();
         }

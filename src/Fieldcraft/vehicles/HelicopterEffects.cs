@@ -22,6 +22,12 @@ public class HelicopterEffects : Behaviour
     /// <summary>The bar's holder (turned to the camera) and its fill (scaled in x by the fill amount).</summary>
     public Transform? barHolder, barFill;
     public ParticleSystem? damageSmoke;
+    /// <summary>
+    /// The engine smoke once it is shot down: thicker and faster, so the fall leaves a column and not a dotted line
+    /// of puffs (a helicopter drops tens of metres a second).
+    /// </summary>
+    public float dyingSmokeRate = 60f;
+    public float dyingSmokeSize = 2f;
     /// <summary>Fire and smoke of the burning wreck, started at its first contact with the ground.</summary>
     public ParticleSystem? wreckFire, wreckSmoke;
     /// <summary>The hull's renderers take this material once the wreck has burnt.</summary>
@@ -75,7 +81,10 @@ public class HelicopterEffects : Behaviour
     void OnDied()
     {
         barHolder?.SceneObject.SetActive(false);
-        if (damageSmoke != null && !damageSmoke.IsPlaying) damageSmoke.Play();
+        if (damageSmoke == null) return;
+        damageSmoke.EmissionRate = dyingSmokeRate;
+        damageSmoke.StartSize = new MinMax(damageSmoke.StartSize.Min * dyingSmokeSize, damageSmoke.StartSize.Max * dyingSmokeSize);
+        if (!damageSmoke.IsPlaying) damageSmoke.Play();
     }
 
     void OnGroundHit()

@@ -32,9 +32,7 @@ public class PlayerVehicleAbility : Base
     public bool IsDriving => _isDriving;
     public bool IsCarDetected => _isCarDetected;
 
-    protected override void OnCreate() => Events.UseVehicleRequested += OnUseVehicleRequested;
-
-    protected override void OnDestroyed() => Events.UseVehicleRequested -= OnUseVehicleRequested;
+    protected override void OnCreate() => Listen(Events.UseVehicleRequested, OnUseVehicleRequested);
 
     public void OnUseVehicleRequested()
     {

@@ -34,16 +34,9 @@ public class Vehicle : Base, ICollisionHandler, ITriggerHandler
         // A soldier's hit zones are boxes that follow his walk: a car meeting them would hit a post that moves.
         // The car meets soldiers through its run-over sensor instead, and drives over corpses.
         Physics.IgnoreLayerCollision(Layers.Vehicle, Layers.EnemyDamagable);
-        Events.GamePaused += OnGamePaused;
-        Events.GameResumed += OnGameResumed;
-        Events.GameFinished += OnGameFinished;
-    }
-
-    protected override void OnDestroyed()
-    {
-        Events.GamePaused -= OnGamePaused;
-        Events.GameResumed -= OnGameResumed;
-        Events.GameFinished -= OnGameFinished;
+        Listen(Events.GamePaused, OnGamePaused);
+        Listen(Events.GameResumed, OnGameResumed);
+        Listen(Events.GameFinished, OnGameFinished);
     }
 
     public void PlayerGetIn()

@@ -12,21 +12,11 @@ public class VehicleMobileInput : CanvasElement
     public override void Subscribe()
     {
         base.Subscribe();
-        Events.PlayerGetInVehicle += Show;
-        Events.PlayerGetOutVehicle += Hide;
-        Events.GamePaused += Hide;
-        Events.GameResumed += OnGameResumed;
-        Events.GameFinished += Hide;
-    }
-
-    public override void Unsubscribe()
-    {
-        base.Unsubscribe();
-        Events.PlayerGetInVehicle -= Show;
-        Events.PlayerGetOutVehicle -= Hide;
-        Events.GamePaused -= Hide;
-        Events.GameResumed -= OnGameResumed;
-        Events.GameFinished -= Hide;
+        Listen(Events.PlayerGetInVehicle, Show);
+        Listen(Events.PlayerGetOutVehicle, Hide);
+        Listen(Events.GamePaused, Hide);
+        Listen(Events.GameResumed, OnGameResumed);
+        Listen(Events.GameFinished, Hide);
     }
 
     public virtual void OnGameResumed()

@@ -5,6 +5,7 @@ using Fieldcraft.Platform.Physics;
 using Fieldcraft.Platform.Routines;
 using Fieldcraft.Platform.Scene;
 using Kestrel;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -12,7 +13,7 @@ namespace Fieldcraft;
 /// Draws where a grenade held in the hand would fly: the launch arc from the grenade's position, step by step,
 /// ending on the first surface the shots could hit. Shown from the start of a throw until the grenade leaves the hand.
 /// </summary>
-public sealed class PlayerGrenadeProjectile : Behaviour
+public sealed class PlayerGrenadeProjectile : Base
 {
     public LineRenderer? trajectoryLine;
     public Routine? throwRoutine;
@@ -26,14 +27,8 @@ public sealed class PlayerGrenadeProjectile : Behaviour
     protected override void OnCreate()
     {
         if (trajectoryLine != null) { trajectoryLine.UseWorldSpace = true; trajectoryLine.PositionCount = 0; }
-        Events.PlayerStartGrenadeThrow += OnPlayerStartGrenadeThrow;
-        Events.PlayerFinishGreandeThrow += OnPlayerFinishGreandeThrow;
-    }
-
-    protected override void OnDestroyed()
-    {
-        Events.PlayerStartGrenadeThrow -= OnPlayerStartGrenadeThrow;
-        Events.PlayerFinishGreandeThrow -= OnPlayerFinishGreandeThrow;
+        Listen(Events.PlayerStartGrenadeThrow, OnPlayerStartGrenadeThrow);
+        Listen(Events.PlayerFinishGreandeThrow, OnPlayerFinishGreandeThrow);
     }
 
     public void OnPlayerStartGrenadeThrow()

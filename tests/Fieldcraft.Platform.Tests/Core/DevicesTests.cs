@@ -20,6 +20,7 @@ public sealed class DevicesTests : IDisposable
         public int Width { get; set; } = 800;
         public int Height { get; set; } = 600;
         public bool FullScreen { get; set; }
+        public bool Focused { get; set; } = true;
     }
 
     /// <summary>Draws by counting what the frame left in the overlay, then clears it as a real renderer does.</summary>
@@ -57,6 +58,14 @@ public sealed class DevicesTests : IDisposable
             var corners = canvas.RectTransform!.GetWorldCorners();
             Assert.Equal(new Vector2(1024, 768), Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
 
+            // The window losing focus reaches the game before the next frame; focus given by hand stands until the window's changes again.
+            window.Focused = false;
+            _host.Step();
+            Assert.False(Engine.IsFocused);
+            Engine.SetFocus(true);
+            _host.Step();
+            Assert.True(Engine.IsFocused);
+
             // A fresh engine is a new game on the same machine: it polls the installed device again.
             Engine.Reset();
             Assert.Same(keys, PlatformInput.Device);
@@ -71,13 +80,14 @@ public sealed class DevicesTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_window_resized_by_a_test_is_back_to_its_first_size_after_an_engine_reset()
+    public void A_headless_window_resized_or_unfocused_by_a_test_is_back_to_its_first_state_after_an_engine_reset()
     {
         _host.Window.Resize(0, -5);
         Assert.Equal((1, 1), (Screen.Width, Screen.Height));
         _host.Window.FullScreen = true;
+        _host.Window.Focused = false;
         Engine.Reset();
-        Assert.Equal((1280, 720, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.Equal((1280, 720, false, true), (Screen.Width, Screen.Height, Screen.FullScreen, Devices.Window.Focused));
     }
 
     [Fact]

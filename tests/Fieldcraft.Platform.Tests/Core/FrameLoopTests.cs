@@ -33,11 +33,11 @@ public sealed class FrameLoopTests : IDisposable
 
     // Frame time, time scale → physics steps run over four frames (0.02 s each) and the frame's scaled delta.
     [Theory]
-    [InlineData(0.05f, 1f, 10, 0.05f)]
-    [InlineData(0.05f, 0.5f, 5, 0.025f)]
-    [InlineData(0.05f, 0f, 0, 0f)]
-    [InlineData(1f, 1f, 20, 0.1f)]
-    public void Physics_steps_follow_scaled_time_and_a_stall_is_clamped(float frame, float scale, int steps, float delta)
+    [InlineData(0.05f, 1f, 10, 0.05f, 0.05f)]
+    [InlineData(0.05f, 0.5f, 5, 0.025f, 0.05f)]
+    [InlineData(0.05f, 0f, 0, 0f, 0.05f)]
+    [InlineData(1f, 1f, 20, 0.1f, 0.1f)] // a one-second stall counts as a tenth of a second
+    public void Physics_steps_follow_scaled_time_and_a_stall_is_clamped(float frame, float scale, int steps, float delta, float unscaled)
     {
         var p = Make();
         _host.FrameTime = frame;
@@ -46,7 +46,7 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(steps, p.Steps.Count);
         Assert.All(p.Steps, s => Assert.Equal((Time.FixedStep, true), s));
         Assert.All(p.Frames, d => Assert.Equal(delta, d, 5));
-        Assert.Equal(MathF.Min(frame, Time.MaxRealDelta), Time.UnscaledDelta, 5);
+        Assert.Equal(unscaled, Time.UnscaledDelta, 5);
         Assert.False(Time.InPhysicsStep);
     }
 

@@ -270,7 +270,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(3, Store.GetInt("coins"));
     }
 
-    [Theory]
+    [ImmutableFileTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_store_that_cannot_be_written_shows_its_values_and_keeps_changes_in_memory(bool folderToo)
@@ -280,9 +280,9 @@ public sealed class PrefsTests : IDisposable
         Store.SetString("weapon2", "unlocked");
         Store.Close();
         // An immutable file (and folder: no side files for the write-ahead log can be made) refuses writes even
-        // to root; a file system without the flag cannot show this case.
-        if (!Chattr("+i", PrefsFile)) return;
-        if (folderToo && !Chattr("+i", _dir)) { Chattr("-i", PrefsFile); return; }
+        // to root.
+        Assert.True(Chattr("+i", PrefsFile), "the file could not be made immutable");
+        if (folderToo && !Chattr("+i", _dir)) { Chattr("-i", PrefsFile); Assert.Fail("the folder could not be made immutable"); }
         try
         {
             using var log = Log.Capture();
@@ -306,13 +306,13 @@ public sealed class PrefsTests : IDisposable
         }
     }
 
-    [Fact]
+    [MountFact]
     public void On_a_full_disk_writes_report_failure_once_and_the_values_stay_for_the_run()
     {
-        // A real full file system: a tiny one mounted for the test (root only; elsewhere the case cannot be made).
+        // A real full file system: a tiny one mounted for the test.
         var mount = Path.Combine(_dir, "tiny");
         Directory.CreateDirectory(mount);
-        if (!Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount)) return;
+        Assert.True(Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount), "the tiny file system could not be mounted");
         try
         {
             var file = Path.Combine(mount, "prefs.db");

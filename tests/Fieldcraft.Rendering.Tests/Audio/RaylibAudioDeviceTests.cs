@@ -4,6 +4,15 @@ using Fieldcraft.Platform.Raylib.Audio;
 
 namespace Fieldcraft.Rendering.Tests.Audio;
 
+/// <summary>A test that needs raylib's audio to open: skipped, saying why, on a machine where it cannot.</summary>
+public sealed class AudioDeviceFactAttribute : FactAttribute
+{
+    public AudioDeviceFactAttribute()
+    {
+        if (!RaylibAudioDeviceTests.DeviceOpens.Value) Skip = "no audio back end opens here (not even ALSA's null device)";
+    }
+}
+
 /// <summary>
 /// Drives the real raylib audio path. Where the machine has no sound card, ALSA's null device (which accepts
 /// and discards samples) stands in, so the same calls run in CI.
@@ -13,6 +22,13 @@ public sealed partial class RaylibAudioDeviceTests
     // .NET keeps its own copy of the environment on Unix; ALSA reads the C library's.
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>Whether a device opens at all, tried once per run.</summary>
+    internal static readonly Lazy<bool> DeviceOpens = new(() =>
+    {
+        using var device = Open();
+        return device != null;
+    });
 
     static RaylibAudioDevice? Open()
     {
@@ -25,11 +41,11 @@ public sealed partial class RaylibAudioDeviceTests
         return RaylibAudioDevice.TryCreate(out var device) ? device : null;
     }
 
-    [Fact]
+    [AudioDeviceFact]
     public void Plays_overlapping_one_shots_and_loops_and_ignores_unknown_voices()
     {
         using var device = Open();
-        if (device == null) return; // no audio back end at all on this machine: nothing to drive
+        Assert.NotNull(device);
         var shot = SoundBank.Get("shot_pistol")!;
         var loop = SoundBank.Get("engine_loop")!;
         var a = device.CreateVoice(shot, false);

@@ -138,7 +138,8 @@ public sealed class TPSCameraTests : IDisposable
         var crouched = standing + new Vector3(0, -0.4f, 0);
         Events.CrouchRequested.Call();
         _game.Step(15);
-        Assert.Equal(standing.Y - 0.4f * (1f - MathF.Cos(MathF.PI / 4f)), Pivot.LocalPosition.Y, 3);
+        // Halfway through an in-sine ease the pivot has gone 1 − cos 45° ≈ 29.3 % of the 0.4 m: 0.1172 m.
+        Assert.Equal(standing.Y - 0.1172f, Pivot.LocalPosition.Y, 3);
         _game.Step(14);
         Assert.True(Pivot.LocalPosition.Y > crouched.Y + 1e-3f);
         _game.Step(1);

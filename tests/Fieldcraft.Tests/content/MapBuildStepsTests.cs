@@ -1,7 +1,4 @@
-using Fieldcraft.Content.Arena;
 using Fieldcraft.Content.Common;
-using Fieldcraft.Content.Desert;
-using Fieldcraft.Content.Military;
 using Fieldcraft.Platform.Scene;
 
 namespace Fieldcraft.Tests.content;
@@ -12,25 +9,18 @@ public sealed class MapBuildStepsTests : IDisposable
     readonly SteppedGame _game = new(0.02f);
     public void Dispose() => _game.Dispose();
 
-    public static TheoryData<string> Maps => new() { "Military", "Desert", "Arena" };
-
-    static (Func<Transform, Action<BuiltMap>, IEnumerable<float>> Steps, int Pieces) Of(string map) => map switch
-    {
-        "Military" => ((t, d) => MilitaryMap.BuildInSteps(t, 1, d), MilitaryLayout.Buildings.Length + MilitaryLayout.TreeCount + MilitaryLayout.RockCount),
-        "Desert" => ((t, d) => DesertMap.BuildInSteps(t, 1, d), DesertLayout.Houses.Length + DesertLayout.RockCount),
-        _ => ((t, d) => ArenaMap.BuildInSteps(t, 1, d), ArenaLayout.Houses.Length + ArenaLayout.Trees.Length + ArenaLayout.Rocks.Length),
-    };
+    public static TheoryData<string> Maps => LocationMaps.Names;
 
     [Theory]
     [MemberData(nameof(Maps))]
     public void A_map_builds_a_piece_a_step_with_rising_progress_and_hands_over_the_result_at_the_end(string map)
     {
-        var (steps, pieces) = Of(map);
+        var location = LocationMaps.Of(map);
         var root = new SceneObject(map);
         var results = new List<BuiltMap>();
         var progress = new List<float>();
         var handedAt = -1;
-        foreach (var f in steps(root.Transform, m => results.Add(m)))
+        foreach (var f in location.BuildInSteps(root.Transform, 1, m => results.Add(m)))
         {
             if (results.Count > 0 && handedAt < 0) handedAt = progress.Count;
             progress.Add(f);
@@ -42,7 +32,7 @@ public sealed class MapBuildStepsTests : IDisposable
         Assert.All(progress, f => Assert.InRange(f, 0f, 1f));
         for (var i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1], $"progress falls at step {i}: {progress[i - 1]} → {progress[i]}");
         // Every building, tree and rock ends a step of its own, so no step holds a large share of the map.
-        Assert.True(progress.Count > pieces, $"{progress.Count} steps for {pieces} pieces");
+        Assert.True(progress.Count > location.Pieces, $"{progress.Count} steps for {location.Pieces} pieces");
     }
 
     [Fact]

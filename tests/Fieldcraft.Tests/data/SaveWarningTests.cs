@@ -18,11 +18,11 @@ public sealed class SaveWarningTests : IDisposable
         Directory.Delete(_mount, true);
     }
 
-    [Fact]
+    [MountFact]
     public void A_full_disk_shows_one_banner_that_progress_cannot_be_saved_and_the_coins_stay()
     {
-        // A real full file system: a tiny one mounted for the test (root only; elsewhere the case cannot be made).
-        if (!Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", _mount)) return;
+        // A real full file system: a tiny one mounted for the test.
+        Assert.True(Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", _mount), "the tiny file system could not be mounted");
         Prefs.Open(Path.Combine(_mount, "prefs.db"));
         Keys.TotalMoney.SetInt(100);
         _game.Step(5);

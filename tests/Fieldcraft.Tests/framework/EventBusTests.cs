@@ -68,6 +68,24 @@ public sealed class EventBusTests
     }
 
     [Fact]
+    public void A_handler_that_removes_the_rest_during_a_raise_ends_it_and_the_removed_are_not_called()
+    {
+        // As a scene unloading from inside a handler does to the handlers of its objects.
+        var log = new List<string>();
+        var e = new Event<int>("Test");
+        var others = Enumerable.Range(0, 6).Select(i => new Listener(log, "L" + i)).ToArray();
+        foreach (var l in others) e += l.HandleInt;
+        Action<int> sweep = v => { log.Add("sweep"); foreach (var l in others.Skip(1)) e -= l.HandleInt; };
+        e += sweep;
+        e.Call(1);
+        Assert.Equal(new[] { "sweep", "L0:1" }, log);
+        log.Clear();
+        e -= sweep;
+        e.Call(2);
+        Assert.Equal(new[] { "L0:2" }, log);
+    }
+
+    [Fact]
     public void A_freshly_built_handler_for_the_same_receiver_and_method_unsubscribes()
     {
         var log = new List<string>();
@@ -80,10 +98,10 @@ public sealed class EventBusTests
     }
 
     [Fact]
-    public void The_registry_holds_58_events_each_named_after_its_field_in_order()
+    public void The_registry_holds_60_events_each_named_after_its_field_in_order()
     {
         var all = Events.All;
-        Assert.Equal(58, all.Count);
+        Assert.Equal(60, all.Count);
         Assert.Equal("ApplicationPaused", all[0].name);
         Assert.Equal("PlayerBulletHit", all[57].name);
         Assert.Equal("GamePaused", Events.GamePaused.name);

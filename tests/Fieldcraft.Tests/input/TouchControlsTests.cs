@@ -148,12 +148,12 @@ public sealed class TouchControlsTests : IDisposable
     // ---- the look pad ----
 
     [Theory]
-    [InlineData(false, null, null, 1.83f)]   // stored TouchS 30 by default
-    [InlineData(true, null, null, 0.854f)]   // stored TouchAS 14 while aiming
-    [InlineData(false, 50f, 9f, 3.05f)]
-    [InlineData(true, 50f, 9f, 0.549f)]
-    [InlineData(false, -4f, null, 1.83f)]    // a damaged stored value falls back to the default
-    public void A_drag_turns_by_pixels_times_the_factor_and_the_sensitivity_in_force(bool aiming, float? touchS, float? touchAS, float expected)
+    [InlineData(false, null, null, 1.83f, 1.83f)]   // stored TouchS 30 by default
+    [InlineData(true, null, null, 0.854f, 1.83f)]   // stored TouchAS 14 while aiming
+    [InlineData(false, 50f, 9f, 3.05f, 3.05f)]
+    [InlineData(true, 50f, 9f, 0.549f, 3.05f)]
+    [InlineData(false, -4f, null, 1.83f, 1.83f)]    // a damaged stored value falls back to the default
+    public void A_drag_turns_by_pixels_times_the_factor_and_the_sensitivity_in_force(bool aiming, float? touchS, float? touchAS, float expected, float afterAiming)
     {
         if (touchS is { } s) Keys.TouchSensitivity.SetFloat(s);
         if (touchAS is { } a) Keys.TouchAimSensitivity.SetFloat(a);
@@ -169,7 +169,8 @@ public sealed class TouchControlsTests : IDisposable
         Events.PlayerAimDeactivated.Call();
         _dev.TouchMove(1, LookPadPoint + new Vector2(20f, -10f));
         _game.Step(1);
-        Assert.Equal(10f * Touchpad.PixelFactor * _ui.LookPad._sensitivity, InputController.HorizontalRotation, 3);
+        // Aiming over, ten more pixels turn by the plain sensitivity again.
+        Assert.Equal(afterAiming, InputController.HorizontalRotation, 3);
     }
 
     [Fact]

@@ -24,8 +24,9 @@ public sealed class MenuSceneTests : MenuFixture
         Assert.True(The<MainScreen>().IsShown);
         Assert.False(The<CharacterChoose>().IsShown);
         Assert.Equal("unlocked", Prefs.GetString("character0"));
-        Assert.Equal(MenuTables.Characters.Count, The<CharacterChoose>().characters.Length);
-        Assert.Equal(MenuTables.Guns.Count, The<WeaponChoose>().weapons.Length);
+        // The game's own six characters and seven guns, whatever ran before.
+        Assert.Equal(6, The<CharacterChoose>().characters.Length);
+        Assert.Equal(7, The<WeaponChoose>().weapons.Length);
 
         The<MainScreen>().OnPlay();
         Game.Step(10);

@@ -2,6 +2,7 @@ using System.Collections;
 using Fieldcraft.Content.Scenes;
 using Fieldcraft.Platform.Scene;
 using Fieldcraft.Platform.Scenes;
+using Fieldcraft.Platform.UI;
 
 namespace Fieldcraft.Tests.screens;
 
@@ -23,10 +24,13 @@ public sealed class ResultsTests : IDisposable
     }
 
     /// <summary>Ends a mission with these counts the way the mission controller does, then lets the results page start.</summary>
-    Results ShowResults(bool complete, int kills, int headshots, string theme = "Military")
+    Results ShowResults(bool complete, int kills, int headshots, string theme = "Military", int helicopters = 0, int helicoptersDown = 0)
     {
         GameData.SetCurrentTheme(theme);
-        var gm = new SceneObject("GameManager").AddComponent(new GameManager { killCount = kills, headShotCount = headshots });
+        var gm = new SceneObject("GameManager").AddComponent(new GameManager
+        {
+            killCount = kills, headShotCount = headshots, helicopterCount = helicopters, helicopterKillCount = helicoptersDown,
+        });
         gm.LoadResults();
         GameManager.isComplete = complete;
         _game.Step(1);
@@ -52,6 +56,45 @@ public sealed class ResultsTests : IDisposable
         Assert.Equal(complete ? "MISSION COMPLETE" : "MISSION FAILED", r.titleText!.Content);
         Assert.Equal(complete, r.continueBtn!.ActiveSelf);
         Assert.Equal(!complete, r.retryBtn!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// After a mission with helicopters the card has a line of its own for them (shot down of those that flew,
+    /// a part of the kills); after one without, the line is left out and the other three close up. Either way
+    /// the lines stand apart, clear of the title above and the buttons below.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 9, 1, 1, "HELICOPTERS : 1 / 1")]
+    [InlineData(false, 4, 2, 1, "HELICOPTERS : 1 / 2")]
+    [InlineData(false, 3, 2, 0, "HELICOPTERS : 0 / 2")]
+    [InlineData(true, 5, 0, 0, null)]
+    public void Helicopters_shot_down_have_their_own_line_when_the_mission_had_any(bool complete, int kills, int flown, int down, string? line)
+    {
+        var r = ShowResults(complete, kills, 1, helicopters: flown, helicoptersDown: down);
+        _game.Step(1);
+        var row = (RectTransform)r.helicoptersTxt!.Transform.Parent!;
+        Assert.Equal(line != null, row.SceneObject.ActiveInHierarchy);
+        if (line != null) Assert.Equal(line, r.helicoptersTxt.Content);
+        Assert.Equal("KILLS : " + kills, r.killsTxt!.Content);
+        Assert.Equal(Results.Reward(kills, 1), r.finalReward);
+
+        var shown = r.statRows.Where(x => x.SceneObject.ActiveInHierarchy).Select(x => x.ScreenBounds).OrderByDescending(b => b.Y).ToArray();
+        Assert.Equal(line != null ? 4 : 3, shown.Length);
+        var title = ((RectTransform)r.titleText!.Transform).ScreenBounds;
+        var buttons = ((RectTransform)r.continueBtn!.Transform).ScreenBounds;
+        var card = (RectTransform)r.killsTxt.Transform.Parent!.Parent!;
+        for (var i = 0; i < shown.Length; i++)
+        {
+            Assert.False(shown[i].Overlaps(title), $"line {i} under the title");
+            Assert.False(shown[i].Overlaps(buttons), $"line {i} on the buttons");
+            Assert.True(card.ScreenBounds.Contains(shown[i].Min) && card.ScreenBounds.Contains(shown[i].Max), $"line {i} inside the card");
+            if (i > 0) Assert.False(shown[i].Overlaps(shown[i - 1]), $"lines {i - 1} and {i} apart");
+        }
+        // Spread evenly round the card's middle.
+        for (var i = 2; i < shown.Length; i++)
+            Assert.InRange(shown[i - 2].Center.Y - 2f * shown[i - 1].Center.Y + shown[i].Center.Y, -1f, 1f);
+        var middle = (shown[0].Center.Y + shown[^1].Center.Y) / 2f;
+        Assert.InRange(middle - card.ScreenBounds.Center.Y, -2f, 2f);
     }
 
     [Theory]

@@ -30,21 +30,22 @@ public sealed class GameplayTests : SettingsFixture
         return e;
     }
 
+    // The arena soldier as designed: 0.1 s of aim before each shot, sees the player from 90 m, attacks within 25 m.
+    // Easy holds the aim 1.6 times as long, sees 0.75 as far and hits 0.6 as hard; hard 0.6, 1.25 and 1.4.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Difficulty_changes_the_aim_hold_the_sight_and_the_damage_and_normal_keeps_the_designed_values(int difficulty)
+    [InlineData(0, 0.16f, 67.5f, 18.75f, 94f)]
+    [InlineData(1, 0.1f, 90f, 25f, 90f)]
+    [InlineData(2, 0.06f, 112.5f, 31.25f, 86f)]
+    public void Difficulty_changes_the_aim_hold_the_sight_and_the_damage_and_normal_keeps_the_designed_values(
+        int difficulty, float aimHold, float sight, float attack, float hpAfterATenPointHit)
     {
         EnemyArena.Floor();
         var designed = Soldier(new Vector3(-5, 0, 20));
         GameOptions.Difficulty = difficulty;
         var soldier = Soldier(new Vector3(5, 0, 20));
-        var d = SettingsTables.Difficulties[difficulty];
-        var freq = soldier.WeaponSettings.Weapon!.ShootFrequency;
-        Assert.Equal(MathF.Min(designed.WeaponSettings.TimeBeforeShot * d.AimHoldFactor, freq), soldier.WeaponSettings.TimeBeforeShot, 4);
-        Assert.Equal(designed.MaxPlayerDetectionRadius * d.SightFactor, soldier.MaxPlayerDetectionRadius, 3);
-        Assert.Equal(designed.InnerAttackRadius * d.SightFactor, soldier.InnerAttackRadius, 3);
+        Assert.Equal(aimHold, soldier.WeaponSettings.TimeBeforeShot, 4);
+        Assert.Equal(sight, soldier.MaxPlayerDetectionRadius, 3);
+        Assert.Equal(attack, soldier.InnerAttackRadius, 3);
         if (difficulty == 1)
             Assert.Equal((designed.WeaponSettings.TimeBeforeShot, designed.MaxPlayerDetectionRadius), (soldier.WeaponSettings.TimeBeforeShot, soldier.MaxPlayerDetectionRadius));
         if (difficulty == 0) Assert.True(soldier.WeaponSettings.TimeBeforeShot > designed.WeaponSettings.TimeBeforeShot);
@@ -53,7 +54,7 @@ public sealed class GameplayTests : SettingsFixture
         var player = EnemyArena.Player(Vector3.Zero);
         Game.Step(2);
         player.OnBulletHit(new SceneObject("EnemyBullet").AddComponent(new EnemyBullet { damage = 10f, speed = 0f }));
-        Assert.Equal(100f - 10f * d.DamageFactor, player.hp, 3);
+        Assert.Equal(hpAfterATenPointHit, player.hp, 3);
     }
 
     MissionUi _ui = null!;

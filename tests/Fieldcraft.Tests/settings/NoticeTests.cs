@@ -63,10 +63,10 @@ public sealed class NoticeTests : SettingsFixture
         Game.Step(5);
         guns.OnNext();
         Game.Step(5);
-        var price = MenuTables.Guns.PriceOf(1);
+        // The second gun costs 800.
         guns.BuyWithCoins();
-        Assert.Equal($"NOT ENOUGH COINS: {price - 100} MORE NEEDED", Notice.Current!.Showing);
-        Prefs.SetInt("totalmoney", price + 5);
+        Assert.Equal("NOT ENOUGH COINS: 700 MORE NEEDED", Notice.Current!.Showing);
+        Prefs.SetInt("totalmoney", 805);
         guns.BuyWithCoins();
         Assert.Equal("PURCHASED!", Notice.Current.Showing);
         Assert.Equal(5, Prefs.GetInt("totalmoney"));

@@ -9,6 +9,7 @@ namespace Fieldcraft.Platform.Animation.Internal;
 /// </summary>
 internal static class PartMeshes
 {
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<string, Mesh> Cache = new();
 
     public static Mesh Box(Vector3 size) => Cached($"box {size}", () => MakeBox(size));

@@ -17,6 +17,7 @@ public static class SoundBank
     public const int GruntVariants = 4;
 
     static readonly Dictionary<string, Func<AudioClip>> Builders = CreateBuilders();
+    [Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Cache = new();
 
     /// <summary>The names this bank can build.</summary>

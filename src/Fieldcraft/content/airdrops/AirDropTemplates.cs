@@ -17,7 +17,9 @@ namespace Fieldcraft.Content.AirDrops;
 /// </summary>
 public static class AirDropTemplates
 {
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Template? _box;
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Mesh? _crateMesh, _lampMesh, _columnMesh, _cordMesh;
     static readonly Material CrateMaterial = new("Air drop crate") { Color = Color.White };
     static readonly Material CanopyMaterial = new("Canopy") { Color = Color.White, DoubleSided = true };

@@ -12,6 +12,7 @@ namespace Fieldcraft.Content.AirDrops;
 /// <summary>What makes an enemy's chest easy to find: gold trim, a blinking lamp, a short column of light and a chime when it appears.</summary>
 public static class ChestDressing
 {
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Mesh? _trim;
     static readonly Material TrimMaterial = new("Chest trim") { Color = ChestTrim, Emission = ChestTrim * 0.25f };
 

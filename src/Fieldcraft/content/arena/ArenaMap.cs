@@ -3,8 +3,6 @@ using Fieldcraft.Content.Common;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Navigation;
-using Fieldcraft.Platform.Physics;
-using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Geometry;
 using Fieldcraft.Platform.Scene;
 
@@ -42,22 +40,17 @@ public static class ArenaMap
     /// </summary>
     public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        KitMaterials kit = null!;
-        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
-        ApplyAtmosphere();
-        var sun = AddSun(root);
-        yield return 0.05f;
-        GroundParts ground = null!;
-        foreach (var p in BuildSteps.OnWorker(() => MakeGround(kit, seed), 0.1f, g => ground = g)) yield return p;
-        var terrain = PlaceTerrain(root, kit, ground);
-        yield return 0.2f;
+        TerrainBuilder.GroundBuilt ground = null!;
+        WoodsGround woods = null!;
+        foreach (var p in TerrainBuilder.BuildGround(root, Descriptor, seed, g => ground = g, () => woods = MeasureWoods())) yield return p;
+        var (kit, sun, terrain, _) = ground;
         foreach (var p in BuildSteps.Within(0.2f, 0.5f, BuildVillages(root, kit, seed))) yield return p;
         foreach (var p in BuildSteps.Within(0.5f, 0.55f, BuildTowers(root, kit))) yield return p;
-        foreach (var p in BuildSteps.Within(0.55f, 0.95f, BuildCountry(root, kit, seed, ground))) yield return p;
-        var spawns = Poses(root, "Spawn Points", "Spawn", ArenaLayout.SpawnPoints);
-        Poses(root, "Random Poses 1", "Pose", ArenaLayout.RandomPosesSet1);
-        Poses(root, "Random Poses 2", "Pose", ArenaLayout.RandomPosesSet2);
-        Poses(root, "Air Drop Poses", "Drop", ArenaLayout.AirDropPoses);
+        foreach (var p in BuildSteps.Within(0.55f, 0.95f, BuildCountry(root, kit, seed, woods))) yield return p;
+        var spawns = TerrainBuilder.PlacePoses(root, "Spawn Points", "Spawn", Descriptor.SpawnPoints);
+        TerrainBuilder.PlacePoses(root, "Random Poses 1", "Pose", ArenaLayout.RandomPosesSet1);
+        TerrainBuilder.PlacePoses(root, "Random Poses 2", "Pose", ArenaLayout.RandomPosesSet2);
+        TerrainBuilder.PlacePoses(root, "Air Drop Poses", "Drop", ArenaLayout.AirDropPoses);
         done(new BuiltMap(root.SceneObject, kit, terrain, sun, spawns));
         yield return 1f;
     }
@@ -70,18 +63,10 @@ public static class ArenaMap
         return g.Children.ToList();
     }
 
-    public static NavBakeSettings NavigationSettings() => new()
-    {
-        Layers = NavigationLayers,
-        CellSize = 0.4f,
-        AgentRadius = 0.4f,
-        MaxStepHeight = 0.5f,
-        MaxSlope = 40f,
-        Bounds = Bounds.FromMinMax(new Vector3(-ArenaLayout.NavHalfExtent, -8f, -ArenaLayout.NavHalfExtent), new Vector3(ArenaLayout.NavHalfExtent, 40f, ArenaLayout.NavHalfExtent)),
-    };
+    public static NavBakeSettings NavigationSettings() => Descriptor.NavigationSettings();
 
     /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
-    public static NavMesh? BakeNavigation() => MapLight.BakeNavigation("ArenaMap", NavigationSettings());
+    public static NavMesh? BakeNavigation() => Descriptor.BakeNavigation();
 
     /// <summary>A clear country day with a light blue haze far out.</summary>
     public static readonly MapLight Lighting = new(
@@ -89,47 +74,45 @@ public static class ArenaMap
         Ambient: new Color(0.5f, 0.55f, 0.62f), AmbientGround: new Color(0.3f, 0.32f, 0.22f), Fog: new Color(0.74f, 0.8f, 0.86f), FogDensity: 0.0021f,
         SkyTop: new Color(0.24f, 0.44f, 0.76f), SkyHorizon: new Color(0.76f, 0.84f, 0.9f), SkyGround: new Color(0.7f, 0.76f, 0.8f), ShadowDistance: 90f);
 
+    /// <summary>The map as data: 500 m of hills round four villages, a lake in the south-east; what the shared terrain builder makes its ground from.</summary>
+    public static readonly MapDescriptor Descriptor = new()
+    {
+        Name = "ArenaMap",
+        TerrainSize = ArenaLayout.TerrainSize,
+        Resolution = ArenaTerrain.Resolution,
+        SplatResolution = ArenaTerrain.SplatResolution,
+        Layers = new GroundLayer[]
+        {
+            new(GroundPaint.Grass, new Color(0.38f, 0.52f, 0.24f)), new(GroundPaint.Dirt, new Color(0.56f, 0.46f, 0.32f)),
+            new(GroundPaint.Concrete, new Color(0.6f, 0.58f, 0.54f)), new(GroundPaint.Sand, new Color(0.82f, 0.7f, 0.36f)),
+        },
+        // The land is the same for every seed: the pose tables depend on it.
+        HeightAt = (x, z, _) => ArenaTerrain.HeightAt(x, z),
+        Paint = ArenaTerrain.Paint,
+        PaintNoiseSeed = _ => 77,
+        PatchCells = ArenaTerrain.PatchCells,
+        GroundSurface = SurfaceNames.Grass,
+        ColorJitter = 0.06f,
+        FarLayer = ArenaTerrain.LayerGrass,
+        FarHillHeight = 30f,
+        // A sheet reaching well under the shores, so the lake has no visible edge.
+        Water = new MapWater("Lake", "Lake water", new Color(0.22f, 0.42f, 0.55f, 0.8f), ArenaLayout.Lake.X, ArenaLayout.WaterLevel, ArenaLayout.Lake.Z,
+            ArenaLayout.Lake.Radius + 60f, Round: false),
+        Lighting = Lighting,
+        SpawnPoints = ArenaLayout.SpawnPoints,
+        Navigation = new MapNavigation(ArenaLayout.NavHalfExtent, -8f, 40f, CellSize: 0.4f, AgentRadius: 0.4f, MaxStepHeight: 0.5f, MaxSlope: 40f),
+        NavigationLayers = NavigationLayers,
+    };
+
     public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
 
-    static Light AddSun(Transform root) => Lighting.AddSun(root);
+    /// <summary>The ground height under each tree, rock and wreck (in table order), worked out on the worker beside the ground.</summary>
+    sealed record WoodsGround(float[] TreeGround, float[] RockGround, float[] WreckGround);
 
-    /// <summary>
-    /// The pure data of the ground, which a worker can make: height field, splats, both meshes, and the ground
-    /// height under each tree, rock and wreck (in table order).
-    /// </summary>
-    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far, float[] TreeGround, float[] RockGround, float[] WreckGround);
-
-    static GroundParts MakeGround(KitMaterials kit, int seed)
-    {
-        var data = ArenaTerrain.Make(kit);
-        return new GroundParts(data, TerrainMesher.Build(data, ArenaTerrain.LayerColors, 1, 0.06f),
-            FarCountry.Build(data, ArenaTerrain.LayerColors[ArenaTerrain.LayerGrass], seed, 30f),
-            ArenaLayout.Trees.Select(t => ArenaTerrain.GroundAt(t.X, t.Z)).ToArray(),
-            ArenaLayout.Rocks.Select(r => ArenaTerrain.GroundAt(r.X, r.Z)).ToArray(),
-            ArenaLayout.Wrecks.Select(w => ArenaTerrain.GroundAt(w.X, w.Z)).ToArray());
-    }
-
-    static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
-    {
-        var o = KitPiece.Node(root, "Terrain", ArenaTerrain.Origin, 0, Layers.Ground);
-        var terrain = o.AddComponent<Terrain>();
-        terrain.Data = ground.Data;
-        var collider = o.AddComponent<TerrainCollider>();
-        collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
-        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
-        var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
-        var water = kit.Plaster.Tinted("Lake water", new Color(0.22f, 0.42f, 0.55f, 0.8f));
-        water.Material.Transparent = true;
-        var (lx, lz, lr) = ArenaLayout.Lake;
-        var lake = KitPiece.Node(o.Transform, "Lake", new Vector3(lx, ArenaLayout.WaterLevel, lz) - ArenaTerrain.Origin, 0, Layers.Ground);
-        var wb = new MeshBuilder();
-        var reach = lr + 60f;
-        wb.Quad(new Vector3(-reach, 0, -reach), new Vector3(-reach, 0, reach), new Vector3(reach, 0, reach), new Vector3(reach, 0, -reach));
-        KitPiece.AddRenderer(lake, wb.ToMesh("Lake"), water.Material, castShadows: false);
-        return terrain;
-    }
+    static WoodsGround MeasureWoods() => new(
+        ArenaLayout.Trees.Select(t => ArenaTerrain.GroundAt(t.X, t.Z)).ToArray(),
+        ArenaLayout.Rocks.Select(r => ArenaTerrain.GroundAt(r.X, r.Z)).ToArray(),
+        ArenaLayout.Wrecks.Select(w => ArenaTerrain.GroundAt(w.X, w.Z)).ToArray());
 
     static IEnumerable<float> BuildVillages(Transform root, KitMaterials kit, int seed)
     {
@@ -204,7 +187,7 @@ public static class ArenaMap
         yield return 1f;
     }
 
-    static IEnumerable<float> BuildCountry(Transform root, KitMaterials kit, int seed, GroundParts ground)
+    static IEnumerable<float> BuildCountry(Transform root, KitMaterials kit, int seed, WoodsGround ground)
     {
         var group = KitPiece.Node(root, "Country", Vector3.Zero, 0, Layers.Prop).Transform;
         var total = (float)(ArenaLayout.Trees.Length + ArenaLayout.Rocks.Length + ArenaLayout.Wrecks.Length);
@@ -227,14 +210,5 @@ public static class ArenaMap
             Props.Wreck(group, $"Wreck {i}", new Vector3(x, ground.WreckGround[i], z), yaw, kit, seed + i);
             yield return ++made / total;
         }
-    }
-
-    static List<Transform> Poses(Transform root, string groupName, string prefix, IReadOnlyList<MapPose> poses)
-    {
-        var group = KitPiece.Node(root, groupName, Vector3.Zero);
-        var list = new List<Transform>();
-        for (var i = 0; i < poses.Count; i++)
-            list.Add(KitPiece.Node(group.Transform, $"{prefix} {i + 1:00}", poses[i].Position, poses[i].Yaw).Transform);
-        return list;
     }
 }

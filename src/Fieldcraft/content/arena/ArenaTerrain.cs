@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fieldcraft.Content.Common;
 using Fieldcraft.Platform.Mathematics;
-using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Textures;
 
 namespace Fieldcraft.Content.Arena;
@@ -10,19 +9,13 @@ namespace Fieldcraft.Content.Arena;
 /// The ground of the arena: rolling hills, level ground round each village, a lake in the south-east and a rim of
 /// higher hills at the border. Coarse (4 m cells) to keep the mesh small; the same for every seed, so the pose
 /// tables hold. Splat layers, in order: grass, dirt (roads), concrete (yards), sand (ripe fields).
+/// <see cref="ArenaMap.Descriptor"/> hands these to the shared terrain builder.
 /// </summary>
 public static class ArenaTerrain
 {
     public const int LayerGrass = 0, LayerDirt = 1, LayerConcrete = 2, LayerSand = 3;
     public const int Resolution = 126;
     public const int SplatResolution = 250;
-
-    public static Vector3 Origin => new(-ArenaLayout.TerrainSize / 2, 0, -ArenaLayout.TerrainSize / 2);
-
-    public static readonly Color[] LayerColors =
-    {
-        new(0.38f, 0.52f, 0.24f), new(0.56f, 0.46f, 0.32f), new(0.6f, 0.58f, 0.54f), new(0.82f, 0.7f, 0.36f),
-    };
 
     static float Smooth(float t) { t = MathX.Clamp01(t); return t * t * (3 - 2 * t); }
 
@@ -68,34 +61,19 @@ public static class ArenaTerrain
         return a + (b - a) * tz;
     }
 
-    public static TerrainData Make(KitMaterials kit)
+    /// <summary>Cells across the map of the paint's patches.</summary>
+    public const int PatchCells = 12;
+
+    /// <summary>The splat layer at a paint sample.</summary>
+    public static int Paint(SplatSample s)
     {
-        var size = ArenaLayout.TerrainSize;
-        var data = new TerrainData(Resolution, new Vector2(size, size), SplatResolution,
-            new[] { kit.GrassTexture, kit.DirtTexture, kit.Concrete.Material.MainTexture!, kit.SandTexture });
-        var o = Origin;
-        for (var z = 0; z < Resolution; z++)
-        for (var x = 0; x < Resolution; x++)
-            data.SetHeight(x, z, HeightAt(o.X + x * size / (Resolution - 1), o.Z + z * size / (Resolution - 1)));
-        var n = new TileNoise(77);
-        Span<float> w = stackalloc float[4];
-        for (var sz = 0; sz < SplatResolution; sz++)
-        for (var sx = 0; sx < SplatResolution; sx++)
-        {
-            var wx = o.X + (sx + 0.5f) * size / SplatResolution;
-            var wz = o.Z + (sz + 0.5f) * size / SplatResolution;
-            float u = (sx + 0.5f) / SplatResolution, v = (sz + 0.5f) / SplatResolution;
-            w.Clear();
-            var p = new Vector2(wx, wz);
-            var patch = n.Fractal(u, v, 12, 3);
-            if (ArenaLayout.RoadDistance(p) < 2.4f + patch) w[LayerDirt] = 1;
-            else if (ArenaLayout.InField(p)) w[LayerSand] = 1;
-            else if (ArenaLayout.NearestVillage(p) < ArenaLayout.VillageRadius - 10 && patch < 0.4f) w[LayerDirt] = 1;
-            else if (HeightAt(wx, wz) < ArenaLayout.WaterLevel + 0.8f) w[LayerSand] = 1;
-            else if (patch > 0.84f) w[LayerDirt] = 1;
-            else w[LayerGrass] = 1;
-            for (var l = 0; l < 4; l++) data.SetSplat(sx, sz, l, w[l]);
-        }
-        return data;
+        float wx = s.X, wz = s.Z, patch = s.Patch;
+        var p = new Vector2(wx, wz);
+        if (ArenaLayout.RoadDistance(p) < 2.4f + patch) return LayerDirt;
+        if (ArenaLayout.InField(p)) return LayerSand;
+        if (ArenaLayout.NearestVillage(p) < ArenaLayout.VillageRadius - 10 && patch < 0.4f) return LayerDirt;
+        if (HeightAt(wx, wz) < ArenaLayout.WaterLevel + 0.8f) return LayerSand;
+        if (patch > 0.84f) return LayerDirt;
+        return LayerGrass;
     }
 }

@@ -77,9 +77,12 @@ public static class Armory
     public const float BulletLifeTime = 2f;
 
     static BulletDecals? _decals;
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static WeaponIcons? _icons;
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<GunKind, GunModel> Models = new();
     static readonly Material GunMaterial = new("Gun") { Color = Color.White };
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<Color, Material> TracerMaterials = new();
     static readonly Mesh TracerMesh = Shapes.Box(Vector3.One);
     static readonly Color Sleeve = new(0.3f, 0.33f, 0.22f), Glove = new(0.1f, 0.1f, 0.09f);

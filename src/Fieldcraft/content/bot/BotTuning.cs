@@ -14,6 +14,9 @@ public sealed record BotTuning
     public float AimGain { get; init; } = 9f;
     /// <summary>Shots go off once the aim is within this many degrees of the soldier's chest.</summary>
     public float FireCone { get; init; } = 2.0f;
+    /// <summary>The narrowest firing cone, in degrees, however far the soldier; and the half-width of his chest that sets it.</summary>
+    public float MinFireCone { get; init; } = 0.5f;
+    public float ChestHalfWidth { get; init; } = 0.25f;
     /// <summary>Degrees of wander added to the aim point, redrawn now and then.</summary>
     public float AimWobble { get; init; } = 0.6f;
     /// <summary>Height above a soldier's feet the bot aims at (the chest).</summary>
@@ -40,6 +43,97 @@ public sealed record BotTuning
     /// <summary>A group is grenaded only between these distances.</summary>
     public float GrenadeMinDistance { get; init; } = 9f;
     public float GrenadeMaxDistance { get; init; } = 24f;
+
+    /// <summary>Height of the chest above the feet, where the soldiers' sight lines to the bot are cast.</summary>
+    public float ChestHeight { get; init; } = 1.3f;
+    /// <summary>Seconds with no soldier in sight before the bot goes out of its way for a reward.</summary>
+    public float CalmTime { get; init; } = 1f;
+
+    /// <summary>Soldiers farther than this are walked toward, not shot at.</summary>
+    public float FireRange { get; init; } = 45f;
+    /// <summary>Rounds left in all guns under which rewards are worth a longer walk.</summary>
+    public int LowAmmo { get; init; } = 40;
+
+    // Helicopters.
+    /// <summary>A helicopter in clear view within this many metres is shot at.</summary>
+    public float HeliRange { get; init; } = 120f;
+    /// <summary>A helicopter is fired at within this many metres, and only while more rounds than <see cref="HeliAmmoReserve"/> are left (with soldiers about).</summary>
+    public float HeliFireRange { get; init; } = 70f;
+    public int HeliAmmoReserve { get; init; } = 60;
+    /// <summary>Degrees of aim error within which the bot fires at a helicopter (its hull is long and wide).</summary>
+    public float HeliFireCone { get; init; } = 3f;
+    /// <summary>The bullet speed, in m/s, the bot leads a moving helicopter by.</summary>
+    public float BulletSpeedGuess { get; init; } = 180f;
+
+    // Cover.
+    /// <summary>Soldiers within this many metres count as shooters when the bot looks for cover.</summary>
+    public float ThreatRange { get; init; } = 70f;
+    /// <summary>Rings around the bot, in metres, searched for a hidden spot, nearest first.</summary>
+    public float[] CoverRadii { get; init; } = { 3f, 6f, 10f, 15f, 21f };
+    /// <summary>Directions tried on each ring.</summary>
+    public int CoverDirections { get; init; } = 16;
+    /// <summary>A hidden spot this close to a soldier is no cover.</summary>
+    public float CoverKeepAway { get; init; } = 6f;
+    /// <summary>Within this many metres of the spot the bot is in cover.</summary>
+    public float CoverReach { get; init; } = 0.8f;
+    /// <summary>Seconds spent in cover (reloading, letting the shooters come round one at a time) before going back.</summary>
+    public float CoverWait { get; init; } = 4f;
+    /// <summary>How often, in seconds, the bot checks that the spot is still hidden.</summary>
+    public float CoverRecheck { get; init; } = 0.5f;
+    /// <summary>Times the bot moves to another spot when found, before it fights it out.</summary>
+    public int CoverMoves { get; init; } = 3;
+    /// <summary>Seconds the run to a spot may take before it is given up.</summary>
+    public float CoverRunTime { get; init; } = 8f;
+    /// <summary>Health the bot must lose after leaving cover before it takes cover again.</summary>
+    public float CoverAgainLoss { get; init; } = 15f;
+    /// <summary>A soldier nearer than this is shot at on the run to cover rather than turned away from.</summary>
+    public float CoverShootBack { get; init; } = 12f;
+
+    // Rewards.
+    /// <summary>Seconds into the mission before the bot calls the air drop, when no soldier is in sight.</summary>
+    public float AirDropDelay { get; init; } = 3f;
+    /// <summary>A chest is walked to within this many metres; farther when hurt, for the health it may hold.</summary>
+    public float RewardRange { get; init; } = 30f;
+    public float RewardRangeHurt { get; init; } = 60f;
+    /// <summary>A landed air drop is walked to within this many metres.</summary>
+    public float AirDropRange { get; init; } = 150f;
+    /// <summary>Seconds between presses of the take key.</summary>
+    public float TakeInterval { get; init; } = 0.3f;
+    /// <summary>Presses at one crate before a reward that cannot be taken is left.</summary>
+    public int TakePressesPerCrate { get; init; } = 8;
+    /// <summary>Seconds spent on the way to one crate before it is given up.</summary>
+    public float RewardGiveUp { get; init; } = 25f;
+
+    // Cars.
+    /// <summary>A soldier farther than this is driven to, when a car is near.</summary>
+    public float CarTargetDistance { get; init; } = 60f;
+    /// <summary>A car within this many metres is near.</summary>
+    public float CarSearchRadius { get; init; } = 35f;
+    /// <summary>Seconds the walk to a car and getting in may take.</summary>
+    public float CarReachTime { get; init; } = 20f;
+    /// <summary>Within this many metres of the car's middle the bot looks at it and presses the car key.</summary>
+    public float CarUseDistance { get; init; } = 3.2f;
+    /// <summary>The car stops and the bot gets out this near the soldier, or when one this near shoots at it.</summary>
+    public float CarLeaveDistance { get; init; } = 28f;
+    public float CarFightDistance { get; init; } = 30f;
+    /// <summary>Speed, in m/s, below which the bot steps out.</summary>
+    public float CarStepOutSpeed { get; init; } = 2f;
+    /// <summary>Seconds after getting out before another car is taken.</summary>
+    public float CarCooldown { get; init; } = 12f;
+    /// <summary>A path corner nearer than this is passed while driving.</summary>
+    public float CarCornerReach { get; init; } = 5f;
+    /// <summary>Degrees off the road ahead that take full steering lock.</summary>
+    public float CarFullSteer { get; init; } = 30f;
+    /// <summary>Speeds, in m/s: on the straight, and in turns sharper than <see cref="CarSharpTurn"/> degrees.</summary>
+    public float CarCruiseSpeed { get; init; } = 13f;
+    public float CarTurnSpeed { get; init; } = 5f;
+    public float CarSharpTurn { get; init; } = 40f;
+    /// <summary>Moving less than this in <see cref="CarStuckTime"/> seconds is stuck: the car backs out for <see cref="CarReverseTime"/>.</summary>
+    public float CarStuckDistance { get; init; } = 1.5f;
+    public float CarStuckTime { get; init; } = 2f;
+    public float CarReverseTime { get; init; } = 1.5f;
+    /// <summary>Times stuck before the car is left for good.</summary>
+    public int CarStucks { get; init; } = 3;
 
     public static readonly BotTuning Default = new();
 }

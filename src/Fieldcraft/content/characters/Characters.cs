@@ -44,6 +44,7 @@ public static class Characters
             HeadGear.Cap, Goggles: true, Backpack: true), 0),
     };
 
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static AnimatorController? _player, _enemy;
 
     /// <summary>

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Fieldcraft.Content.Common;
-using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Navigation;
-using Fieldcraft.Platform.Physics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Rendering.Geometry;
 using Fieldcraft.Platform.Scene;
@@ -65,15 +63,9 @@ public static class DesertMap
     /// </summary>
     public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        KitMaterials kit = null!;
-        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
-        ApplyAtmosphere();
-        var sun = AddSun(root);
-        yield return 0.05f;
-        GroundParts ground = null!;
-        foreach (var p in BuildSteps.OnWorker(() => MakeGround(kit, seed), 0.1f, g => ground = g)) yield return p;
-        var terrain = PlaceTerrain(root, kit, ground);
-        yield return 0.2f;
+        TerrainBuilder.GroundBuilt ground = null!;
+        foreach (var p in TerrainBuilder.BuildGround(root, Descriptor, seed, g => ground = g)) yield return p;
+        var (kit, sun, terrain, _) = ground;
         BuildPaving(root, kit);
         yield return 0.22f;
         foreach (var p in BuildSteps.Within(0.22f, 0.6f, BuildHouses(root, kit, seed))) yield return p;
@@ -81,22 +73,15 @@ public static class DesertMap
         foreach (var p in BuildSteps.Within(0.7f, 0.75f, BuildMarket(root, kit))) yield return p;
         foreach (var p in BuildSteps.Within(0.75f, 0.88f, BuildProps(root, kit, seed))) yield return p;
         foreach (var p in BuildSteps.Within(0.88f, 0.98f, BuildOutskirts(root, kit, seed, terrain.Data!))) yield return p;
-        var spawns = BuildSpawnPoints(root);
+        var spawns = TerrainBuilder.PlacePoses(root, "Spawn Points", "Spawn", Descriptor.SpawnPoints);
         done(new BuiltMap(root.SceneObject, kit, terrain, sun, spawns));
         yield return 1f;
     }
 
-    public static NavBakeSettings NavigationSettings() => new()
-    {
-        Layers = NavigationLayers,
-        CellSize = 0.35f,
-        AgentRadius = 0.4f,
-        MaxStepHeight = 0.45f,
-        Bounds = Bounds.FromMinMax(new Vector3(-DesertLayout.NavHalfExtent, -3f, -DesertLayout.NavHalfExtent), new Vector3(DesertLayout.NavHalfExtent, 20f, DesertLayout.NavHalfExtent)),
-    };
+    public static NavBakeSettings NavigationSettings() => Descriptor.NavigationSettings();
 
     /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
-    public static NavMesh? BakeNavigation() => MapLight.BakeNavigation("DesertMap", NavigationSettings());
+    public static NavMesh? BakeNavigation() => Descriptor.BakeNavigation();
 
     /// <summary>A low evening sun through dusty air: warm light, long shadows, an amber haze that swallows the dunes.</summary>
     public static readonly MapLight Lighting = new(
@@ -106,7 +91,42 @@ public static class DesertMap
 
     public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
 
-    static Light AddSun(Transform root) => Lighting.AddSun(root);
+    /// <summary>Ground painted concrete: the roads, the square, the mosque court and the floor under every house.</summary>
+    static readonly (Vector2 Center, Vector2 Size)[] PavedGround = Paving.Select(p => (p.Center, p.Size))
+        .Concat(DesertLayout.Houses.Select(h => (new Vector2(h.X, h.Z), new Vector2(h.Width + 0.6f, h.Depth + 0.6f))))
+        .ToArray();
+
+    /// <summary>Packed earth: the lanes between the blocks.</summary>
+    static readonly (Vector2 Center, Vector2 Size)[] LaneGround = Lanes().ToArray();
+
+    /// <summary>The map as data: 250 m of sand round a level town, a pool in the palm grove; what the shared terrain builder makes its ground from.</summary>
+    public static readonly MapDescriptor Descriptor = new()
+    {
+        Name = "DesertMap",
+        TerrainSize = DesertLayout.TerrainSize,
+        Resolution = DesertTerrain.Resolution,
+        SplatResolution = DesertTerrain.SplatResolution,
+        Layers = new GroundLayer[]
+        {
+            new(GroundPaint.Sand, new Color(0.86f, 0.7f, 0.48f)), new(GroundPaint.Dirt, new Color(0.7f, 0.55f, 0.38f)),
+            new(GroundPaint.Concrete, new Color(0.74f, 0.68f, 0.58f)), new(GroundPaint.Grass, new Color(0.48f, 0.52f, 0.26f)),
+        },
+        HeightAt = DesertTerrain.HeightAt,
+        Paint = s => DesertTerrain.Paint(s, PavedGround, LaneGround),
+        PaintNoiseSeed = seed => seed * 7 + 5,
+        PatchCells = DesertTerrain.PatchCells,
+        GroundSurface = SurfaceNames.Sand,
+        ColorJitter = 0.05f,
+        FarLayer = DesertTerrain.LayerSand,
+        FarHillHeight = 14f,
+        // The pool's surface, drawn only, over the hollow in the ground.
+        Water = new MapWater("Pool", "Oasis water", new Color(0.24f, 0.46f, 0.5f, 0.82f), DesertTerrain.Pool.X, DesertTerrain.PoolLevel, DesertTerrain.Pool.Z,
+            DesertTerrain.Pool.Radius + 2.2f, Round: true),
+        Lighting = Lighting,
+        SpawnPoints = DesertLayout.SpawnPoints,
+        Navigation = new MapNavigation(DesertLayout.NavHalfExtent, -3f, 20f, CellSize: 0.35f, AgentRadius: 0.4f, MaxStepHeight: 0.45f),
+        NavigationLayers = NavigationLayers,
+    };
 
     static IEnumerable<(Vector2 Center, Vector2 Size)> Lanes()
     {
@@ -115,39 +135,6 @@ public static class DesertMap
             yield return (new Vector2(c, 0), new Vector2(6, 140));
             yield return (new Vector2(0, c), new Vector2(140, 6));
         }
-    }
-
-    /// <summary>The pure data of the ground — height field, splats and both meshes — which a worker can make.</summary>
-    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
-
-    static GroundParts MakeGround(KitMaterials kit, int seed)
-    {
-        var paved = Paving.Select(p => (p.Center, p.Size)).ToList();
-        foreach (var h in DesertLayout.Houses) paved.Add((new Vector2(h.X, h.Z), new Vector2(h.Width + 0.6f, h.Depth + 0.6f)));
-        var data = DesertTerrain.Make(seed, kit, paved, Lanes().ToList());
-        return new GroundParts(data, TerrainMesher.Build(data, DesertTerrain.LayerColors, 1, 0.05f),
-            FarCountry.Build(data, DesertTerrain.LayerColors[DesertTerrain.LayerSand], seed, 14f));
-    }
-
-    static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
-    {
-        var o = KitPiece.Node(root, "Terrain", DesertTerrain.Origin, 0, Layers.Ground);
-        var terrain = o.AddComponent<Terrain>();
-        terrain.Data = ground.Data;
-        var collider = o.AddComponent<TerrainCollider>();
-        collider.Material = kit.PhysicsFor(SurfaceNames.Sand);
-        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
-        var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
-        // The pool's surface, drawn only, over the hollow in the ground.
-        var water = kit.Plaster.Tinted("Oasis water", new Color(0.24f, 0.46f, 0.5f, 0.82f));
-        water.Material.Transparent = true;
-        var pool = KitPiece.Node(o.Transform, "Pool", new Vector3(DesertTerrain.Pool.X, DesertTerrain.PoolLevel, DesertTerrain.Pool.Z) - DesertTerrain.Origin, 0, Layers.Ground);
-        var pb = new MeshBuilder();
-        Shapes.Frustum(pb, Vector3.Zero, DesertTerrain.Pool.Radius + 2.2f, DesertTerrain.Pool.Radius + 2.2f, 0.02f, 16);
-        KitPiece.AddRenderer(pool, pb.ToMesh("Pool"), water.Material, castShadows: false);
-        return terrain;
     }
 
     static void BuildPaving(Transform root, KitMaterials kit)
@@ -322,7 +309,7 @@ public static class DesertMap
     static IEnumerable<float> BuildOutskirts(Transform root, KitMaterials kit, int seed, TerrainData data)
     {
         var group = KitPiece.Node(root, "Outskirts", Vector3.Zero, 0, Layers.Prop).Transform;
-        var o = DesertTerrain.Origin;
+        var o = Descriptor.Origin;
         float H(float x, float z) => data.SampleHeight(x - o.X, z - o.Z);
         var rng = new Random(seed * 7919 + 23);
         // The palm grove: a ring of palms round the pool, thinning outwards.
@@ -355,17 +342,5 @@ public static class DesertMap
             Nature.Rock(group, $"Rubble {i}", new Vector3(rx - 7 + i * 3.4f, -0.2f, rz - 5.5f + (i % 2) * 1.5f), i * 70f, 0.7f + 0.2f * (i % 3), seed * 17 + i, kit);
             yield return 0.9f + 0.1f * (i + 1) / 5;
         }
-    }
-
-    static List<Transform> BuildSpawnPoints(Transform root)
-    {
-        var group = KitPiece.Node(root, "Spawn Points", Vector3.Zero);
-        var list = new List<Transform>();
-        for (var i = 0; i < DesertLayout.SpawnPoints.Length; i++)
-        {
-            var p = DesertLayout.SpawnPoints[i];
-            list.Add(KitPiece.Node(group.Transform, $"Spawn {i + 1:00}", p.Position, p.Yaw).Transform);
-        }
-        return list;
     }
 }

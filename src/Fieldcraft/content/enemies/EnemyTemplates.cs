@@ -42,8 +42,11 @@ public static class EnemyTemplates
         new(new Color(0.78f, 0.6f, 0.48f), new Color(0.16f, 0.17f, 0.19f), new Color(0.1f, 0.11f, 0.12f), new Color(0.45f, 0.08f, 0.08f), HeadGear.Beret, Balaclava: true, Backpack: true),
     };
 
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static AnimatorController? _controller;
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Template? _bullet, _chest;
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Mesh? _rifleMesh, _tracerMesh, _barMesh, _chestMesh;
 
     static readonly Material RifleMaterial = new("Enemy rifle") { Color = new Color(0.12f, 0.12f, 0.11f) };

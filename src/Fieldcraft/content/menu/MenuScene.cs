@@ -28,7 +28,14 @@ public static class MenuScene
     public const int MilitaryScene = 4, MilitaryNewScene = 5, BattleRoyaleScene = LocationChoose.BattleRoyaleScene;
 
     /// <summary>Registers the real menu scene under "Menu", build index 2 (it replaces any placeholder).</summary>
-    public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
+    /// <summary>Registers the menu scene, built from the game's own character and gun tables.</summary>
+    public static void Register()
+    {
+        // The tables go back to placeholders on an engine reset; whoever registers the menu after one gets the
+        // menu the game ships, not whichever tables an earlier run left.
+        SquadMenuTables.Install();
+        SceneManager.Register(Name, BuildIndex, Build);
+    }
 
     static IEnumerable Build()
     {

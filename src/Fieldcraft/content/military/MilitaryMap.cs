@@ -1,11 +1,8 @@
 using System.Numerics;
 using Fieldcraft.Content.Common;
-using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Mathematics;
 using Fieldcraft.Platform.Navigation;
-using Fieldcraft.Platform.Physics;
 using Fieldcraft.Platform.Rendering;
-using Fieldcraft.Platform.Rendering.Geometry;
 using Fieldcraft.Platform.Scene;
 
 namespace Fieldcraft.Content.Military;
@@ -63,37 +60,24 @@ public static class MilitaryMap
     /// </summary>
     public static IEnumerable<float> BuildInSteps(Transform root, int seed, Action<BuiltMap> done)
     {
-        KitMaterials kit = null!;
-        foreach (var p in BuildSteps.OnWorker(() => new KitMaterials(seed), 0.02f, k => kit = k)) yield return p;
-        ApplyAtmosphere();
-        var sun = AddSun(root);
-        yield return 0.05f;
-        GroundParts ground = null!;
-        foreach (var p in BuildSteps.OnWorker(() => MakeGround(kit, seed), 0.1f, g => ground = g)) yield return p;
-        var terrain = PlaceTerrain(root, kit, ground);
-        yield return 0.2f;
+        TerrainBuilder.GroundBuilt ground = null!;
+        foreach (var p in TerrainBuilder.BuildGround(root, Descriptor, seed, g => ground = g)) yield return p;
+        var (kit, sun, terrain, _) = ground;
         foreach (var p in BuildSteps.Within(0.2f, 0.25f, BuildPaving(root, kit))) yield return p;
         foreach (var p in BuildSteps.Within(0.25f, 0.35f, BuildPerimeter(root, kit))) yield return p;
         foreach (var p in BuildSteps.Within(0.35f, 0.6f, BuildBuildings(root, kit))) yield return p;
         foreach (var p in BuildSteps.Within(0.6f, 0.8f, BuildProps(root, kit, seed, terrain.Data!))) yield return p;
         foreach (var p in BuildSteps.Within(0.8f, 0.98f, BuildCountry(root, kit, seed, terrain.Data!))) yield return p;
-        var spawns = BuildSpawnPoints(root);
+        var spawns = TerrainBuilder.PlacePoses(root, "Spawn Points", "Spawn", Descriptor.SpawnPoints);
         done(new BuiltMap(root.SceneObject, kit, terrain, sun, spawns));
         yield return 1f;
     }
 
     /// <summary>Bake settings that suit the map: the fenced base and a margin, people-sized agents.</summary>
-    public static NavBakeSettings NavigationSettings() => new()
-    {
-        Layers = NavigationLayers,
-        CellSize = 0.35f,
-        AgentRadius = 0.4f,
-        MaxStepHeight = 0.45f,
-        Bounds = Bounds.FromMinMax(new Vector3(-MilitaryLayout.NavHalfExtent, -2f, -MilitaryLayout.NavHalfExtent), new Vector3(MilitaryLayout.NavHalfExtent, 20f, MilitaryLayout.NavHalfExtent)),
-    };
+    public static NavBakeSettings NavigationSettings() => Descriptor.NavigationSettings();
 
     /// <summary>Bakes the walkable area from the built map's colliders and makes it the active one; null (logged) on failure.</summary>
-    public static NavMesh? BakeNavigation() => MapLight.BakeNavigation("MilitaryMap", NavigationSettings());
+    public static NavMesh? BakeNavigation() => Descriptor.BakeNavigation();
 
     /// <summary>Warm midday light with a soft haze over the hills; below the far hills the sky shows the haze, so the land seems to run on into it.</summary>
     public static readonly MapLight Lighting = new(
@@ -101,37 +85,39 @@ public static class MilitaryMap
         Ambient: new Color(0.5f, 0.52f, 0.56f), AmbientGround: new Color(0.34f, 0.3f, 0.24f), Fog: new Color(0.8f, 0.78f, 0.72f), FogDensity: 0.0042f,
         SkyTop: new Color(0.3f, 0.5f, 0.78f), SkyHorizon: new Color(0.84f, 0.82f, 0.74f), SkyGround: new Color(0.78f, 0.76f, 0.7f), ShadowDistance: 90f);
 
+    /// <summary>Ground painted concrete: the roads and pads, the helipad, and the floor under every building.</summary>
+    static readonly (Vector2 Center, Vector2 Size)[] PavedGround = Paving.Select(p => (p.Center, p.Size))
+        .Append((new Vector2(-62, 62), new Vector2(16, 16)))
+        .Concat(MilitaryLayout.Buildings.Select(b => (new Vector2(b.X, b.Z), new Vector2(b.Width + 1, b.Depth + 1))))
+        .ToArray();
+
+    /// <summary>The map as data: 300 m of land, grass underfoot, hills round a flat base; what the shared terrain builder makes its ground from.</summary>
+    public static readonly MapDescriptor Descriptor = new()
+    {
+        Name = "MilitaryMap",
+        TerrainSize = MilitaryLayout.TerrainSize,
+        Resolution = MilitaryTerrain.Resolution,
+        SplatResolution = MilitaryTerrain.SplatResolution,
+        Layers = new GroundLayer[]
+        {
+            new(GroundPaint.Grass, new Color(0.36f, 0.47f, 0.22f)), new(GroundPaint.Dirt, new Color(0.52f, 0.43f, 0.3f)),
+            new(GroundPaint.Concrete, new Color(0.58f, 0.57f, 0.54f)), new(GroundPaint.Sand, new Color(0.74f, 0.66f, 0.48f)),
+        },
+        HeightAt = MilitaryTerrain.HeightAt,
+        Paint = s => MilitaryTerrain.Paint(s, PavedGround, Sandy),
+        PaintNoiseSeed = seed => seed * 7 + 3,
+        PatchCells = MilitaryTerrain.PatchCells,
+        GroundSurface = SurfaceNames.Grass,
+        ColorJitter = 0.06f,
+        FarLayer = MilitaryTerrain.LayerGrass,
+        FarHillHeight = 20f,
+        Lighting = Lighting,
+        SpawnPoints = MilitaryLayout.SpawnPoints,
+        Navigation = new MapNavigation(MilitaryLayout.NavHalfExtent, -2f, 20f, CellSize: 0.35f, AgentRadius: 0.4f, MaxStepHeight: 0.45f),
+        NavigationLayers = NavigationLayers,
+    };
+
     public static void ApplyAtmosphere() => Lighting.ApplyAtmosphere();
-
-    static Light AddSun(Transform root) => Lighting.AddSun(root);
-
-    /// <summary>The pure data of the ground — height field, splats and both meshes — which a worker can make.</summary>
-    sealed record GroundParts(TerrainData Data, Mesh Ground, Mesh Far);
-
-    static GroundParts MakeGround(KitMaterials kit, int seed)
-    {
-        var paved = Paving.Select(p => (p.Center, p.Size)).ToList();
-        paved.Add((new Vector2(-62, 62), new Vector2(16, 16)));
-        foreach (var b in MilitaryLayout.Buildings) paved.Add((new Vector2(b.X, b.Z), new Vector2(b.Width + 1, b.Depth + 1)));
-        var data = MilitaryTerrain.Make(seed, kit, paved, Sandy);
-        return new GroundParts(data, TerrainMesher.Build(data, MilitaryTerrain.LayerColors, 1, 0.06f), FarCountry.Build(data, MilitaryTerrain.LayerColors[MilitaryTerrain.LayerGrass], seed, 20f));
-    }
-
-    static Terrain PlaceTerrain(Transform root, KitMaterials kit, GroundParts ground)
-    {
-        var o = KitPiece.Node(root, "Terrain", MilitaryTerrain.Origin, 0, Layers.Ground);
-        var terrain = o.AddComponent<Terrain>();
-        terrain.Data = ground.Data;
-        var collider = o.AddComponent<TerrainCollider>();
-        collider.Material = kit.PhysicsFor(SurfaceNames.Grass);
-        // The drawn mesh is a child: footsteps read a hit object's renderer before its terrain, and the ground
-        // should answer by its splats.
-        var mesh = KitPiece.Node(o.Transform, "Terrain mesh", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(mesh, ground.Ground, kit.TerrainDetail, castShadows: false);
-        var far = KitPiece.Node(o.Transform, "Far country", Vector3.Zero, 0, Layers.Ground);
-        KitPiece.AddRenderer(far, ground.Far, kit.TerrainDetail, castShadows: false);
-        return terrain;
-    }
 
     static IEnumerable<float> BuildPaving(Transform root, KitMaterials kit)
     {
@@ -257,7 +243,7 @@ public static class MilitaryMap
 
     static IEnumerable<float> BuildProps(Transform root, KitMaterials kit, int seed, TerrainData data)
     {
-        var origin = MilitaryTerrain.Origin;
+        var origin = Descriptor.Origin;
         var group = KitPiece.Node(root, "Props", Vector3.Zero, 0, Layers.Prop).Transform;
         var total = MilitaryLayout.CrateStacks.Length + MilitaryLayout.SingleCrates.Length + MilitaryLayout.Containers.Length
             + MilitaryLayout.BarrelGroups.Length + MilitaryLayout.Tents.Length + MilitaryLayout.Wrecks.Length + MilitaryLayout.SandbagRings.Length
@@ -337,7 +323,7 @@ public static class MilitaryMap
         var group = KitPiece.Node(root, "Country", Vector3.Zero, 0, Layers.Prop).Transform;
         var rng = new Random(seed * 7919 + 17);
         var half = MilitaryLayout.TerrainSize / 2 - 6f;
-        var o = MilitaryTerrain.Origin;
+        var o = Descriptor.Origin;
         float H(float x, float z) => data.SampleHeight(x - o.X, z - o.Z);
         bool Clear(float x, float z)
             => MathF.Abs(x) > MilitaryLayout.PerimeterHalfWidth + 8 || MathF.Abs(z) > MilitaryLayout.PerimeterHalfDepth + 8;
@@ -374,18 +360,5 @@ public static class MilitaryMap
             rocks++;
             yield return (float)++made / total;
         }
-    }
-
-    static List<Transform> BuildSpawnPoints(Transform root)
-    {
-        var group = KitPiece.Node(root, "Spawn Points", Vector3.Zero);
-        var list = new List<Transform>();
-        for (var i = 0; i < MilitaryLayout.SpawnPoints.Length; i++)
-        {
-            var p = MilitaryLayout.SpawnPoints[i];
-            var o = KitPiece.Node(group.Transform, $"Spawn {i + 1:00}", p.Position, p.Yaw);
-            list.Add(o.Transform);
-        }
-        return list;
     }
 }

@@ -17,6 +17,13 @@ namespace Fieldcraft.Content.Players;
 /// </summary>
 public static class PlayerFactory
 {
+    /// <summary>
+    /// How far along the crosshair's line a shot at open sky is aimed (the spine's look target, 30 m out, was the
+    /// aim before: every shot leading a helicopter at 60 m or more flew well wide of the crosshair). With the point
+    /// beyond the reach of nearly every bullet, a shot stays within the gun's own offset of the line all the way.
+    /// </summary>
+    public const float SkyAimDistance = 400f;
+
     /// <summary>One template per character of the squad sheet, in order (index = "selectedplayer" − 1).</summary>
     public static List<Template> AllPlayers(FootsetpData? footsteps = null)
     {
@@ -60,6 +67,7 @@ public static class PlayerFactory
         player.sounds.ChangeWeaponSound = SoundBank.Get("weapon_change");
         player.sounds.HitSound = SoundBank.Get("grunt_1");
         player.weaponSettings.shootingLayers = ArmoryTable.BulletHitLayers;
+        player.weaponSettings.skyAimDistance = SkyAimDistance;
         // The guns hang from the palm's mount: swaying it makes the aimed gun lag behind the look.
         body.Hand.SceneObject.AddComponent<WeaponSway>();
         var guns = OwnedGuns(body.Hand);

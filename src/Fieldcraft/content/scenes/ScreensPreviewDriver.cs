@@ -27,6 +27,8 @@ public sealed class ScreensPreviewDriver : Behaviour
         {
             if (Results.killsTxt != null) Results.killsTxt.Content = "KILLS : 7";
             if (Results.headShotsTxt != null) Results.headShotsTxt.Content = "HEADSHOTS : 2";
+            // One of the seven kills a helicopter, so its line shows too.
+            Results.ShowHelicopters(1, 1);
             if (Results.rewardTxt != null) Results.rewardTxt.Content = "REWARD : 550";
             if (Results.totalMoney != null) Results.totalMoney.Content = "12450";
             Results.finalReward = 550;

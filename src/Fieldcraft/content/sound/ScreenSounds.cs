@@ -26,6 +26,7 @@ public static class ScreenSounds
         ["music_intro"] = IntroPad,
     };
 
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Cache = new();
 
     /// <summary>The names synthesized here (the rest come from <see cref="SoundBank"/>).</summary>

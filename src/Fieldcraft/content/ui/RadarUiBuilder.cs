@@ -30,6 +30,7 @@ public static class RadarUiBuilder
         [RadarIconKind.Vehicle] = ("car", 38f, new Color(0.55f, 0.8f, 1f, 1f)),
     };
 
+    [Platform.Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Sprite> FaceSprite = new(PaintFace);
 
     public static Radar Build(Transform screens)

@@ -9,6 +9,9 @@ namespace Fieldcraft.Content.UI;
 /// <summary>Lays out the results page: outcome, kills, headshots and reward, the coin balance, and the buttons.</summary>
 public static class ResultsUiBuilder
 {
+    /// <summary>Height of the outcome card and the coin wheel beside it.</summary>
+    public const float CardHeight = 780f;
+
     public static Results Build(SoundManager? sound, Transform? parent = null)
     {
         var canvas = Canvas("ResultsUI", 0);
@@ -25,17 +28,26 @@ public static class ResultsUiBuilder
 
         // The outcome card and the coin wheel stand side by side; a row keeps whatever is shown centred, so the
         // outcome card sits alone in the middle when no video can be offered.
-        var cards = Group("Cards", root.Transform, Center, new Vector2(0f, -10f), new Vector2(0f, 700f));
+        var cards = Group("Cards", root.Transform, Center, new Vector2(0f, -10f), new Vector2(0f, CardHeight));
         cards.SceneObject.AddComponent(new RowLayout { Spacing = 40f });
         cards.SceneObject.AddComponent<PopIn>();
 
-        var card = Panel("Card", cards, Center, Vector2.Zero, new Vector2(1000f, 700f), CardColor, 1.4f);
+        var card = Panel("Card", cards, Center, Vector2.Zero, new Vector2(1000f, CardHeight), CardColor, 1.4f);
         Stripe(card.Transform, Accent, 10f);
         results.titleText = Label("Title", card.Transform, "MISSION COMPLETE", 84f, TopCenter, new Vector2(0f, -60f), new Vector2(940f, 100f), pivot: TopCenter);
-        results.killsTxt = Row(card.Transform, "Kills", SpriteKit.Skull, 110f, "KILLS : 0");
-        results.headShotsTxt = Row(card.Transform, "Headshots", SpriteKit.CrosshairCircle, 10f, "HEADSHOTS : 0");
-        results.rewardTxt = Row(card.Transform, "Reward", SpriteKit.Coin, -90f, "REWARD : 0");
+        // Four lines between the title and the buttons; after a mission without helicopters their line is left
+        // out and the other three close up round the same middle.
+        results.killsTxt = Row(card.Transform, "Kills", SpriteKit.Skull, 150f, "KILLS : 0");
+        results.headShotsTxt = Row(card.Transform, "Headshots", SpriteKit.CrosshairCircle, 50f, "HEADSHOTS : 0");
+        results.helicoptersTxt = Row(card.Transform, "Helicopters", SpriteKit.Helicopter, -50f, "HELICOPTERS : 0 / 0");
+        // The gunship's picture is twice as wide as it is tall.
+        if (results.helicoptersTxt.Transform.Parent!.Find("Icon") is RectTransform heliIcon) heliIcon.SizeDelta = new Vector2(76f, 38f);
+        results.rewardTxt = Row(card.Transform, "Reward", SpriteKit.Coin, -150f, "REWARD : 0");
         results.rewardTxt.Color = Accent;
+        results.statRows = new[] { results.killsTxt, results.headShotsTxt, results.helicoptersTxt, results.rewardTxt }
+            .Select(t => (RectTransform)t.Transform.Parent!).ToArray();
+        results.statRowStep = 100f;
+        results.statRowsCentre = 0f;
 
         Button("Home", card.Transform, BottomCenter, new Vector2(-200f, 48f), new Vector2(340f, 110f), "HOME", Neutral, results.OnHomeClick, SpriteKit.Back, pivot: BottomCenter);
         results.continueBtn = Button("Continue", card.Transform, BottomCenter, new Vector2(200f, 48f), new Vector2(340f, 110f), "CONTINUE", Positive,
@@ -78,7 +90,7 @@ public static class ResultsUiBuilder
     /// </summary>
     static WatchVideoRewardLogic Wheel(Transform cards, Results results)
     {
-        var card = Panel("VideoWheel", cards, Center, Vector2.Zero, new Vector2(640f, 700f), CardColor, 1.4f);
+        var card = Panel("VideoWheel", cards, Center, Vector2.Zero, new Vector2(640f, CardHeight), CardColor, 1.4f);
         Stripe(card.Transform, Info, 10f);
         Label("Title", card.Transform, "BONUS COINS", 64f, TopCenter, new Vector2(0f, -62f), new Vector2(600f, 80f), Accent, pivot: TopCenter);
         Label("Hint", card.Transform, "STOP THE ARROW, WATCH A VIDEO", 30f, TopCenter, new Vector2(0f, -146f), new Vector2(600f, 44f), MutedText, pivot: TopCenter);

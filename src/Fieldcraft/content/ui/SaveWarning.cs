@@ -28,6 +28,9 @@ public sealed class SaveWarning : Behaviour, IAutoLoadable
     static string? _pending;
     static bool _subscribed;
 
+    // The banner object goes with the world it lived in; the store's subscription stays (the store outlives it).
+    static SaveWarning() => Platform.Hosting.Engine.RegisterReset(() => { _current = null; _pending = null; });
+
     Canvas? _canvas;
     Text? _text;
     double _hideAt;

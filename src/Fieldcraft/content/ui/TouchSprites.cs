@@ -12,6 +12,7 @@ public static class TouchSprites
 {
     delegate float Shape(Vector2 p);
 
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<string, Sprite> Cache = new();
     static readonly object Gate = new();
 

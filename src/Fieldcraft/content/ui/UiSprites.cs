@@ -6,6 +6,7 @@ namespace Fieldcraft.Content.UI;
 /// <summary>Sprites of the screens' own that the platform's kit has no need for.</summary>
 public static class UiSprites
 {
+    [Platform.Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Sprite> Glow = new(PaintGlow);
 
     /// <summary>A white disc whose opacity falls smoothly to nothing at its rim, for light washes behind pages.</summary>

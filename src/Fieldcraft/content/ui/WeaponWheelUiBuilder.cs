@@ -23,7 +23,9 @@ public static class WeaponWheelUiBuilder
     public const float ShowTime = 0.08f;
     public const float HideTime = 0.06f;
 
+    [Platform.Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Sprite> Normal = new(() => PaintSlot("wheel-slot", new Color(0.06f, 0.08f, 0.11f, 0.94f), new Color(1f, 1f, 1f, 0.22f), 2.5f));
+    [Platform.Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Sprite> Selected = new(() => PaintSlot("wheel-slot-selected", new Color(0.36f, 0.25f, 0.05f, 0.93f), Accent, 5f));
 
     public static Sprite SlotSprite => Normal.Value;

@@ -29,6 +29,7 @@ public static class CarBuilder
     static readonly Material DeadLampMaterial = new("Broken lamps") { Color = new Color(0.12f, 0.11f, 0.1f) };
     static readonly PhysicsMaterial BodySurface = new("Metal", 0.5f);
 
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Dictionary<int, Lazy<AudioClip>> Engines = new();
 
     /// <summary>The engine loop of a car: synthesized once per voice (the seed), on first use.</summary>

@@ -32,6 +32,7 @@ public static class CarModels
     static readonly Color HeadLamp = new(1f, 0.96f, 0.82f);
     static readonly Color TailLamp = new(0.85f, 0.08f, 0.06f);
 
+    [Platform.Hosting.ProcessWide("a cache of built car models, which never change once built")]
     static readonly Dictionary<(CarKind, Color), CarModel> Cache = new();
 
     public static CarModel Get(CarDesign design, Color paint)

@@ -26,10 +26,11 @@ public static class HelicopterKit
     public const float BulletDamage = 0.6f, BulletSpeed = 110f, BulletLifeTime = 2.5f;
 
     /// <summary>
-    /// Damage factors of the armoured hull, so a gunship takes a magazine, not five rounds: about twelve rifle
-    /// hits on the body, nine on the cockpit (the crew), more on the tail boom; two from the sniper rifle.
+    /// Damage factors of the armoured hull, so a gunship takes about half a magazine of hits, not five rounds:
+    /// with the assault rifle 13 hits on the cockpit (the crew), 15 on the body and wings, 21 on the tail boom;
+    /// the machine gun a few more, the sniper rifle three.
     /// </summary>
-    public const float CockpitMultiplier = 0.5f, BodyMultiplier = 0.35f, TailMultiplier = 0.25f;
+    public const float CockpitMultiplier = 0.33f, BodyMultiplier = 0.28f, TailMultiplier = 0.2f;
 
     /// <summary>The rotor loop is heard fully within this distance and fades to silence at the far one.</summary>
     public const float SoundNear = 18f, SoundFar = 260f;
@@ -42,7 +43,9 @@ public static class HelicopterKit
     static readonly Color Blade = new(0.09f, 0.09f, 0.1f);
     static readonly Color Stripe = new(0.85f, 0.78f, 0.2f);
 
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Mesh? _hull, _rotor, _tailRotor, _gun, _bar, _tracer;
+    [Platform.Hosting.ProcessWide("a cache of built content (meshes, templates, controllers, sounds) that never changes once built; rebuilding it after a reset would only cost time")]
     static Template? _template, _blast, _bullet;
 
     static readonly Material BarBack = new("Helicopter bar back") { Color = new Color(0.08f, 0.08f, 0.08f), Unlit = true };
@@ -126,6 +129,7 @@ public static class HelicopterKit
         var smoke = ParticlePresets.Smoke(smokeAt, new Color(0.2f, 0.2f, 0.2f, 0.8f));
         smoke.PlayOnAwake = false;
         smoke.EmissionRate = 14f;
+        smoke.MaxParticles = 240;
 
         var fireAt = SceneObject.CreateChild("WreckFire", root.Transform);
         fireAt.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.6f);

@@ -144,6 +144,39 @@ public abstract class Base : Behaviour
     public virtual void SetScaleY(float y) => Transform.LocalScale = Transform.LocalScale with { Y = y };
     public virtual void SetScaleZ(float z) => Transform.LocalScale = Transform.LocalScale with { Z = z };
 
+    // ---- listening to events ----
+
+    List<(IEvent Event, Delegate Handler)>? _listening;
+
+    /// <summary>
+    /// Subscribes <paramref name="handler"/> to <paramref name="e"/> until the component is destroyed (for a
+    /// screen: until it unsubscribes), so the unsubscription can never be forgotten or mistyped.
+    /// </summary>
+    protected void Listen(Event e, Action handler) { _ = e + handler; Remember(e, handler); }
+
+    /// <inheritdoc cref="Listen(Event, Action)"/>
+    protected void Listen<T>(Event<T> e, Action<T> handler) { _ = e + handler; Remember(e, handler); }
+
+    /// <inheritdoc cref="Listen(Event, Action)"/>
+    protected void Listen<T1, T2>(Event<T1, T2> e, Action<T1, T2> handler) { _ = e + handler; Remember(e, handler); }
+
+    /// <inheritdoc cref="Listen(Event, Action)"/>
+    protected void Listen<T1, T2, T3>(Event<T1, T2, T3> e, Action<T1, T2, T3> handler) { _ = e + handler; Remember(e, handler); }
+
+    void Remember(IEvent e, Delegate handler) => (_listening ??= new()).Add((e, handler));
+
+    /// <summary>Unsubscribes everything <see cref="Listen(Event, Action)"/> subscribed, most recent first.</summary>
+    protected void StopListening()
+    {
+        var list = _listening;
+        if (list == null) return;
+        for (var i = list.Count - 1; i >= 0; i--) list[i].Event.Unsubscribe(list[i].Handler);
+        list.Clear();
+    }
+
+    /// <summary>What the component listened to goes with it.</summary>
+    protected override void OnDestroyed() => StopListening();
+
     // ---- sequences ----
 
     /// <summary>Every sequence made through <see cref="Sequence"/> dies with the component, without jumping to its end.</summary>

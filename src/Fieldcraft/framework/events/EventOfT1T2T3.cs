@@ -5,7 +5,7 @@ public sealed class Event<T1, T2, T3> : IEvent
 {
     // Handlers compare equal when they have the same receiver and the same method, so a freshly built
     // handler unsubscribes an earlier one.
-    public readonly List<Action<T1, T2, T3>> subscribers = new();
+    public readonly Subscribers<Action<T1, T2, T3>> subscribers = new();
 
     public Event(string name) : base(name) { }
 
@@ -28,27 +28,36 @@ public sealed class Event<T1, T2, T3> : IEvent
     }
 
     /// <summary>
-    /// Calls the subscribers from the last added to the first, reading the list afresh at each step: a handler
-    /// added meanwhile waits for the next raise, and a handler may remove itself without disturbing the rest.
+    /// Calls the subscribers from the last added to the first, following changes handlers make meanwhile: one
+    /// added waits for the next raise, one removed is not called, and a handler may remove itself without
+    /// disturbing the rest.
     /// A handler's exception leaves the raise.
     /// </summary>
     public void Call(T1 arg1, T2 arg2, T3 arg3)
     {
-        // The list is read afresh whenever its length changed, which is what a subscription or removal made by
-        // a handler does; entries below the current one never move when a handler removes itself.
-        var live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subscribers);
-        var count = live.Length;
-        for (var i = count - 1; i >= 0; i--)
+        // A subscription or removal made by a handler publishes a new array, noticed here by one comparison.
+        var list = subscribers;
+        var walked = list.items;
+        for (var i = walked.Length - 1; i >= 0; i--)
         {
-            if (subscribers.Count != count)
+            var live = list.items;
+            if (live != walked)
             {
-                live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subscribers);
-                count = live.Length;
-                if (i >= count) continue;
+                // Go on below the handler just called, wherever the change left it; one that removed itself
+                // leaves the entries below it where they were, and entries beyond a shortened list are skipped.
+                var at = live.Length > 0 ? Array.LastIndexOf(live, walked[i + 1], Math.Min(i + 1, live.Length - 1)) : -1;
+                walked = live;
+                if (at >= 0) { i = at; continue; }
+                if (i >= walked.Length) { i = walked.Length; continue; }
             }
-            live[i](arg1, arg2, arg3);
+            // In range: i only falls, and a changed array was checked just above.
+            System.Runtime.CompilerServices.Unsafe.Add(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(walked), i)(arg1, arg2, arg3);
         }
     }
+
+    internal override void ClearSubscribers() => subscribers.Clear();
+
+    internal override void Unsubscribe(Delegate handler) => subscribers.Remove((Action<T1, T2, T3>)handler);
 
     public int SubscriberCount => subscribers.Count;
 }

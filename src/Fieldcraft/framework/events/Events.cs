@@ -1,5 +1,6 @@
 using System.Reflection;
 using Fieldcraft;
+using Fieldcraft.Platform.Hosting;
 
 namespace Kestrel;
 
@@ -12,6 +13,7 @@ public static class Events
     public static Event ApplicationPaused = null!;
     public static Event ApplicationResumed = null!;
     public static Event SceneLoaded = null!;
+    [KeptForHost("a registry event for the embedding application; nothing in the game listens")]
     public static Event<EnemyBehaviour> EnemyCreated = null!;
     public static Event<EnemyBehaviour> EnemyKilled = null!;
     public static Event EnemyHeadshot = null!;
@@ -21,6 +23,7 @@ public static class Events
     public static Event GameFinished = null!;
     public static Event GameReplay = null!;
     public static Event GameLoadHomeScene = null!;
+    [KeptForHost("a registry event for the embedding application, told before a mission scene goes; nothing in the game listens")]
     public static Event SceneUnload = null!;
     public static Event JumpRequested = null!;
     public static Event CrouchRequested = null!;
@@ -43,6 +46,7 @@ public static class Events
     public static Event RequestMenuWeapon = null!;
     public static Event RequestMenuLocation = null!;
     public static Event RequestLevelSelection = null!;
+    [KeptForHost("a registry event of the embedding application's store; the game neither raises nor hears it")]
     public static Event Store = null!;
     public static Event RequestCharacterSelection = null!;
     public static Event<int> RequestMenuDownloading = null!;
@@ -51,10 +55,12 @@ public static class Events
     public static Event PlayerAimDeactivated = null!;
     public static Event PlayerStartGrenadeThrow = null!;
     public static Event PlayerFinishGreandeThrow = null!;
+    [KeptForHost("a registry event for the embedding application; nothing in the game listens")]
     public static Event<PlayerWeapon> PlayerPickedUpWeapon = null!;
     public static Event<PlayerWeapon> PlayerDropWeapon = null!;
     public static Event PlayerHideWeapon = null!;
     public static Event PlayerShowWeapon = null!;
+    [KeptForHost("a registry event of the embedding application; the game neither raises nor hears it")]
     public static Event PlayerChangedWeapon = null!;
     public static Event PlayerReloaded = null!;
     public static Event PlayerStand = null!;
@@ -67,6 +73,10 @@ public static class Events
     public static Event PlayerGetOutVehicle = null!;
     public static Event PlayerChangedHP = null!;
     public static Event<EnemyBullet> PlayerBulletHit = null!;
+    /// <summary>The air-drop key or a scripted front end asks for the supply drop (the HUD button answers).</summary>
+    public static Event AirDropRequested = null!;
+    /// <summary>The take key or a scripted front end asks for the first reward of the crate on show.</summary>
+    public static Event TakeRewardRequested = null!;
 
     static Events()
     {
@@ -95,10 +105,6 @@ public static class Events
     internal static void ClearAllSubscribers()
     {
         foreach (var f in typeof(Events).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            var v = f.GetValue(null);
-            var list = v?.GetType().GetField("subscribers")?.GetValue(v) as System.Collections.IList;
-            list?.Clear();
-        }
+            (f.GetValue(null) as IEvent)?.ClearSubscribers();
     }
 }

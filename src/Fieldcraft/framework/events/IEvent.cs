@@ -13,5 +13,11 @@ public abstract class IEvent
     public void ThrowSubscribeException()
         => Log.Exception(new InvalidOperationException("Event duplicate subscription detected: " + name));
 
+    /// <summary>Drops every subscriber; the event object stays.</summary>
+    internal abstract void ClearSubscribers();
+
+    /// <summary>Unsubscribes a handler of this event's own kind (as its subtract operator does).</summary>
+    internal abstract void Unsubscribe(Delegate handler);
+
     public override string ToString() => name;
 }

@@ -17,8 +17,6 @@ internal sealed class BackKey : EngineSystem
 
     static int _usedFrame = -1;
 
-    public override int Order => -800;
-
     /// <summary>True when Escape closed something this frame (it must not also open the pause screen).</summary>
     public static bool UsedThisFrame => _usedFrame == Time.FrameCount;
 

@@ -67,5 +67,5 @@ public sealed class BackTarget : Behaviour
     }
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Init() => Fieldcraft.Platform.Hosting.Engine.RegisterReset(Shown.Clear);
+    internal static void Init() => Fieldcraft.Platform.Hosting.Engine.RegisterReset(() => { Shown.Clear(); _serials = 0; });
 }

@@ -15,7 +15,9 @@ public abstract class CanvasElement : Base
     protected Routine? hideRoutine;
 
     public virtual void Subscribe() { }
-    public virtual void Unsubscribe() { }
+
+    /// <summary>Drops what <see cref="Subscribe"/> listened to; a screen that subscribed by hand also removes those here.</summary>
+    public virtual void Unsubscribe() => StopListening();
     protected virtual void OnStartShowing() { }
     protected virtual void OnFinishShowing() { }
     protected virtual void OnStartHiding() { }

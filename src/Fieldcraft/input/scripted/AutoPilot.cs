@@ -11,20 +11,23 @@ namespace Fieldcraft;
 /// <summary>
 /// The bot: looks at the mission the way a player looks at the screen and answers with one frame of input —
 /// walk the baked walkable area toward the nearest soldier, turn and aim at a hand's pace, fire, reload, change
-/// guns when one runs dry. It never touches the player or the soldiers; all it makes is input.
+/// guns when one runs dry, break off to cover when hurt, take rewards, call the air drop and drive a car to a
+/// far target. It never touches the player, the soldiers or the cars; all it makes is input.
 /// </summary>
-public sealed class AutoPilot : IInputFrameSource
+public sealed partial class AutoPilot : IInputFrameSource
 {
     readonly BotTuning _t;
     // The bot's own dice: the game's random numbers must run the same whether the bot or a replay plays.
     readonly Random _random;
     readonly NavPath _path = new();
     readonly List<EnemyBehaviour> _known = new();
-    EnemyBehaviour? _target;
-    float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait;
+    EnemyBehaviour? _target, _tracked;
+    Vector3 _trackedLast, _targetVelocity;
+    float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait, _strafeClock;
+    float _missionTime, _unseenFor, _reportIn;
     int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
-    Vector3 _stuckFrom;
+    Vector3 _stuckFrom, _pathGoal;
 
     public AutoPilot(int seed, BotTuning? tuning = null)
     {
@@ -34,6 +37,9 @@ public sealed class AutoPilot : IInputFrameSource
 
     /// <summary>The soldier the bot is after (for tests and the soak's figures).</summary>
     public EnemyBehaviour? Target => _target;
+
+    /// <summary>What the bot is doing, for tests and the window's log.</summary>
+    public BotActivity Activity { get; private set; }
 
     public bool Next(out InputFrame frame)
     {
@@ -51,48 +57,126 @@ public sealed class AutoPilot : IInputFrameSource
             return true;
         }
         _introFor = 0f;
+        _missionTime += dt;
+        _carCooldown -= dt;
 
         ChooseTarget(player);
+        if ((_reportIn -= dt) <= 0f)
+        {
+            _reportIn = 10f;
+            Platform.Diagnostics.Log.Info($"bot: {Activity}, health {player.hp:0}, {_known.Count} soldiers known, the next {(_target == null ? "none" : $"{Vector3.Distance(player.Transform.Position, _target.Transform.Position):0} m away")}, at {player.Transform.Position.X:0} {player.Transform.Position.Z:0}, ammo {player.CurrentWeaponBehaviour?.BulletsInMag ?? -1}+{player.CurrentWeaponBehaviour?.BulletsAmount ?? -1}");
+        }
         var eye = cam.Transform.Position;
         var look = cam.Transform.Forward;
-        if (_target == null) { Idle(ref frame, look, dt); return true; }
+
+        if (player.IsDrivingVehicle)
+        {
+            Activity = BotActivity.Driving;
+            Drive(ref frame, player, eye, look, dt);
+            return true;
+        }
+        _driving = null;
+
+        TryCallAirDrop(ref frame);
+        var taking = TakeRewardOnShow(ref frame, dt);
+
+        var heli = VisibleHelicopter(player, eye);
+        if (_target == null)
+        {
+            _unseenFor += dt;
+            HandleAmmo(ref frame, player, player.CurrentWeaponBehaviour, heli != null, dt);
+            if (ShootHelicopter(ref frame, player, eye, look, dt, player.CurrentWeaponBehaviour, heli)) { Activity = BotActivity.Fighting; return true; }
+            if (taking) { Activity = BotActivity.TakingReward; return true; }
+            if (ChooseReward(player, hurt: Needy(player)) is { } idleReward) { Activity = BotActivity.GoingForReward; WalkTo(ref frame, player, look, dt, idleReward, faceWalk: true, run: true); return true; }
+            Activity = BotActivity.Idle;
+            if (!FaceHelicopter(ref frame, eye, look, dt)) Idle(ref frame, look, dt);
+            return true;
+        }
 
         var aimPoint = _target.Transform.Position + new Vector3(0, _t.AimHeight, 0);
+        // A soldier on the move is led a little, as the eye follows him.
+        if (_target == _tracked) _targetVelocity = Vector3.Lerp(_targetVelocity, (_target.Transform.Position - _trackedLast) / dt, MathF.Min(1f, 4f * dt));
+        else { _tracked = _target; _targetVelocity = Vector3.Zero; }
+        _trackedLast = _target.Transform.Position;
+        aimPoint += _targetVelocity * (1f / _t.AimGain);
         var visible = CanSee(player, eye, aimPoint);
         var distance = Vector3.Distance(player.Transform.Position, _target.Transform.Position);
         _seenFor = visible ? _seenFor + dt : 0f;
+        _unseenFor = visible ? 0f : _unseenFor + dt;
 
         var weapon = player.CurrentWeaponBehaviour;
         HandleAmmo(ref frame, player, weapon, visible, dt);
 
+        // Hurt under fire: out of the shooters' sight first, then heal, reload and come back.
+        if (Cover(ref frame, player, eye, look, dt, visible, aimPoint, weapon)) return true;
+
+        // A helicopter in view is shot at while no soldier is, on the way to the next one.
+        if (!visible && ShootHelicopter(ref frame, player, eye, look, dt, weapon, heli))
+        {
+            Activity = BotActivity.Fighting;
+            WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: false, run: false);
+            return true;
+        }
+
         if (visible)
         {
-            if ((_wobbleIn -= dt) <= 0f)
-            {
-                _wobbleIn = 0.4f + (float)_random.NextDouble() * 0.4f;
-                _wobble = new Vector2((float)(_random.NextDouble() * 2 - 1), (float)(_random.NextDouble() * 2 - 1)) * _t.AimWobble;
-            }
-            var error = TurnToward(ref frame, eye, look, aimPoint, dt, _wobble);
-            if (_seenFor >= _t.ReactionTime && error <= _t.FireCone + _t.AimWobble && weapon != null && weapon.BulletsInMag > 0 && !player.IsReloading)
-                frame.Requests |= FrameRequests.Fire;
+            Activity = BotActivity.Fighting;
+            _car = null;
+            Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
             TryGrenade(ref frame, player, distance);
-            var hurt = player.hp < _t.CoverHealth;
-            if (hurt) { frame.VerticalMovement = -1f; frame.HorizontalMovement = _sidestepSign; }
-            else if (distance > _t.EngageDistance) Walk(ref frame, player, look, dt, faceWalk: false);
+            if (distance > _t.EngageDistance) WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: false, run: false);
             else
             {
-                // Close in a little and sidestep now and then, as a player keeps moving under fire.
-                if ((_stuckClock += dt) > 1.2f) { _stuckClock = 0f; _sidestepSign = -_sidestepSign; }
+                // Keep moving a little under fire, as a player does.
+                if ((_strafeClock += dt) > 1.2f) { _strafeClock = 0f; _sidestepSign = -_sidestepSign; }
                 frame.HorizontalMovement = 0.6f * _sidestepSign;
             }
+            return true;
         }
-        else
+
+        _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
+        if (taking) { Activity = BotActivity.TakingReward; return true; }
+        // No one in sight: a reward near the way is worth the detour, a car is worth taking to a far soldier.
+        if (_unseenFor > _t.CalmTime && ChooseReward(player, hurt: Needy(player)) is { } reward)
         {
-            Walk(ref frame, player, look, dt, faceWalk: true);
-            _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
+            Activity = BotActivity.GoingForReward;
+            WalkTo(ref frame, player, look, dt, reward, faceWalk: true, run: true);
+            return true;
         }
+        if (GoToCar(ref frame, player, eye, look, dt, distance)) return true;
+        Activity = BotActivity.Hunting;
+        WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: true, run: distance > _t.RunDistance);
         return true;
     }
+
+    void Shoot(ref InputFrame frame, PlayerBehaviour player, Vector3 eye, Vector3 look, Vector3 aimPoint, float dt, PlayerWeapon? weapon)
+    {
+        if ((_wobbleIn -= dt) <= 0f)
+        {
+            _wobbleIn = 0.4f + (float)_random.NextDouble() * 0.4f;
+            _wobble = new Vector2((float)(_random.NextDouble() * 2 - 1), (float)(_random.NextDouble() * 2 - 1)) * _t.AimWobble;
+        }
+        var error = TurnToward(ref frame, eye, look, aimPoint, dt, _wobble);
+        // Far off, bullets go astray: closer first, so the magazine lasts.
+        var range = Vector3.Distance(eye, aimPoint);
+        var inRange = range <= _t.FireRange;
+        // The farther the soldier, the steadier the aim must be before a shot: half his chest's width, at least.
+        var cone = MathF.Max(_t.MinFireCone, MathF.Min(_t.FireCone, MathF.Atan2(_t.ChestHalfWidth, range) * 180f / MathF.PI)) + _t.AimWobble;
+        if (inRange && _seenFor >= _t.ReactionTime && error <= cone && weapon != null && weapon.BulletsInMag > 0 && !player.IsReloading)
+            frame.Requests |= FrameRequests.Fire;
+    }
+
+    /// <summary>Rounds left in every gun carried, magazines and spares.</summary>
+    static int AmmoLeft(PlayerBehaviour player)
+    {
+        var n = 0;
+        foreach (var w in player.weaponSettings.AllWeapons)
+            if (w != null) n += w.BulletsInMag + w.BulletsAmount;
+        return n;
+    }
+
+    /// <summary>Short of health or bullets: rewards are worth a longer walk.</summary>
+    bool Needy(PlayerBehaviour player) => player.hp < _t.CoverHealth || AmmoLeft(player) < _t.LowAmmo;
 
     void Idle(ref InputFrame frame, Vector3 look, float dt)
     {
@@ -117,6 +201,8 @@ public sealed class AutoPilot : IInputFrameSource
             var d = Vector3.DistanceSquared(from, e.Transform.Position);
             // The one already in the sights is kept unless another is much nearer.
             if (e == _target) d *= 0.6f;
+            // One who can see the bot is a more urgent target than one who cannot.
+            else if (Sees(e, from + new Vector3(0f, _t.ChestHeight, 0f))) d *= 0.5f;
             if (d < bestDistance) { bestDistance = d; best = e; }
         }
         if (best != _target) { _target = best; _seenFor = 0f; _repathIn = 0f; }
@@ -129,6 +215,12 @@ public sealed class AutoPilot : IInputFrameSource
         if (owner != null) return owner == _target;
         return hit.Distance >= Vector3.Distance(eye, point) - 0.3f;
     }
+
+    /// <summary>Whether a soldier has a clear line from his eyes to a point: only scenery blocks it, not people.</summary>
+    static bool Sees(EnemyBehaviour e, Vector3 point)
+        => !Physics.Linecast(e.Transform.Position + new Vector3(0f, EyeHeight, 0f), point, PlayerVehicleAbility.BlockingLayers);
+
+    const float EyeHeight = 1.6f;
 
     /// <summary>Turns the view toward a point at a hand's pace; returns the remaining error in degrees.</summary>
     float TurnToward(ref InputFrame frame, Vector3 eye, Vector3 look, Vector3 point, float dt, Vector2 wobble)
@@ -157,24 +249,35 @@ public sealed class AutoPilot : IInputFrameSource
         return degrees;
     }
 
-    void Walk(ref InputFrame frame, PlayerBehaviour player, Vector3 look, float dt, bool faceWalk)
+    /// <summary>The baked path to a goal (or to the walkable point nearest it), asked for again now and then.</summary>
+    void Repath(Vector3 from, Vector3 goal, float dt)
+    {
+        if (Vector3.DistanceSquared(goal, _pathGoal) > 4f) _repathIn = 0f;
+        if ((_repathIn -= dt) > 0f) return;
+        _repathIn = _t.RepathInterval;
+        _corner = 0;
+        _pathGoal = goal;
+        // A goal off the walkable area (a soldier on a roof, a car on the verge) is walked to from its nearest walkable point.
+        if (NavMesh.Active is not { } mesh) _path.Clear();
+        else if (!mesh.CalculatePath(from, goal, _path) || _path.Status != NavPathStatus.Complete)
+        {
+            if (!mesh.SamplePosition(goal, 8f, out var near) || !mesh.CalculatePath(from, near.Position, _path)) _path.Clear();
+        }
+    }
+
+    /// <summary>The next point on the way to <paramref name="goal"/>.</summary>
+    Vector3 NextCorner(Vector3 from, Vector3 goal, float reach)
+    {
+        var corners = _path.Corners;
+        while (_corner < corners.Count && Flat(corners[_corner] - from).Length() < reach) _corner++;
+        return _corner < corners.Count ? corners[_corner] : goal;
+    }
+
+    void WalkTo(ref InputFrame frame, PlayerBehaviour player, Vector3 look, float dt, Vector3 goal, bool faceWalk, bool run)
     {
         var from = player.Transform.Position;
-        var goal = _target!.Transform.Position;
-        if ((_repathIn -= dt) <= 0f)
-        {
-            _repathIn = _t.RepathInterval;
-            _corner = 0;
-            // A soldier off the walkable area (on a roof, behind a fence) is walked to from its nearest walkable point.
-            if (NavMesh.Active is not { } mesh) _path.Clear();
-            else if (!mesh.CalculatePath(from, goal, _path) || _path.Status != NavPathStatus.Complete)
-            {
-                if (!mesh.SamplePosition(goal, 8f, out var near) || !mesh.CalculatePath(from, near.Position, _path)) _path.Clear();
-            }
-        }
-        var corners = _path.Corners;
-        while (_corner < corners.Count && Flat(corners[_corner] - from).Length() < _t.CornerReach) _corner++;
-        var next = _corner < corners.Count ? corners[_corner] : goal;
+        Repath(from, goal, dt);
+        var next = NextCorner(from, goal, _t.CornerReach);
         var dir = Flat(next - from);
         if (dir.LengthSquared() < 1e-4f) return;
         dir = Vector2.Normalize(dir);
@@ -189,7 +292,7 @@ public sealed class AutoPilot : IInputFrameSource
         var right = new Vector2(fwd.Y, -fwd.X);
         frame.VerticalMovement = Vector2.Dot(dir, fwd);
         frame.HorizontalMovement = Vector2.Dot(dir, right);
-        frame.IsRun = faceWalk && Vector3.Distance(from, goal) > _t.RunDistance && frame.VerticalMovement > 0.7f;
+        frame.IsRun = faceWalk && run && frame.VerticalMovement > 0.7f;
 
         // Stuck against something: a jump and a sidestep, as a player would try.
         if (_sidestepFor > 0f)
@@ -265,3 +368,6 @@ public sealed class AutoPilot : IInputFrameSource
         _grenadeWait = 8f;
     }
 }
+
+/// <summary>What the bot is busy with.</summary>
+public enum BotActivity { Idle, Hunting, Fighting, TakingCover, InCover, GoingForReward, TakingReward, GoingToCar, Driving }

@@ -20,6 +20,10 @@ public enum FrameRequests : ushort
     Resume = 1 << 10,
     /// <summary>The skip key: ends the level intro or closes the enemy intro panel.</summary>
     SkipIntro = 1 << 11,
+    /// <summary>The air-drop key: calls the supply drop while it is on offer.</summary>
+    CallAirDrop = 1 << 12,
+    /// <summary>The take key: the first reward of the crate on show.</summary>
+    TakeReward = 1 << 13,
 }
 
 /// <summary>
@@ -65,6 +69,8 @@ public struct InputFrame : IEquatable<InputFrame>
         if (Has(FrameRequests.GrenadeStart)) Events.GrenadeStartThrowRequest.Call();
         if (Has(FrameRequests.GrenadeFinish)) Events.GrenadeFinishThrowRequest.Call();
         if (Has(FrameRequests.UseVehicle)) Events.UseVehicleRequested.Call();
+        if (Has(FrameRequests.CallAirDrop)) Events.AirDropRequested.Call();
+        if (Has(FrameRequests.TakeReward)) Events.TakeRewardRequested.Call();
     }
 }
 

@@ -1,5 +1,6 @@
 using Kestrel;
 using Fieldcraft.Platform.Scene;
+using Kestrel.Core;
 
 namespace Fieldcraft;
 
@@ -8,7 +9,7 @@ namespace Fieldcraft;
 /// applies it exactly as the keyboard would — the shared input values and the request events, nothing more.
 /// While it runs the keyboard, mouse and touch front ends stand aside. Every frame applied is kept for a recording.
 /// </summary>
-public sealed class ScriptedInput : Behaviour
+public sealed class ScriptedInput : Base
 {
     public IInputFrameSource? Source;
     /// <summary>Frames applied since the mission went live, in order.</summary>
@@ -27,12 +28,12 @@ public sealed class ScriptedInput : Behaviour
     protected override void OnCreate()
     {
         Active = this;
-        Events.EnemyKilled += OnEnemyKilled;
+        Listen(Events.EnemyKilled, OnEnemyKilled);
     }
 
     protected override void OnDestroyed()
     {
-        Events.EnemyKilled -= OnEnemyKilled;
+        base.OnDestroyed();
         if (Active == this) Active = null;
     }
 

@@ -3,7 +3,7 @@ using Fieldcraft.Platform.Physics;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Scene;
 
-namespace Fieldcraft.Tests.content.desert;
+namespace Fieldcraft.Tests.content;
 
 /// <summary>What a built map costs and whether its pieces follow the kit's rules, for the location maps' tests.</summary>
 public static class MapCensus
