@@ -26,7 +26,7 @@ public sealed partial class WindowMemoryBench : IBenchmark
             var m = line == null ? null : Resident().Match(line);
             if (m is not { Success: true }) { report.Note($"{scene}: no memory figure ({line ?? "the run gave none"})"); continue; }
             report.Row($"{scene}: resident", double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), "MB", "< 300");
-            report.Note("  " + line[(line.IndexOf("memory:", StringComparison.Ordinal) + 8)..]);
+            report.Note("  " + line![(line!.IndexOf("memory:", StringComparison.Ordinal) + 8)..]);
         }
     }
 
