@@ -15,7 +15,9 @@ public sealed class WindowFuzzTests : IDisposable
     [DisplayFact]
     public void Random_input_in_a_real_window_raises_nothing_sticks_nowhere_and_keeps_the_store()
     {
-        var (status, output, errors) = GameProcess.Run(Path.Combine(_dir, "data"), Environment.GetEnvironmentVariable("DISPLAY"),
+        // An X server of its own: a window forced to 1x1 and minimised must not disturb the one the other tests draw in.
+        using var display = PrivateDisplay.Start();
+        var (status, output, errors) = GameProcess.Run(Path.Combine(_dir, "data"), display?.Name ?? Environment.GetEnvironmentVariable("DISPLAY"),
             ["--window-fuzz", "1200", "--seed", "3", "--prefs", Path.Combine(_dir, "prefs.db"), "--mute"], seconds: 120);
         Assert.True(status == 0, $"status {status}: {output}{errors}");
         Assert.Contains("fuzz: 1200 events sent", output);
