@@ -283,6 +283,34 @@ public sealed class RenderedFrameTests
     }
 
     [DisplayFact]
+    public void Overlay_pieces_reaching_into_the_window_from_beyond_any_edge_are_drawn()
+    {
+        int w = 0, h = 0;
+        var f = Render(() =>
+        {
+            AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
+            w = Screen.Width; h = Screen.Height;
+            Overlay.FillRect(new Rect(-40, 100, 60, 30), Color.Red);
+            Overlay.FillRect(new Rect(w - 20, 100, 60, 30), Color.Red);
+            Overlay.FillRect(new Rect(200, -20, 40, 30), Color.Red);
+            Overlay.FillRect(new Rect(200, h - 10, 40, 30), Color.Red);
+            // Wholly outside: skipped, and nothing of it may show.
+            Overlay.FillRect(new Rect(-400, 0, 300, h), Color.Green);
+            Overlay.Text("Long line of text", new Vector2(-60, 200), 32f, Color.White);
+        }, frames: 1);
+        Assert.True(f.GetPixel(5, 115).R > 0.9f, "from the left");
+        Assert.True(f.GetPixel(w - 5, 115).R > 0.9f, "from the right");
+        Assert.True(f.GetPixel(220, 3).R > 0.9f, "from the top");
+        Assert.True(f.GetPixel(220, h - 3).R > 0.9f, "from the bottom");
+        var lit = 0;
+        for (var y = 200; y < 240; y++)
+        for (var x = 0; x < 200; x++)
+            if (f.GetPixel(x, y).G > 0.5f && f.GetPixel(x, y).R > 0.5f) lit++;
+        Assert.True(lit > 20, "the text begun left of the window shows its end");
+        Assert.True(f.GetPixel(2, 300).G < 0.5f, "nothing of the piece wholly outside");
+    }
+
+    [DisplayFact]
     public void Cameras_draw_in_depth_order_into_their_viewports()
     {
         var f = Render(() =>

@@ -88,7 +88,8 @@ public sealed class WindowGameBench : IBenchmark
         var draws = host.DrawCalls;
         report.Note($"  overlay: {snapshot.Count(c => c.Kind == OverlayKind.Quad)} quads ({snapshot.Where(c => c.Kind == OverlayKind.Quad && c.Texture != null).Select(c => c.Texture).Distinct().Count()} textures), " +
                     $"{snapshot.Count(c => c.Kind == OverlayKind.Text)} texts ({snapshot.Where(c => c.Kind == OverlayKind.Text).Sum(c => c.Text?.Length ?? 0)} characters, {snapshot.Count(c => c.Kind == OverlayKind.Text && c.Outline > 0f)} outlined), " +
-                    $"{vertices.Count / 3} triangles in {snapshot.Count(c => c.Kind == OverlayKind.Triangles)} lists, {snapshot.Count(c => c.Kind == OverlayKind.PushClip)} clips");
+                    $"{vertices.Count / 3} triangles in {snapshot.Count(c => c.Kind == OverlayKind.Triangles)} lists, {snapshot.Count(c => c.Kind == OverlayKind.PushClip)} clips, {snapshot.Count(c => c.Kind is OverlayKind.Quad or OverlayKind.Text && c.Color.A < 0.004f)} invisible, " +
+                    $"{snapshot.Count(c => c.Kind is OverlayKind.Quad or OverlayKind.Text && (Math.Max(c.P0.X, Math.Max(c.P1.X, c.P2.X)) < 0 || Math.Min(c.P0.X, c.P3.X) > Screen.Width || Math.Max(c.P0.Y, c.P2.Y) < 0 || Math.Min(c.P0.Y, c.P1.Y) > Screen.Height))} off-screen");
         var game = new List<double>();
         var bareTimes = new List<double>();
         var logic = new List<double>();

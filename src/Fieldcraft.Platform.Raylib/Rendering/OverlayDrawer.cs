@@ -41,16 +41,17 @@ internal sealed class OverlayDrawer
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _clips.Clear();
         var verts = Overlay.Vertices;
+        float w = Screen.Width, h = Screen.Height;
         for (var i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
             switch (c.Kind)
             {
                 case OverlayKind.Quad:
-                    Quad(c);
+                    if (!QuadOutside(c, w, h)) Quad(c);
                     break;
                 case OverlayKind.Text:
-                    Text(c);
+                    if (!TextOutside(c, w, h)) Text(c);
                     break;
                 case OverlayKind.Triangles:
                     if (c.VertexStart < 0 || c.VertexStart + c.VertexCount > verts.Count) break;
@@ -86,6 +87,19 @@ internal sealed class OverlayDrawer
         if (_clips.Count > 0) Raylib_cs.Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Panels slid out of view (menus keep their other screens beside the window) are not sent at all.
+    static bool QuadOutside(in OverlayCommand c, float w, float h)
+        => (c.P0.X < 0 && c.P1.X < 0 && c.P2.X < 0 && c.P3.X < 0) || (c.P0.X > w && c.P1.X > w && c.P2.X > w && c.P3.X > w)
+        || (c.P0.Y < 0 && c.P1.Y < 0 && c.P2.Y < 0 && c.P3.Y < 0) || (c.P0.Y > h && c.P1.Y > h && c.P2.Y > h && c.P3.Y > h);
+
+    bool TextOutside(in OverlayCommand c, float w, float h)
+    {
+        if (string.IsNullOrEmpty(c.Text) || !(c.FontSize > 0f)) return true;
+        var reach = c.Outline + 1f;
+        if (c.P0.X - reach > w || c.P0.Y - reach > h || c.P0.Y + c.FontSize * 1.5f + reach < 0) return true;
+        return c.P0.X < 0 && c.P0.X + _fonts.Measure(c.Text, c.FontSize, c.Bold).X + reach < 0;
     }
 
     static void Scissor(Rect r)

@@ -10,6 +10,7 @@ namespace Fieldcraft.Platform.Hosting;
 /// these interfaces. They are the machine, not the game, so an engine reset keeps them: a fresh engine starts
 /// polling the installed input device again.
 /// </summary>
+[ProcessWide("the machine's devices: the host that installed them takes them back, an engine reset keeps them")]
 public static class Devices
 {
     static readonly HeadlessWindow NoWindow = new();

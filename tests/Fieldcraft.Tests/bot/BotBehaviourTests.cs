@@ -76,17 +76,32 @@ public sealed class BotBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_calls_the_air_drop_on_offer_walks_to_it_and_takes_its_rewards_with_the_take_key()
+    public void On_level_6_the_bot_closes_the_air_drop_note_with_the_back_key_and_calls_the_drop_once()
     {
-        // On the easy setting: this is about the rewards, not about surviving the fight on the way.
-        Keys.Difficulty.SetInt(0);
-        Start(MissionScenes.Military, 6, seed: 7);
+        Start(MissionScenes.Military, 6);
+        // Level 6 opens with a note on the air drop over the view: read, then closed with the back key.
+        Assert.True(_game.RunUntil(() => GameManager._instance?.hud?.airDropPopUp is { ActiveSelf: true }, 60), "the note is up");
+        Assert.True(_game.RunUntil(() => GameManager._instance?.hud?.airDropPopUp is { ActiveSelf: false }, 60 * 5), "the bot closes the note");
         Assert.True(_game.RunUntil(() => LevelManager._instance is { AirDropCalled: true }, 60 * 10), "the air drop is called through the request");
-        // Only the first call counts: the button says "Claimed" and no second box falls.
-        Assert.True(_game.RunUntil(() => Enumerable.Range(0, 6).Any(i => Keys.AirDropCollected.With(i).GetString() == "true") || GameManager.IsGameFinished, 60 * 120),
-            $"a reward of the air drop is taken (doing {_bot!.Activity}, {_bot.TakePresses} presses)");
-        Assert.False(GameManager.IsGameFinished, "the bot lived to take it");
+        _game.Step(60 * 5);
+        // Only the first call counts: one box falls.
         Assert.Single(SceneObject.FindObjectsOfType<AirDrop>());
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void In_the_arena_the_bot_walks_to_the_landed_air_drop_and_takes_its_rewards_with_the_take_key()
+    {
+        Start(MissionScenes.Arena, 1);
+        var player = PlayerBehaviour.instance!;
+        Assert.True(_game.RunUntil(() => LevelManager._instance is { AirDropCalled: true }, 60 * 30), "the air drop is called");
+        // Kept on his feet by the test: this is about the rewards, not about surviving the fights on the way.
+        Assert.True(_game.RunUntil(() =>
+        {
+            player.hp = MathF.Max(player.hp, 60f);
+            return Enumerable.Range(0, 6).Any(i => Keys.AirDropCollected.With(i).GetString() == "true") || GameManager.IsGameFinished;
+        }, 60 * 240), $"a reward of the air drop is taken (doing {_bot!.Activity}, {_bot.TakePresses} presses)");
+        Assert.False(GameManager.IsGameFinished);
         Assert.True(_bot!.TakePresses > 0);
         Assert.Empty(_log.Errors);
     }

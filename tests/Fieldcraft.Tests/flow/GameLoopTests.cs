@@ -98,7 +98,7 @@ public sealed class GameLoopTests : IDisposable
         RunUntil(() => completed == 1, 3f, "the completion screen");
         RunUntil(() => SceneManager.ActiveName == StartupScenes.Results && The<Results>() is { } r && r.finalReward > 0, 5f, "the results page");
         var results = The<Results>();
-        Assert.Equal(Results.CoinsPerKill * kills, results.finalReward);
+        Assert.Equal(50 * kills, results.finalReward); // 50 coins a kill, no headshots here
         Assert.Equal(coinsBefore + 50 * kills, Prefs.GetInt("totalmoney"));
         Assert.Equal("MISSION COMPLETE", results.titleText!.Content);
         Assert.Equal(2, Prefs.GetInt("unlockedlevels"));

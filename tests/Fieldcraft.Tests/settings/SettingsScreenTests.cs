@@ -51,8 +51,24 @@ public sealed class SettingsScreenTests : SettingsFixture
         Game.Step(1);
         Assert.InRange(GameOptions.MusicVolume, 22, 28);
         Assert.InRange(GameOptions.MasterVolume, 47, 53);
-        Assert.Equal(GameOptions.MasterVolume * GameOptions.MusicVolume / 10000f, AudioListener.GetChannelVolume(AudioChannel.Music), 3);
-        Assert.Equal(GameOptions.MasterVolume / 100f, AudioListener.GetChannelVolume(AudioChannel.Effects), 3);
+        // Music at a quarter under a master at a half plays at about an eighth; effects follow the master alone.
+        Assert.InRange(AudioListener.GetChannelVolume(AudioChannel.Music), 0.10f, 0.15f);
+        Assert.InRange(AudioListener.GetChannelVolume(AudioChannel.Effects), 0.47f, 0.53f);
+        // Both at the ends of their tracks: everything at full, then the master down to nothing silences both.
+        ClickOn(At(panel, "PageAUDIO/Music volume/Track"), 0.999f);
+        ClickOn(At(panel, "PageAUDIO/Master volume/Track"), 0.999f);
+        Game.Step(1);
+        Assert.Equal((100, 100), (GameOptions.MusicVolume, GameOptions.MasterVolume));
+        Assert.Equal(1f, AudioListener.GetChannelVolume(AudioChannel.Music), 3);
+        Assert.Equal(1f, AudioListener.GetChannelVolume(AudioChannel.Effects), 3);
+        ClickOn(At(panel, "PageAUDIO/Master volume/Track"), 0.001f);
+        Game.Step(1);
+        Assert.Equal(0, GameOptions.MasterVolume);
+        Assert.Equal(0f, AudioListener.GetChannelVolume(AudioChannel.Music), 3);
+        Assert.Equal(0f, AudioListener.GetChannelVolume(AudioChannel.Effects), 3);
+        ClickOn(At(panel, "PageAUDIO/Music volume/Track"), 0.25f);
+        ClickOn(At(panel, "PageAUDIO/Master volume/Track"), 0.5f);
+        Game.Step(1);
 
         // The sound switch acts like the menu's own sound button.
         ClickOn(At(panel, "PageAUDIO/Sound/Box"));

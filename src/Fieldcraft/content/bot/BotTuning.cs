@@ -23,6 +23,12 @@ public sealed record BotTuning
     public float AimHeight { get; init; } = 1.25f;
     /// <summary>Closer than this to a visible soldier the bot stops walking and shoots.</summary>
     public float EngageDistance { get; init; } = 22f;
+    /// <summary>Sideways input while shooting (1 = full), turned back after a random <see cref="StrafeMin"/>–<see cref="StrafeMax"/> seconds.</summary>
+    public float Strafe { get; init; } = 1f;
+    public float StrafeMin { get; init; } = 0.5f;
+    public float StrafeMax { get; init; } = 1.3f;
+    /// <summary>Nearer than this to a soldier the bot backs away as it shoots.</summary>
+    public float BackOffDistance { get; init; } = 5f;
     /// <summary>Farther than this from the next soldier the bot runs.</summary>
     public float RunDistance { get; init; } = 30f;
     /// <summary>The walking path is asked for again this often, in seconds.</summary>
@@ -36,6 +42,8 @@ public sealed record BotTuning
     public float CoverHealth { get; init; } = 35f;
     /// <summary>Seconds of a level intro the bot watches before it skips it.</summary>
     public float IntroWatch { get; init; } = 1f;
+    /// <summary>Seconds a notice over the mission (the air-drop note) is read before the back key closes it.</summary>
+    public float NoticeRead { get; init; } = 1.5f;
     /// <summary>Seconds the bot waits on the results page before going on.</summary>
     public float ResultsWait { get; init; } = 2.5f;
     /// <summary>Soldiers this close together are a group worth a grenade.</summary>
@@ -58,7 +66,9 @@ public sealed record BotTuning
     /// <summary>A helicopter in clear view within this many metres is shot at.</summary>
     public float HeliRange { get; init; } = 120f;
     /// <summary>A helicopter is fired at within this many metres, and only while more rounds than <see cref="HeliAmmoReserve"/> are left (with soldiers about).</summary>
-    public float HeliFireRange { get; init; } = 70f;
+    public float HeliFireRange { get; init; } = 90f;
+    /// <summary>With only helicopters left, the bot walks until the one it is after is within this many metres, flat.</summary>
+    public float HeliCloseIn { get; init; } = 25f;
     public int HeliAmmoReserve { get; init; } = 60;
     /// <summary>Degrees of aim error within which the bot fires at a helicopter (its hull is long and wide).</summary>
     public float HeliFireCone { get; init; } = 3f;
@@ -95,14 +105,20 @@ public sealed record BotTuning
     /// <summary>A chest is walked to within this many metres; farther when hurt, for the health it may hold.</summary>
     public float RewardRange { get; init; } = 30f;
     public float RewardRangeHurt { get; init; } = 60f;
+    /// <summary>A gun lying about is walked to within this many metres, while a hand is free.</summary>
+    public float GunRange { get; init; } = 30f;
+    /// <summary>Another gun is taken in hand when it holds this many times the rounds of the one in hand.</summary>
+    public float SwapMargin { get; init; } = 1.5f;
     /// <summary>A landed air drop is walked to within this many metres.</summary>
-    public float AirDropRange { get; init; } = 150f;
+    public float AirDropRange { get; init; } = 400f;
     /// <summary>Seconds between presses of the take key.</summary>
     public float TakeInterval { get; init; } = 0.3f;
     /// <summary>Presses at one crate before a reward that cannot be taken is left.</summary>
     public int TakePressesPerCrate { get; init; } = 8;
     /// <summary>Seconds spent on the way to one crate before it is given up.</summary>
     public float RewardGiveUp { get; init; } = 25f;
+    /// <summary>Metres a second the way to a far crate is allowed, fights on the way included.</summary>
+    public float RewardPace { get; init; } = 1.5f;
 
     // Cars.
     /// <summary>A soldier farther than this is driven to, when a car is near.</summary>

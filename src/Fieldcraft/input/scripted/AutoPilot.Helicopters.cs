@@ -55,12 +55,14 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>With no soldier left to find, the bot turns toward a helicopter it hears so it comes into view.</summary>
-    bool FaceHelicopter(ref InputFrame frame, Vector3 eye, Vector3 look, float dt)
+    bool FaceHelicopter(ref InputFrame frame, Vector3 eye, Vector3 look, float dt, out Vector3 at)
     {
+        at = default;
         foreach (var h in Helicopter.All)
         {
             if (!h.IsAlive || !h.SceneObject.ActiveInHierarchy) continue;
-            TurnToward(ref frame, eye, look, h.Transform.Position, dt, Vector2.Zero);
+            at = h.Transform.Position;
+            TurnToward(ref frame, eye, look, at, dt, Vector2.Zero);
             return true;
         }
         return false;

@@ -12,7 +12,7 @@ public sealed partial class AutoPilot
 {
     readonly HashSet<SceneObject> _doneCrates = new();
     SceneObject? _rewardCrate;
-    float _rewardFor, _takeWait, _airDropWait, _rewardScanIn;
+    float _rewardFor, _rewardGiveUp, _takeWait, _airDropWait, _rewardScanIn;
     int _presses;
 
     /// <summary>Rewards the bot asked for with the take key.</summary>
@@ -65,28 +65,35 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>Where the reward worth walking to lies, if any.</summary>
-    Vector3? ChooseReward(PlayerBehaviour player, bool hurt)
+    Vector3? ChooseReward(PlayerBehaviour player, bool hurt, float reach = 0f)
     {
         var from = player.Transform.Position;
         if (_rewardCrate != null)
         {
             _rewardFor += Dt();
             var gone = _rewardCrate.IsDestroyed || !_rewardCrate.ActiveInHierarchy || IsEmptied(_rewardCrate);
-            if (!gone && _rewardFor < _t.RewardGiveUp) return _rewardCrate.Transform.Position;
+            if (!gone && _rewardFor < _rewardGiveUp) return _rewardCrate.Transform.Position;
             _doneCrates.Add(_rewardCrate);
             _rewardCrate = null;
         }
         if ((_rewardScanIn -= Dt()) > 0f) return null;
         _rewardScanIn = 0.5f;
-        var range = hurt ? _t.RewardRangeHurt : _t.RewardRange;
+        var range = reach > 0f ? reach : hurt ? _t.RewardRangeHurt : _t.RewardRange;
         SceneObject? best = null;
         var bestDistance = float.MaxValue;
         foreach (var chest in SceneObject.FindObjectsOfType<AiChestBox>()) Consider(chest.SceneObject, range);
         foreach (var drop in SceneObject.FindObjectsOfType<AirDrop>())
             if (drop.dropped) Consider(drop.SceneObject, _t.AirDropRange);
+        // A gun lying about, while a hand is free: more bullets, and maybe a better gun.
+        if (player.CanPickUpWeapon() && (Guns(player) < 2 || AmmoLeft(player) < _t.LowAmmo))
+            foreach (var gun in SceneObject.FindObjectsOfType<WeaponPickUp>())
+                if (gun.IsOnGround && gun.Weapon is { } w && w.BulletsInMag + w.BulletsAmount > 0) Consider(gun.SceneObject, _t.GunRange);
         if (best == null) return null;
+        Platform.Diagnostics.Log.Info($"bot: goes for the {(best.GetComponent<AirDrop>() != null ? "air drop" : best.GetComponent<WeaponPickUp>() != null ? "gun" : "chest")} {bestDistance:0} m away");
         _rewardCrate = best;
         _rewardFor = 0f;
+        // A far crate may take a while, fights on the way included.
+        _rewardGiveUp = MathF.Max(_t.RewardGiveUp, bestDistance / _t.RewardPace);
         _presses = 0;
         return best.Transform.Position;
 
@@ -98,5 +105,13 @@ public sealed partial class AutoPilot
         }
     }
 
-    static bool IsEmptied(SceneObject crate) => crate.GetComponentInChildren<CrateBeacon>() is { IsEmptied: true };
+    static int Guns(PlayerBehaviour player)
+    {
+        var n = 0;
+        foreach (var w in player.weaponSettings.AllWeapons) if (w != null) n++;
+        return n;
+    }
+
+    static bool IsEmptied(SceneObject crate)
+        => crate.GetComponentInChildren<CrateBeacon>() is { IsEmptied: true } || crate.GetComponent<WeaponPickUp>() is { IsOnGround: false };
 }

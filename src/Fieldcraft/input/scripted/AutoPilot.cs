@@ -24,7 +24,7 @@ public sealed partial class AutoPilot : IInputFrameSource
     EnemyBehaviour? _target, _tracked;
     Vector3 _trackedLast, _targetVelocity;
     float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait, _strafeClock;
-    float _missionTime, _unseenFor, _reportIn;
+    float _missionTime, _unseenFor, _reportIn, _lookRoundIn, _noticeFor;
     int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
     Vector3 _stuckFrom, _pathGoal;
@@ -58,6 +58,12 @@ public sealed partial class AutoPilot : IInputFrameSource
         }
         _introFor = 0f;
         _missionTime += dt;
+        // A notice over the mission is read a moment, then closed with the back key.
+        if (Kestrel.UI.BackTarget.Topmost != null)
+        {
+            if ((_noticeFor += dt) >= _t.NoticeRead) { _noticeFor = 0f; frame.Requests |= FrameRequests.Back; }
+        }
+        else _noticeFor = 0f;
         _carCooldown -= dt;
 
         ChooseTarget(player);
@@ -85,14 +91,33 @@ public sealed partial class AutoPilot : IInputFrameSource
         {
             _unseenFor += dt;
             HandleAmmo(ref frame, player, player.CurrentWeaponBehaviour, heli != null, dt);
-            if (ShootHelicopter(ref frame, player, eye, look, dt, player.CurrentWeaponBehaviour, heli)) { Activity = BotActivity.Fighting; return true; }
+            if (ShootHelicopter(ref frame, player, eye, look, dt, player.CurrentWeaponBehaviour, heli))
+            {
+                Activity = BotActivity.Fighting;
+                // Under it, its hull is nearest: closer while shooting.
+                if (Flat(heli!.Transform.Position - player.Transform.Position).Length() > _t.HeliCloseIn)
+                    WalkTo(ref frame, player, look, dt, heli.Transform.Position, faceWalk: false, run: false);
+                return true;
+            }
             if (taking) { Activity = BotActivity.TakingReward; return true; }
             if (ChooseReward(player, hurt: Needy(player)) is { } idleReward) { Activity = BotActivity.GoingForReward; WalkTo(ref frame, player, look, dt, idleReward, faceWalk: true, run: true); return true; }
             Activity = BotActivity.Idle;
-            if (!FaceHelicopter(ref frame, eye, look, dt)) Idle(ref frame, look, dt);
+            if (FaceHelicopter(ref frame, eye, look, dt, out var flying))
+            {
+                // Only a helicopter left: toward the ground under it, into range.
+                Activity = BotActivity.Hunting;
+                if (Flat(flying - player.Transform.Position).Length() > _t.HeliCloseIn) WalkTo(ref frame, player, look, dt, flying, faceWalk: false, run: false);
+            }
+            else Idle(ref frame, look, dt);
             return true;
         }
 
+        // The one chosen is out of sight: another in sight (perhaps the one shooting) is turned on instead.
+        if (!CanSee(player, eye, _target.Transform.Position + new Vector3(0, _t.AimHeight, 0)) && (_lookRoundIn -= dt) <= 0f)
+        {
+            _lookRoundIn = 0.1f;
+            if (SoldierInSight(player, eye) is { } seen) { _target = seen; _seenFor = 0f; _repathIn = 0f; _scanIn = 20; }
+        }
         var aimPoint = _target.Transform.Position + new Vector3(0, _t.AimHeight, 0);
         // A soldier on the move is led a little, as the eye follows him.
         if (_target == _tracked) _targetVelocity = Vector3.Lerp(_targetVelocity, (_target.Transform.Position - _trackedLast) / dt, MathF.Min(1f, 4f * dt));
@@ -102,10 +127,23 @@ public sealed partial class AutoPilot : IInputFrameSource
         var visible = CanSee(player, eye, aimPoint);
         var distance = Vector3.Distance(player.Transform.Position, _target.Transform.Position);
         _seenFor = visible ? _seenFor + dt : 0f;
-        _unseenFor = visible ? 0f : _unseenFor + dt;
+        // One seen far off is no fight yet: the bot may still go for a reward or a car on the way.
+        var engaged = visible && distance <= _t.FireRange;
+        _unseenFor = engaged ? 0f : _unseenFor + dt;
 
         var weapon = player.CurrentWeaponBehaviour;
         HandleAmmo(ref frame, player, weapon, visible, dt);
+
+        // Not a round left: a fight cannot be won, so off to the nearest crate, or out of sight.
+        if (AmmoLeft(player) == 0)
+        {
+            Activity = BotActivity.GoingForReward;
+            if (taking) return true;
+            if (ChooseReward(player, hurt: true, reach: _t.AirDropRange) is { } crate) { WalkTo(ref frame, player, look, dt, crate, faceWalk: true, run: true); return true; }
+            if (_coverSpot == null || (_coverCheckIn -= dt) <= 0f) { _coverSpot = FindCover(player.Transform.Position) ?? _coverSpot; _coverCheckIn = 2f; }
+            if (_coverSpot is { } hide) WalkTo(ref frame, player, look, dt, hide, faceWalk: true, run: true);
+            return true;
+        }
 
         // Hurt under fire: out of the shooters' sight first, then heal, reload and come back.
         if (Cover(ref frame, player, eye, look, dt, visible, aimPoint, weapon)) return true;
@@ -118,25 +156,15 @@ public sealed partial class AutoPilot : IInputFrameSource
             return true;
         }
 
-        if (visible)
+        if (engaged)
         {
-            Activity = BotActivity.Fighting;
-            _car = null;
-            Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
-            TryGrenade(ref frame, player, distance);
-            if (distance > _t.EngageDistance) WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: false, run: false);
-            else
-            {
-                // Keep moving a little under fire, as a player does.
-                if ((_strafeClock += dt) > 1.2f) { _strafeClock = 0f; _sidestepSign = -_sidestepSign; }
-                frame.HorizontalMovement = 0.6f * _sidestepSign;
-            }
+            Fight(ref frame, player, eye, look, aimPoint, dt, weapon, distance);
             return true;
         }
 
         _grenadeWait = MathF.Max(0f, _grenadeWait - dt);
         if (taking) { Activity = BotActivity.TakingReward; return true; }
-        // No one in sight: a reward near the way is worth the detour, a car is worth taking to a far soldier.
+        // No fight on: a reward near the way is worth the detour, a car is worth taking to a far soldier.
         if (_unseenFor > _t.CalmTime && ChooseReward(player, hurt: Needy(player)) is { } reward)
         {
             Activity = BotActivity.GoingForReward;
@@ -144,9 +172,36 @@ public sealed partial class AutoPilot : IInputFrameSource
             return true;
         }
         if (GoToCar(ref frame, player, eye, look, dt, distance)) return true;
+        if (visible)
+        {
+            Fight(ref frame, player, eye, look, aimPoint, dt, weapon, distance);
+            return true;
+        }
         Activity = BotActivity.Hunting;
         WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: true, run: distance > _t.RunDistance);
         return true;
+    }
+
+    void Fight(ref InputFrame frame, PlayerBehaviour player, Vector3 eye, Vector3 look, Vector3 aimPoint, float dt, PlayerWeapon? weapon, float distance)
+    {
+        {
+            Activity = BotActivity.Fighting;
+            _car = null;
+            Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
+            TryGrenade(ref frame, player, distance);
+            if (distance > _t.EngageDistance && _target is { } target) WalkTo(ref frame, player, look, dt, target.Transform.Position, faceWalk: false, run: false);
+            // Too close for an over-the-shoulder aim: back off while shooting.
+            else if (distance < _t.BackOffDistance) frame.VerticalMovement = -1f;
+            else frame.VerticalMovement = 0f;
+            // A soldier's aim freezes a moment before each shot: never still, and turning back at odd times,
+            // the bot is seldom where he aimed.
+            if ((_strafeClock -= dt) <= 0f)
+            {
+                _strafeClock = _t.StrafeMin + (float)_random.NextDouble() * (_t.StrafeMax - _t.StrafeMin);
+                _sidestepSign = -_sidestepSign;
+            }
+            frame.HorizontalMovement = _t.Strafe * _sidestepSign;
+        }
     }
 
     void Shoot(ref InputFrame frame, PlayerBehaviour player, Vector3 eye, Vector3 look, Vector3 aimPoint, float dt, PlayerWeapon? weapon)
@@ -208,12 +263,31 @@ public sealed partial class AutoPilot : IInputFrameSource
         if (best != _target) { _target = best; _seenFor = 0f; _repathIn = 0f; }
     }
 
-    bool CanSee(PlayerBehaviour player, Vector3 eye, Vector3 point)
+    bool CanSee(PlayerBehaviour player, Vector3 eye, Vector3 point) => CanSee(player, eye, point, _target);
+
+    static bool CanSee(PlayerBehaviour player, Vector3 eye, Vector3 point, EnemyBehaviour? who)
     {
         if (!Physics.Linecast(eye, point, out var hit, player.weaponSettings.shootingLayers)) return true;
         var owner = hit.Collider.SceneObject.GetComponentInParent<EnemyBehaviour>();
-        if (owner != null) return owner == _target;
+        if (owner != null) return owner == who;
         return hit.Distance >= Vector3.Distance(eye, point) - 0.3f;
+    }
+
+    /// <summary>The nearest soldier within firing range in clear view, if any.</summary>
+    EnemyBehaviour? SoldierInSight(PlayerBehaviour player, Vector3 eye)
+    {
+        EnemyBehaviour? best = null;
+        var bestDistance = _t.FireRange;
+        var from = player.Transform.Position;
+        foreach (var e in _known)
+        {
+            if (!e.IsAlive || e == _target) continue;
+            var d = Vector3.Distance(from, e.Transform.Position);
+            if (d >= bestDistance || !CanSee(player, eye, e.Transform.Position + new Vector3(0, _t.AimHeight, 0), e)) continue;
+            best = e;
+            bestDistance = d;
+        }
+        return best;
     }
 
     /// <summary>Whether a soldier has a clear line from his eyes to a point: only scenery blocks it, not people.</summary>
@@ -332,6 +406,28 @@ public sealed partial class AutoPilot : IInputFrameSource
             frame.Requests |= FrameRequests.Reload;
             _reloadWait = 0.5f;
             return;
+        }
+        // The gun with plainly more rounds left is taken in hand: it keeps a fight going longest.
+        if (_swapWait <= 0f && !visible)
+        {
+            var all = player.weaponSettings.AllWeapons;
+            var have = weapon.BulletsInMag + weapon.BulletsAmount;
+            var best = -1;
+            var most = have * _t.SwapMargin;
+            for (var i = 0; i < all.Length; i++)
+            {
+                var w = all[i];
+                if (w == null || w == weapon || w.BulletsInMag + w.BulletsAmount <= most) continue;
+                best = i;
+                most = w.BulletsInMag + w.BulletsAmount;
+            }
+            if (best >= 0)
+            {
+                frame.Requests |= FrameRequests.Swap;
+                frame.SwapSlot = (sbyte)best;
+                _swapWait = 1f;
+                return;
+            }
         }
         if (weapon.BulletsInMag == 0 && weapon.BulletsAmount == 0 && _swapWait <= 0f)
         {

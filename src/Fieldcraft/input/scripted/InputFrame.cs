@@ -24,6 +24,8 @@ public enum FrameRequests : ushort
     CallAirDrop = 1 << 12,
     /// <summary>The take key: the first reward of the crate on show.</summary>
     TakeReward = 1 << 13,
+    /// <summary>The back key: closes the pop-up shown last (a notice over the mission), as Escape does.</summary>
+    Back = 1 << 14,
 }
 
 /// <summary>
@@ -71,6 +73,7 @@ public struct InputFrame : IEquatable<InputFrame>
         if (Has(FrameRequests.UseVehicle)) Events.UseVehicleRequested.Call();
         if (Has(FrameRequests.CallAirDrop)) Events.AirDropRequested.Call();
         if (Has(FrameRequests.TakeReward)) Events.TakeRewardRequested.Call();
+        if (Has(FrameRequests.Back)) Kestrel.UI.BackTarget.BackOut();
     }
 }
 
