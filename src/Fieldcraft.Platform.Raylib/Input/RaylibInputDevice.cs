@@ -12,6 +12,7 @@ namespace Fieldcraft.Platform.Raylib.Input;
 public sealed class RaylibInputDevice : IInputDevice
 {
     bool _locked, _visible = true, _cursorKnown;
+    int _quietPolls;
 
     /// <summary>The left mouse button is a finger (id 0) instead of a mouse button.</summary>
     public bool TouchMode { get; set; }
@@ -38,6 +39,10 @@ public sealed class RaylibInputDevice : IInputDevice
         var middle = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) | Native.WindowEventHooks.TakePress(2);
         into.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         into.MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
+        // Locking or freeing the cursor moves it (to the window's middle, or back): raylib reports that jump as
+        // motion, and the first lock of a run measures it from a stale (0, 0) — the view swung round and down at
+        // the start of every mission. The polls right after a change carry no motion.
+        if (_quietPolls > 0) { _quietPolls--; into.MouseDelta = Vector2.Zero; }
         into.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         into.MouseButtons[(int)MouseButton.Left] = left && !TouchMode;
         into.MouseButtons[(int)MouseButton.Right] = right;
@@ -85,6 +90,7 @@ public sealed class RaylibInputDevice : IInputDevice
     public void SetCursor(bool locked, bool visible)
     {
         if (_cursorKnown && locked == _locked && visible == _visible) return;
+        _quietPolls = locked != _locked || !_cursorKnown ? 2 : _quietPolls;
         _cursorKnown = true;
         _locked = locked; _visible = visible;
         if (locked) Raylib_cs.Raylib.DisableCursor();

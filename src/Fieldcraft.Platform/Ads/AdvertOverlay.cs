@@ -80,6 +80,8 @@ internal sealed class AdvertOverlay
         var done = left <= 0f;
         var seconds = (int)MathF.Ceiling(MathF.Max(0f, left));
         _countdown.Content = done ? (rewarded ? "REWARD EARNED" : "THANKS FOR WATCHING") : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The closing words are set smaller than the big countdown digits so they keep to one line above the caption.
+        _countdown.FontSize = done ? 60f : 96f;
         _caption.Content = done ? "Close the advert to continue" : rewarded ? "Watch to the end to earn your reward" : "The game goes on in a moment";
         _closeLabel.Content = done ? "CLOSE" : "SKIP";
         _progress.FillAmount = Math.Clamp(1f - left / _length, 0f, 1f);

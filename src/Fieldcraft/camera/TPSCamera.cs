@@ -47,6 +47,7 @@ public class TPSCamera : Base
     protected override void OnCreate()
     {
         target = SceneObject.FindObjectOfType<PlayerBehaviour>()?.Transform;
+        FaceTarget();
         if (target == null) Log.Warning("TPSCamera: no player yet; the rig follows the first one that appears");
         if (Validate()) Log.Error("TPSCamera: camera settings out of range were clamped");
         if (pivot == null || cameraContainer == null || cameraTransform == null)
@@ -84,10 +85,24 @@ public class TPSCamera : Base
         Listen(Events.PlayerDied, OnPlayerDied);
     }
 
+    /// <summary>
+    /// The rig takes the heading of the player it finds: the player always turns to the rig's heading, so a rig
+    /// left at its own would turn every player round from the way his start faces.
+    /// </summary>
+    void FaceTarget()
+    {
+        if (target == null) return;
+        Transform.Rotation = Platform.Mathematics.Rotation.Euler(0f, target.EulerAngles.Y, 0f);
+    }
+
     /// <summary>Runs after every other per-frame update, so the player and the car have already moved.</summary>
     protected override void OnLateFrame()
     {
-        if (target == null || target.IsDestroyed) target = PlayerBehaviour.instance?.Transform;
+        if (target == null || target.IsDestroyed)
+        {
+            target = PlayerBehaviour.instance?.Transform;
+            FaceTarget();
+        }
         RecoverRecoil();
         currentState.OnUpdate();
     }

@@ -102,6 +102,8 @@ public sealed class OptionsApplier : Behaviour
     {
         // A mission that runs on while the player is in another window gets them killed unseen.
         if (focused || !GameOptions.PauseOnFocusLoss) return;
+        // The bot or a replay plays on whoever has the focus; a pause nobody asked for would stop it for good.
+        if (InputFrontEnd.IsScripted) return;
         if (GameManager._instance == null || GameManager.IsGamePaused || GameManager.IsGameFinished) return;
         Events.GamePauseRequested.Call();
     }

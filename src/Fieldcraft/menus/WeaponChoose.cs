@@ -73,6 +73,8 @@ public sealed class WeaponChoose : CanvasElement
             SaveLoad.WeaponTag = shown.Tag;
         }
         for (var i = 0; i < Count; i++) weapons[i]?.SetActive(i == weaponIndex);
+        // A gun put on the turntable is first seen from its side, not end-on wherever the last one had turned to.
+        shown?.Transform.ParentOrNull?.SceneObject.GetComponent<ObjectRotation>()?.Restart();
         if (Owned(weaponIndex).IsUnlocked)
         {
             Log.Info("Disable");

@@ -75,6 +75,7 @@ public sealed class GameManager : Base
         {
             At(AllLevels, level - 1, "AllLevels")?.SetActive(true);
             var spawn = At(playerPositions, level - 1, "playerPositions");
+            spawn?.GetComponent<SpawnFacing>()?.FaceOpenGround();
             SpawnPlayer(characterIndex, spawn?.Position, spawn?.EulerAngles);
         }
         else if (playerPositions.Count > 0)
@@ -141,7 +142,13 @@ public sealed class GameManager : Base
         Events.GameResumed.Call();
     }
 
-    public void OnGamePauseRequested() { if (!IsGamePaused) PauseGame(); }
+    public void OnGamePauseRequested()
+    {
+        // The opening fly-over hides the HUD, pause screen included: paused under it, the mission would stand
+        // still behind a frozen intro with nothing to resume from. The intro has its own skip.
+        if (LevelStartDemoScene._instance is { IsOver: false, IsDestroyed: false }) return;
+        if (!IsGamePaused) PauseGame();
+    }
     public void OnGameResumeRequested() { if (IsGamePaused) ResumeGame(); }
     public void OnGameReplayRequested() => Replay();
     public void OnGameLoadHomeSceneRequested() => LoadHomeScene();

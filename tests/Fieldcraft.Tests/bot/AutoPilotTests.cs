@@ -56,6 +56,21 @@ public sealed class AutoPilotTests : IDisposable
         Assert.False(InputFrontEnd.IsTouch);
     }
 
+    [Fact]
+    public void A_focus_loss_does_not_pause_the_bot_though_the_setting_pauses_a_player()
+    {
+        ScriptedPlay.Begin(ScriptedMode.Autoplay, () => new AutoPilot(1));
+        ScriptedPlay.StartMission(MissionScenes.Military, 1);
+        Assert.True(_game.RunUntil(() => PlayerBehaviour.instance is { } p && p.SceneObject.ActiveInHierarchy, 60 * 20));
+        Assert.True(GameOptions.PauseOnFocusLoss);
+        Platform.Hosting.Engine.SetFocus(false);
+        _game.Step(30);
+        Platform.Hosting.Engine.SetFocus(true);
+        _game.Step(5);
+        // Nobody would be there to resume it: a bot stopped by the window losing focus stands still for good.
+        Assert.False(GameManager.IsGamePaused);
+    }
+
     sealed class Held(InputFrame frame) : IInputFrameSource
     {
         public bool Next(out InputFrame f) { f = frame; return true; }

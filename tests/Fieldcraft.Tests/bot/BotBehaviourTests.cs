@@ -112,17 +112,20 @@ public sealed class BotBehaviourTests : IDisposable
         Start(MissionScenes.Military, 3);
         var player = PlayerBehaviour.instance!;
         Assert.True(_game.RunUntil(() => _bot!.Activity == BotActivity.Fighting, 60 * 40), "a fight starts");
-        // A bad hit: the bot must break off.
+        // A bad hit: the bot must break off, to a spot that no soldier in range can see at the moment it is chosen.
         player.hp = 30f;
-        Assert.True(_game.RunUntil(() => _bot!.Activity == BotActivity.InCover || !player.IsAlive, 60 * 10), $"the bot reaches cover (doing {_bot!.Activity})");
-        Assert.True(player.IsAlive);
-        var chest = player.Transform.Position + new Vector3(0f, 1.3f, 0f);
+        Assert.True(_game.RunUntil(() => _bot!.CoverSpot != null || !player.IsAlive, 60 * 2), $"the bot picks a spot (doing {_bot!.Activity})");
+        var spot = _bot!.CoverSpot!.Value;
+        var chest = spot + new Vector3(0f, 1.3f, 0f);
         foreach (var e in SceneObject.FindObjectsOfType<EnemyBehaviour>())
         {
             if (!e.IsAlive || Vector3.Distance(e.Transform.Position, player.Transform.Position) > 70f) continue;
             Assert.True(Physics.Linecast(e.Transform.Position + new Vector3(0f, 1.6f, 0f), chest, PlayerVehicleAbility.BlockingLayers),
-                $"{e.SceneObject.Name} {Vector3.Distance(e.Transform.Position, player.Transform.Position):0} m away cannot see the bot in cover");
+                $"{e.SceneObject.Name} {Vector3.Distance(e.Transform.Position, spot):0} m from the spot cannot see it");
         }
+        Assert.True(Vector3.Distance(spot, player.Transform.Position) < 25f, "the spot is near");
+        Assert.True(_game.RunUntil(() => _bot!.Activity == BotActivity.InCover || !player.IsAlive, 60 * 10), $"the bot reaches cover (doing {_bot!.Activity})");
+        Assert.True(player.IsAlive);
         Assert.True(_game.RunUntil(() => _bot!.Activity != BotActivity.InCover, 60 * 12), "the bot goes back to the fight");
     }
 }

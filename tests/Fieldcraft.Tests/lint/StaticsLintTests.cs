@@ -66,6 +66,11 @@ public sealed class StaticsLintTests
 
     public static Dictionary<string, string> Snapshot(bool identities, params Assembly[] assemblies)
     {
+        // Weak tables drop the entries of dead keys only when a collection runs: without one here, a table keyed
+        // by templates earlier tests left to die differs by when the collector happened to run, not by the round.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var all = new Dictionary<string, string>();
         foreach (var f in assemblies.SelectMany(Fields))
         {

@@ -42,6 +42,9 @@ public sealed record BotTuning
     public float CoverHealth { get; init; } = 35f;
     /// <summary>Seconds of a level intro the bot watches before it skips it.</summary>
     public float IntroWatch { get; init; } = 1f;
+    /// <summary>Seconds with no kill and no hit either way after which the bot goes straight at the next soldier, for <see cref="BoldTime"/> seconds.</summary>
+    public float StalemateTime { get; init; } = 45f;
+    public float BoldTime { get; init; } = 30f;
     /// <summary>Seconds a notice over the mission (the air-drop note) is read before the back key closes it.</summary>
     public float NoticeRead { get; init; } = 1.5f;
     /// <summary>Seconds the bot waits on the results page before going on.</summary>
@@ -107,6 +110,8 @@ public sealed record BotTuning
     public float RewardRangeHurt { get; init; } = 60f;
     /// <summary>A gun lying about is walked to within this many metres, while a hand is free.</summary>
     public float GunRange { get; init; } = 30f;
+    /// <summary>While it carries only the gun it started with, the bot fetches a gun lying this near even under fire.</summary>
+    public float GunGrabRange { get; init; } = 25f;
     /// <summary>Another gun is taken in hand when it holds this many times the rounds of the one in hand.</summary>
     public float SwapMargin { get; init; } = 1.5f;
     /// <summary>A landed air drop is walked to within this many metres.</summary>

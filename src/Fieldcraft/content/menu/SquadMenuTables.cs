@@ -37,6 +37,9 @@ public static class SquadMenuTables
         }
     }
 
+    /// <summary>Length and most height (m) of every gun on the menu's stage: long guns are shown at the one length, short tall ones (pistols) at the one height.</summary>
+    public const float ShownGunLength = 2f, ShownGunHeight = 1.1f;
+
     sealed class GunRows : IMenuItemTable
     {
         public int Count => ArmoryTable.Guns.Count;
@@ -48,8 +51,15 @@ public static class SquadMenuTables
             var gun = ArmoryTable.BuildGun(ArmoryTable.Guns[index], onGround: false);
             gun.Transform.SetParent(parent, false);
             // Laid along +x so a camera looking down +z sees the gun's side.
-            gun.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-            gun.Transform.LocalScale = new System.Numerics.Vector3(1.6f);
+            var turn = Rotation.Euler(0f, 90f, 0f);
+            gun.Transform.LocalRotation = turn;
+            // Every gun is shown at one length, whatever its real size — a pistol at its own scale is a speck on
+            // the stage — and turns about its own middle rather than its grip.
+            var bounds = gun.Transform.Find("Model")?.SceneObject.GetComponent<Platform.Rendering.MeshRenderer>()?.Mesh?.Bounds ?? default;
+            var length = MathF.Max(bounds.Size.X, bounds.Size.Z);
+            var scale = length > 1e-3f && bounds.Size.Y > 1e-3f ? MathF.Min(ShownGunLength / length, ShownGunHeight / bounds.Size.Y) : 1.6f;
+            gun.Transform.LocalScale = new System.Numerics.Vector3(scale);
+            gun.Transform.LocalPosition = -System.Numerics.Vector3.Transform(bounds.Center * scale, turn);
             StripGameplay(gun);
             return gun;
         }

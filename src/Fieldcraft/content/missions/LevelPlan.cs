@@ -1,3 +1,4 @@
+using Fieldcraft.Content.Common;
 using Fieldcraft.Content.Enemies;
 
 namespace Fieldcraft.Content.Missions;
@@ -27,4 +28,7 @@ public sealed record LevelPlan(int Number, string Area, int Fixed, int Patrols, 
 
     /// <summary>The briefing of a level that introduces its enemies: after the fly-over a camera glides over them and this text shows until the player goes. Null: no enemy intro.</summary>
     public string? EnemyIntro { get; init; }
+
+    /// <summary>A start placed by hand for this level, where no surveyed spawn both keeps its distance and looks out on the fight. Null: chosen among the surveyed ones.</summary>
+    public MapPose? Spawn { get; init; }
 }

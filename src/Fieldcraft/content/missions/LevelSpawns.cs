@@ -45,6 +45,7 @@ public static class LevelSpawns
     public static MapPose Choose(LevelPlan plan, IReadOnlyList<MapArea> areas, int levels)
     {
         var area = areas.FirstOrDefault(a => string.Equals(a.Name, plan.Area, StringComparison.OrdinalIgnoreCase)) ?? areas[0];
+        if (plan.Spawn is { } placed) return placed;
         var least = LeastDistance(plan.Number, levels);
         MapPose? best = null, farthest = null;
         float bestD = float.PositiveInfinity, farthestD = -1f;
@@ -59,6 +60,11 @@ public static class LevelSpawns
         return chosen with { Yaw = yaw };
     }
 
+    /// <summary>How far ahead of a spawn the view must be open: the player starts looking at the play area, not a wall.</summary>
+    public const float ClearView = 8f;
+    /// <summary>The turn tried each way from the play area's direction, in steps, when a wall stands in the way.</summary>
+    public const float YawStep = 10f, MostTurn = 120f;
+
     /// <summary>Markers for the mission controller's list of spawns, one per level in order.</summary>
     public static List<Transform> Markers(IReadOnlyList<LevelPlan> plans, IReadOnlyList<MapArea> areas, Transform parent)
     {
@@ -69,6 +75,8 @@ public static class LevelSpawns
             var pose = Choose(plan, areas, plans.Count);
             var o = SceneObject.CreateChild($"Spawn {plan.Number}", holder.Transform);
             o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+            o.AddComponent(new SpawnFacing { clearView = ClearView, yawStep = YawStep, mostTurn = MostTurn, blockingLayers = CameraRig.OnFootWallLayers,
+                shoulder = CameraRig.ContainerLocalPosition.X });
             list.Add(o.Transform);
         }
         return list;

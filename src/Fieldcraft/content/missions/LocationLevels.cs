@@ -1,3 +1,4 @@
+using Fieldcraft.Content.Common;
 using Fieldcraft.Content.Enemies;
 
 namespace Fieldcraft.Content.Missions;
@@ -14,7 +15,14 @@ public static class LocationLevels
     /// "Military": the first levels teach (a few guards, long aim holds), then waves and chains arrive, and the
     /// last levels mix every scheme with quick shooters.
     /// </summary>
-    public static IReadOnlyList<LevelPlan> Military(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Rifleman, EnemyLook.Commando);
+    public static IReadOnlyList<LevelPlan> Military(IReadOnlyList<string> areas)
+        => Sheet(areas, EnemyLook.Rifleman, EnemyLook.Commando).Select(r => r.Number == 1 ? r with { Spawn = MilitaryFirstSpawn } : r).ToList();
+
+    /// <summary>
+    /// Level 1 of the base starts on the main road looking down it to the gate and its two guards, about 40 m
+    /// off: the nearest surveyed spawn far enough from them stood behind a barracks, its wall filling the view.
+    /// </summary>
+    public static readonly MapPose MilitaryFirstSpawn = new(0f, 0.1f, -20f, 180f);
 
     /// <summary>"MilitaryNew": the same climb in desert kit, a little denser from the start.</summary>
     public static IReadOnlyList<LevelPlan> Desert(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Desert, EnemyLook.Commando, extra: 1);

@@ -75,7 +75,9 @@ public static class MissionUiBuilder
         hud.grenadeTxt = Label("Count", grenades.Transform, "0", 56f, MiddleRight, new Vector2(-22f, 0f), new Vector2(100f, 80f), alignment: TextAlignment.MiddleRight, pivot: new Vector2(1f, 0.5f));
 
         // Air drop, right edge.
-        var drop = Group("AirDrop", frame, MiddleRight, new Vector2(-36f, 140f), new Vector2(240f, 250f), new Vector2(1f, 0.5f));
+        // Hung from the top under the ammo panel, not from the middle: on a short wide window (21:9) the middle
+        // comes up so far that the ring sat on the ammo panel.
+        var drop = Group("AirDrop", frame, TopRight, new Vector2(-36f, -AirDropTop), new Vector2(240f, 250f), TopRight);
         var ring = UIBuilder.Image("Ring", drop, SpriteKit.Ring, Accent);
         ring.RectTransform!.Place(TopCenter, Vector2.Zero, new Vector2(150f, 150f));
         ring.RaycastTarget = false;
@@ -168,11 +170,17 @@ public static class MissionUiBuilder
         return s;
     }
 
+    /// <summary>
+    /// The right-hand column from the top, in reference units: the pause button and its key badge, then the
+    /// ammo panel, then the air drop, each a clear gap below the one above whatever the window's shape.
+    /// </summary>
+    public const float AmmoTop = 172f, AmmoHeight = 104f, AirDropTop = AmmoTop + AmmoHeight + 24f;
+
     static PlayerBulletsCount BuildAmmo(Transform screens)
     {
         var ammo = new PlayerBulletsCount();
         var s = Screen("Ammo", screens, ammo, WidgetShowTime, WidgetHideTime);
-        var panel = Panel("Panel", s.Transform, TopRight, new Vector2(-32f, -160f), new Vector2(380f, 104f), pivot: TopRight);
+        var panel = Panel("Panel", s.Transform, TopRight, new Vector2(-32f, -AmmoTop), new Vector2(380f, AmmoHeight), pivot: TopRight);
         ammo.weaponIcons = Fieldcraft.Content.Armory.Armory.Icons;
         ammo.gunIcon = Icon("Gun", panel.Transform, SpriteKit.Rifle, MiddleLeft, new Vector2(20f, 0f), new Vector2(150f, 50f), MutedText, new Vector2(0f, 0.5f));
         Label("Caption", panel.Transform, "AMMO", 22f, TopRight, new Vector2(-24f, -10f), new Vector2(120f, 28f), MutedText, TextAlignment.MiddleRight, TopRight);

@@ -19,6 +19,8 @@ public static class VehicleUiBuilder
     public static VehicleDetection Build(Transform screens)
     {
         var root = Fill("Vehicle detection", screens);
+        // Lowest of the mission's screens: the pause, settings and end screens cover it and take the clicks there.
+        root.SetAsFirstSibling();
         var detection = new VehicleDetection { showTime = MissionUiBuilder.WidgetShowTime, hideTime = MissionUiBuilder.WidgetHideTime };
         var size = new Vector2(420f, 104f);
         var getIn = Button("GetIn", root, BottomCenter, new Vector2(0f, 250f), size, $"GET IN  [{KeyHint}]", Accent with { A = 0.92f }, detection.OnUseVehicleClick, SpriteKit.Get("car"), 40f);

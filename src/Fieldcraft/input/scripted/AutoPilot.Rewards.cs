@@ -105,6 +105,27 @@ public sealed partial class AutoPilot
         }
     }
 
+    /// <summary>A gun with bullets lying within reach while the bot carries only one, if any.</summary>
+    Vector3? NearGun(PlayerBehaviour player)
+    {
+        if ((_gunScanIn -= Dt()) > 0f) return _nearGun;
+        _gunScanIn = 0.25f;
+        _nearGun = null;
+        if (Guns(player) >= 2 || !player.CanPickUpWeapon()) return null;
+        var from = player.Transform.Position;
+        var best = _t.GunGrabRange;
+        foreach (var gun in SceneObject.FindObjectsOfType<WeaponPickUp>())
+        {
+            if (!gun.IsOnGround || gun.Weapon is not { } w || w.BulletsInMag + w.BulletsAmount <= 0) continue;
+            var d = Vector3.Distance(from, gun.Transform.Position);
+            if (d < best) { best = d; _nearGun = gun.Transform.Position; }
+        }
+        return _nearGun;
+    }
+
+    Vector3? _nearGun;
+    float _gunScanIn;
+
     static int Guns(PlayerBehaviour player)
     {
         var n = 0;

@@ -24,7 +24,8 @@ public sealed partial class AutoPilot : IInputFrameSource
     EnemyBehaviour? _target, _tracked;
     Vector3 _trackedLast, _targetVelocity;
     float _introFor, _seenFor, _repathIn, _wobbleIn, _stuckClock, _sidestepFor, _reloadWait, _swapWait, _grenadeHold, _grenadeWait, _strafeClock;
-    float _missionTime, _unseenFor, _reportIn, _lookRoundIn, _noticeFor;
+    float _missionTime, _unseenFor, _reportIn, _lookRoundIn, _noticeFor, _quietFor, _boldFor, _lastHp;
+    int _lastKnown = -1;
     int _corner, _sidestepSign = 1, _scanIn, _stuckCount;
     Vector2 _wobble;
     Vector3 _stuckFrom, _pathGoal;
@@ -135,13 +136,38 @@ public sealed partial class AutoPilot : IInputFrameSource
         HandleAmmo(ref frame, player, weapon, visible, dt);
 
         // Not a round left: a fight cannot be won, so off to the nearest crate, or out of sight.
+        // Nothing has happened for a long while (no kill, no hit either way): hiding or waiting has stalled
+        // the mission, so the bot goes straight at the next soldier for a time, as an impatient player would.
+        if (_known.Count != _lastKnown || player.hp != _lastHp) { _lastKnown = _known.Count; _lastHp = player.hp; _quietFor = 0f; }
+        else if ((_quietFor += dt) > _t.StalemateTime) { _boldFor = _t.BoldTime; _quietFor = 0f; Platform.Diagnostics.Log.Info("bot: nothing happens, goes straight at the next soldier"); }
+        if (_boldFor > 0f)
+        {
+            _boldFor -= dt;
+            _coverSpot = null;
+            if (visible) Fight(ref frame, player, eye, look, aimPoint, dt, weapon, distance);
+            else { Activity = BotActivity.Hunting; WalkTo(ref frame, player, look, dt, _target.Transform.Position, faceWalk: true, run: true); }
+            if (AmmoLeft(player) == 0) TryGrenade(ref frame, player, distance, alone: true);
+            return true;
+        }
+
         if (AmmoLeft(player) == 0)
         {
             Activity = BotActivity.GoingForReward;
+            // A grenade is all that is left to fight with.
+            if (visible) { TurnToward(ref frame, eye, look, aimPoint, dt, Vector2.Zero); TryGrenade(ref frame, player, distance, alone: true); }
             if (taking) return true;
             if (ChooseReward(player, hurt: true, reach: _t.AirDropRange) is { } crate) { WalkTo(ref frame, player, look, dt, crate, faceWalk: true, run: true); return true; }
             if (_coverSpot == null || (_coverCheckIn -= dt) <= 0f) { _coverSpot = FindCover(player.Transform.Position) ?? _coverSpot; _coverCheckIn = 2f; }
             if (_coverSpot is { } hide) WalkTo(ref frame, player, look, dt, hide, faceWalk: true, run: true);
+            return true;
+        }
+
+        // With only the gun it started with, a gun lying close by is worth a few steps even under fire.
+        if (NearGun(player) is { } gun)
+        {
+            Activity = BotActivity.GoingForReward;
+            if (visible) Shoot(ref frame, player, eye, look, aimPoint, dt, weapon);
+            WalkTo(ref frame, player, look, dt, gun, faceWalk: !visible, run: !visible);
             return true;
         }
 
@@ -444,7 +470,7 @@ public sealed partial class AutoPilot : IInputFrameSource
         }
     }
 
-    void TryGrenade(ref InputFrame frame, PlayerBehaviour player, float distance)
+    void TryGrenade(ref InputFrame frame, PlayerBehaviour player, float distance, bool alone = false)
     {
         // A throw is held briefly (the path shows), then let go.
         if (_grenadeHold > 0f)
@@ -458,7 +484,7 @@ public sealed partial class AutoPilot : IInputFrameSource
         var around = 0;
         foreach (var e in _known)
             if (e.IsAlive && Vector3.Distance(e.Transform.Position, _target!.Transform.Position) <= _t.GroupRadius) around++;
-        if (around < 2) return;
+        if (around < (alone ? 1 : 2)) return;
         frame.Requests |= FrameRequests.GrenadeStart;
         _grenadeHold = 0.35f;
         _grenadeWait = 8f;
