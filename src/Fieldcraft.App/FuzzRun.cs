@@ -24,6 +24,8 @@ public static class FuzzRun
         GameScenes.RegisterAll();
         Program.HeadlessUrls();
         var device = new ScriptedInputDevice();
+        // The window's own keyboard and mouse stay out: the fuzzer's device is the only input.
+        using var devices = window != null ? Devices.Install(window, window.Renderer, device, null) : null;
         Input.Device = device;
         var frames = 0;
         var quits = 0;

@@ -78,7 +78,14 @@ public sealed class InputFuzzer
             for (var i = 0; i < 5; i++) stepFrame();
             Run(eventsPerPlace, stepFrame);
             if (Platform.Scenes.SceneManager.ActiveName != location || GameManager._instance == null || GameManager.IsGameFinished || GameManager.isComplete) continue;
-            // Still in hand: the mission can be paused and left for home.
+            // Still in hand: the mission can be paused and left for home. An opening still playing takes no pause
+            // (it hides the pause screen); a player skips it first, as the skip key does.
+            if (LevelStartDemoScene._instance is { IsOver: false, IsDestroyed: false })
+            {
+                DesktopInput.SkipOrCloseIntro();
+                if (!Until(() => LevelStartDemoScene._instance is not { IsOver: false, IsDestroyed: false }, 60 * 5))
+                { problems.Add($"{location}'s opening could not be skipped after the fuzz"); continue; }
+            }
             if (!GameManager.IsGamePaused) Kestrel.Events.GamePauseRequested.Call();
             stepFrame(); stepFrame();
             if (!GameManager.IsGamePaused) { problems.Add($"{location} did not pause after the fuzz"); continue; }
