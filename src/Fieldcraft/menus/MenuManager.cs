@@ -97,6 +97,13 @@ public sealed class MenuManager : Behaviour
         guns?.SetActive(false);
     }
 
+    /// <summary>The map screens show no soldier or gun: the turning model would stand out behind their cards.</summary>
+    public void HidePreviews()
+    {
+        character?.SetActive(false);
+        guns?.SetActive(false);
+    }
+
     public void ShowRewardPopUp()
     {
         if (rewardPopUp != null) rewardPopUp.Transform.LocalPosition = System.Numerics.Vector3.Zero;

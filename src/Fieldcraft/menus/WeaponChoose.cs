@@ -115,6 +115,7 @@ public sealed class WeaponChoose : CanvasElement
             Log.Info("selected gun is " + weaponIndex);
             Events.MenuClickSound.Call();
             Events.RequestMenuLocation.Call();
+            MenuManager._instance?.HidePreviews();
             Hide();
             return;
         }

@@ -64,4 +64,21 @@ public sealed class HudKeyTests : IDisposable
         Assert.True(PlatformInput.CursorLocked);
         Assert.Equal(1f, Fieldcraft.Platform.Timing.Time.Scale);
     }
+    [Fact]
+    public void The_click_that_resumes_from_the_pause_screen_does_not_also_shoot()
+    {
+        BootLevel(1);
+        var gun = PlayerBehaviour.instance!.CurrentWeaponBehaviour!;
+        var before = gun.BulletsInMag;
+        _keys.Tap(Key.Escape, 3);
+        Assert.True(GameManager.IsGamePaused);
+
+        _keys.Click(SceneObject.FindObjectOfType<Pause>(includeInactive: true)!.Transform.Find("Card/Resume")!.SceneObject, 0.5f, 0.5f, 10);
+
+        Assert.False(GameManager.IsGamePaused);
+        Assert.Equal(before, gun.BulletsInMag);
+        // The next click in play shoots as ever.
+        _keys.ClickAt(new System.Numerics.Vector2(640, 360), 10);
+        Assert.True(gun.BulletsInMag < before);
+    }
 }

@@ -49,9 +49,9 @@ internal static class MapScreens
         Veil("Backdrop", rt).Color = new Color(0.02f, 0.03f, 0.05f, 0.55f);
         Header(rt, "CHOOSE LOCATION", screen.OnBack);
 
-        Card(rt, -560f, "Military", Olive, SpriteKit.Rifle, "LEVELS 1 - 20", screen, out _, out _);
-        Card(rt, 0f, "MilitaryNew", Sand, SpriteKit.Sniper, "OPENS AT LEVEL 15", screen, out screen.militaryThemeNewBtn, out screen.locationLockImg);
-        Card(rt, 560f, "MilitaryNew2", Blood, SpriteKit.Skull, "OPENS AT LEVEL 4", screen, out screen.militaryThemeNewBtn2, out screen.locationLockImg2);
+        Card(rt, -560f, "Military", Olive, SpriteKit.Rifle, "LEVELS 1 - 20", screen, "LEVELS 1 - 20", out _, out _);
+        Card(rt, 0f, "MilitaryNew", Sand, SpriteKit.Sniper, "OPENS AT LEVEL 15", screen, "LEVELS 1 - 20", out screen.militaryThemeNewBtn, out screen.locationLockImg);
+        Card(rt, 560f, "MilitaryNew2", Blood, SpriteKit.Skull, "OPENS AT LEVEL 4", screen, "20 - 50 PLAYERS", out screen.militaryThemeNewBtn2, out screen.locationLockImg2);
 
         var stats = Panel9("BattleStats", rt, Bottom, V(0, 36), V(1660, 150));
         Label("Caption", stats.Transform, "BATTLE\nROYALE", 32f, Left, V(30, 0), V(260, 100), Accent, true, TextAlignment.MiddleLeft);
@@ -97,7 +97,7 @@ internal static class MapScreens
         screen.battleRoyaleUnlockPopUp = notice.SceneObject;
     }
 
-    static void Card(Transform parent, float x, string theme, Color color, Sprite picture, string note, LocationChoose screen,
+    static void Card(Transform parent, float x, string theme, Color color, Sprite picture, string note, LocationChoose screen, string openNote,
         out SceneObject? button, out SceneObject? lockImage)
     {
         var card = UIBuilder.Image(theme, parent, SpriteKit.RoundedRect, PanelLight, V(500, 560));
@@ -110,7 +110,7 @@ internal static class MapScreens
         art.RaycastTarget = false;
         Icon("Picture", art.Transform, picture, Center, Vector2.Zero, V(380, 200), new Color(1f, 1f, 1f, 0.85f));
         Label("Name", card.Transform, ThemeTitle(theme), 46f, Bottom, V(0, 150), V(480, 70), Color.White);
-        Label("Note", card.Transform, note, 28f, Bottom, V(0, 90), V(480, 50), Muted);
+        var noteText = Label("Note", card.Transform, note, 28f, Bottom, V(0, 90), V(480, 50), Muted);
         button = card.SceneObject;
         lockImage = null;
         if (theme == "Military") return;
@@ -121,6 +121,8 @@ internal static class MapScreens
         Icon("LockIcon", shade.Transform, SpriteKit.Lock, Center, V(0, 60), V(170, 170), Color.White);
         screen.lockedNotices[theme] = $"{ThemeTitle(theme)} IS LOCKED: IT {note}";
         lockImage = shade.SceneObject;
+        // Once the location is open, the card says what it holds instead of when it opens.
+        card.SceneObject.AddComponent(new LiveLabel { text = noteText, read = () => shade.SceneObject.ActiveSelf ? note : openNote });
     }
 
     public static void Levels(Transform root)

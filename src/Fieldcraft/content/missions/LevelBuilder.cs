@@ -91,8 +91,9 @@ public static class LevelBuilder
             groupObject.AddComponent(wm);
         }
 
-        // The supply drop opens from level 6.
-        if (plan.Number >= 6)
+        // The supply drop opens once level 6 is reached, for every level after (a replay of an early level, the
+        // desert's first levels): the HUD offers it by the same rule, and an offer that never comes is worse than none.
+        if (plan.Number >= 6 || Keys.UnlockedLevels.GetInt() > 5)
             for (var k = 0; k < area.AirDrops.Length; k++) manager.airDropPoses.Add(Marker(root.Transform, $"Air drop {k + 1}", area.AirDrops[k]));
 
         // Helicopters circle the area.

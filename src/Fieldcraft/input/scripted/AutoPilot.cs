@@ -71,7 +71,7 @@ public sealed partial class AutoPilot : IInputFrameSource
         if ((_reportIn -= dt) <= 0f)
         {
             _reportIn = 10f;
-            Platform.Diagnostics.Log.Info($"bot: {Activity}, health {player.hp:0}, {_known.Count} soldiers known, the next {(_target == null ? "none" : $"{Vector3.Distance(player.Transform.Position, _target.Transform.Position):0} m away")}, at {player.Transform.Position.X:0} {player.Transform.Position.Z:0}, ammo {player.CurrentWeaponBehaviour?.BulletsInMag ?? -1}+{player.CurrentWeaponBehaviour?.BulletsAmount ?? -1}");
+            Platform.Diagnostics.Log.Info($"bot: {Activity}, health {player.hp:0}, {_known.Count} soldiers known, the next {(_target == null ? "none" : $"{Vector3.Distance(player.Transform.Position, _target.Transform.Position):0} m away at {_target.Transform.Position.X:0} {_target.Transform.Position.Y:0.0} {_target.Transform.Position.Z:0}")}, at {player.Transform.Position.X:0} {player.Transform.Position.Y:0.0} {player.Transform.Position.Z:0}, ammo {player.CurrentWeaponBehaviour?.BulletsInMag ?? -1}+{player.CurrentWeaponBehaviour?.BulletsAmount ?? -1}");
         }
         var eye = cam.Transform.Position;
         var look = cam.Transform.Forward;
