@@ -40,6 +40,8 @@ public sealed record LaunchOptions
     public int SoakMinutes { get; init; }
     /// <summary>Fuzz run: this many random input events across the menu, each location and the results page, headless (0: none).</summary>
     public int Fuzz { get; init; }
+    /// <summary>With Fuzz: the fuzz run in a real window instead of headless.</summary>
+    public bool WindowFuzz { get; init; }
     /// <summary>Headless: this many steps of paying coins and buying items, each reported once stored (0: none).</summary>
     public int ShopDrill { get; init; }
     /// <summary>A stand-in host application, when one was asked for.</summary>

@@ -31,6 +31,7 @@ public static class LaunchOptionsParser
           --soak-minutes M  with --soak: repeat the passes until M minutes have gone
           --fuzz N          headless fuzz: N random input events across the menu, each location and the results
                             page; fails on any exception, error line, stuck state or damaged store
+          --window-fuzz N   the same fuzz run in a real window (its size forced down to 1x1, minimised)
           --shop-drill N    headless: N steps of paying coins and buying items in the --prefs store, each
                             reported on the console once the store has it (for crash-safety checks)
           --verbose         print every log line on the console, not only warnings and errors
@@ -75,6 +76,9 @@ public static class LaunchOptionsParser
                 case "--fuzz":
                     if (!Int(Value(), 5, int.MaxValue, out var fz)) { error = "--fuzz needs a number of events, at least 5"; return null; }
                     o = o with { Fuzz = fz, Headless = true }; break;
+                case "--window-fuzz":
+                    if (!Int(Value(), 5, int.MaxValue, out var wf)) { error = "--window-fuzz needs a number of events, at least 5"; return null; }
+                    o = o with { Fuzz = wf, WindowFuzz = true, Headless = false }; break;
                 case "--shop-drill":
                     if (!Int(Value(), 1, int.MaxValue, out var sd)) { error = "--shop-drill needs a positive number of steps"; return null; }
                     o = o with { ShopDrill = sd, Headless = true }; break;

@@ -154,6 +154,7 @@ public static class Program
             return 1;
         }
         DisplayLoss.Watch(() => Shutdown("the display went away"));
+        MemoryTrim.Install();
         RaylibAudioDevice? audio = null;
         if (options.Mute) Log.Info("Audio: muted by --mute");
         else if (!RaylibAudioDevice.TryCreate(out audio)) audio = null;
@@ -172,7 +173,7 @@ public static class Program
         if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
         else SceneManager.Load(options.Scene);
         var frames = window.Run(options.Frames, options.ScreenshotPath);
-        Log.Info($"{frames} frames run");
+        Log.Info($"{frames} frames run in scene '{SceneManager.ActiveName}'; {MemoryReport.Line()}");
         Engine.Reset();
         audio?.Dispose();
         Shutdown("normally");
@@ -201,7 +202,7 @@ public static class Program
             frames++;
         }
         if (options.Autoplay) PrintOutcomes();
-        Log.Info($"{frames} frames run headless");
+        Log.Info($"{frames} frames run headless in scene '{SceneManager.ActiveName}'; {MemoryReport.Line()}");
         Console.WriteLine($"Fieldcraft: {frames} frames run headless ({frames * HeadlessFrameTime:0.0} s of game time)");
         Shutdown("normally");
         return 0;

@@ -39,6 +39,9 @@ public class LaunchOptionsParserTests
         // The soak and fuzz runs are headless by nature.
         Assert.Equal(new LaunchOptions { Soak = 3, SoakMinutes = 60, Headless = true }, LaunchOptionsParser.Parse(new[] { "--soak", "3", "--soak-minutes", "60" }, out _));
         Assert.Equal(new LaunchOptions { Fuzz = 1000, Headless = true }, LaunchOptionsParser.Parse(new[] { "--fuzz", "1000" }, out _));
+        // Unless asked for in a window; the purchase drill is headless too.
+        Assert.Equal(new LaunchOptions { Fuzz = 1000, WindowFuzz = true }, LaunchOptionsParser.Parse(new[] { "--window-fuzz", "1000" }, out _));
+        Assert.Equal(new LaunchOptions { ShopDrill = 50, Headless = true }, LaunchOptionsParser.Parse(new[] { "--shop-drill", "50" }, out _));
     }
 
     [Theory]
@@ -66,6 +69,8 @@ public class LaunchOptionsParserTests
     [InlineData("--record", "--record")]
     [InlineData("--soak", "--soak", "0")]
     [InlineData("--fuzz", "--fuzz", "2")]
+    [InlineData("--window-fuzz", "--window-fuzz", "x")]
+    [InlineData("--shop-drill", "--shop-drill", "0")]
     [InlineData("cannot be used together", "--record", "a.rec", "--replay", "b.rec")]
     [InlineData("--headless", "--headless", "--screenshot", "/tmp/a.png")]
     public void Bad_arguments_are_refused_with_a_reason(string mentions, params string[] args)

@@ -66,6 +66,20 @@ public sealed class StaticPreparationTests
 
     static bool Red(FrameCapture f, float x) { var p = f.GetPixel((int)(f.Width * x), f.Height / 2); return p.R > 0.6f && p.G < 0.3f; }
 
+    [DisplayFact]
+    public void Merged_geometry_kept_only_on_the_GPU_comes_back_after_long_out_of_view()
+    {
+        LoadAndDraw(shove: false, 8.0);
+        // Its CPU-side copy is gone, so the sweep of resources not drawn for a while must leave it alone.
+        var camera = SceneObject.Find("Camera")!.Transform;
+        var facing = camera.Rotation;
+        camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * facing;
+        for (var i = 0; i < 400; i++) _host.RunFrame(1f / 60f);
+        camera.Rotation = facing;
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.True(Red(_host.LastCapture!, 0.5f), "the wall is drawn again");
+    }
+
     [DisplayTheory]
     [InlineData(8.0)]
     [InlineData(0.0)] // every slice is over budget at once: each still moves on, and nothing is merged twice

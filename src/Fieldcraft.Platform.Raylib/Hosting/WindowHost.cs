@@ -318,6 +318,24 @@ public sealed class WindowHost : IWindow, IDisposable
         UpdateScreen();
     }
 
+    /// <summary>
+    /// Sets the window's size with no lower bound, down to a single pixel, as a window manager or a tiling
+    /// layout may do to any window whatever size it asks for.
+    /// </summary>
+    public void ForceSize(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(Math.Clamp(width, 1, 7680), Math.Clamp(height, 1, 4320));
+        UpdateScreen();
+    }
+
+    /// <summary>Minimises the window (true) or brings it back (false).</summary>
+    public void Minimise(bool minimised)
+    {
+        if (minimised) Raylib_cs.Raylib.MinimizeWindow();
+        else Raylib_cs.Raylib.RestoreWindow();
+        UpdateScreen();
+    }
+
     public void ToggleFullScreen()
     {
         if (!Raylib_cs.Raylib.IsWindowFullscreen())

@@ -54,7 +54,28 @@ internal sealed class GpuResources
     /// <summary>Releases a mesh's GPU copy now (merged static geometry being rebuilt).</summary>
     public void Forget(Mesh m)
     {
+        _gpuOnly.Remove(m);
         if (_meshes.Remove(m, out var g)) g.Unload();
+    }
+
+    // Meshes whose only copy is the GPU's: never swept, since they could not be uploaded again.
+    readonly HashSet<Mesh> _gpuOnly = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Uploads a mesh that only the renderer uses (merged static geometry) and lets go of its CPU-side arrays,
+    /// so its vertices are kept once, on the GPU, instead of twice; its bounds stay. It stays uploaded until
+    /// <see cref="Forget"/>. False (the arrays kept) when the upload failed.
+    /// </summary>
+    public bool KeepOnGpuOnly(Mesh m)
+    {
+        if (Mesh(m) == null && m.Indices.Length > 0) return false;
+        _gpuOnly.Add(m);
+        m.Vertices = Array.Empty<System.Numerics.Vector3>();
+        m.Normals = Array.Empty<System.Numerics.Vector3>();
+        m.Colors = null;
+        m.UVs = null;
+        m.Indices = Array.Empty<int>();
+        return true;
     }
 
     public unsafe uint Texture(Texture? t)
@@ -83,7 +104,7 @@ internal sealed class GpuResources
     public void Sweep(int frames)
     {
         _deadMeshes.Clear();
-        foreach (var (m, g) in _meshes) if (_frame - g.LastUsedFrame > frames) _deadMeshes.Add(m);
+        foreach (var (m, g) in _meshes) if (_frame - g.LastUsedFrame > frames && !_gpuOnly.Contains(m)) _deadMeshes.Add(m);
         foreach (var m in _deadMeshes) { _meshes[m].Unload(); _meshes.Remove(m); }
         _deadTextures.Clear();
         foreach (var (t, g) in _textures) if (_frame - g.LastUsedFrame > frames) _deadTextures.Add(t);
@@ -94,6 +115,7 @@ internal sealed class GpuResources
     {
         foreach (var g in _meshes.Values) g.Unload();
         _meshes.Clear();
+        _gpuOnly.Clear();
         foreach (var g in _textures.Values) Raylib_cs.Raylib.UnloadTexture(g.Tex);
         _textures.Clear();
         if (WhiteTexture != 0) { Rlgl.UnloadTexture(WhiteTexture); WhiteTexture = 0; }

@@ -115,6 +115,7 @@ internal sealed class StaticBatches
         foreach (var (key, b) in groups)
         {
             var chunk = ChunkOf(key, b);
+            gpu.KeepOnGpuOnly(chunk.Mesh);
             _chunks.Add(chunk);
             _byKey[key] = chunk;
         }
@@ -232,7 +233,8 @@ internal sealed class StaticBatches
                 case 3: // uploads, a few at a time
                     for (; p.Next < p.Chunks.Count + p.Others.Count; p.Next++)
                     {
-                        gpu.Mesh(p.Next < p.Chunks.Count ? p.Chunks[p.Next].Mesh : p.Others[p.Next - p.Chunks.Count]);
+                        if (p.Next < p.Chunks.Count) gpu.KeepOnGpuOnly(p.Chunks[p.Next].Mesh);
+                        else gpu.Mesh(p.Others[p.Next - p.Chunks.Count]);
                         if (Spent()) { p.Next++; return false; }
                     }
                     p.Phase++; p.Next = 0;
@@ -283,7 +285,12 @@ internal sealed class StaticBatches
         foreach (var c in _chunks) gpu.Forget(c.Mesh);
         _chunks.Clear();
         _chunks.AddRange(p.Chunks);
-        foreach (var (key, b) in extra) _chunks.Add(ChunkOf(key, b));
+        foreach (var (key, b) in extra)
+        {
+            var chunk = ChunkOf(key, b);
+            gpu.KeepOnGpuOnly(chunk.Mesh);
+            _chunks.Add(chunk);
+        }
         MergedRenderers = seen + extras;
         _byKey.Clear();
         _merged = new Dictionary<MeshRenderer, MergedAs>(ReferenceEqualityComparer.Instance);

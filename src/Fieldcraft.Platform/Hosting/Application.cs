@@ -23,6 +23,9 @@ public static class Application
         Log.Info("Application quit requested");
     }
 
+    /// <summary>Withdraws a quit request (a run that must go on, such as a fuzz run, notes it and carries on).</summary>
+    public static void CancelQuit() => QuitRequested = false;
+
     /// <summary>Opens a web address in the user's browser; anything but http(s) is refused.</summary>
     public static void OpenUrl(string url)
     {

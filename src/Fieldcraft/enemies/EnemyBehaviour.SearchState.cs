@@ -43,7 +43,7 @@ public partial class EnemyBehaviour
 
         public bool CanChangeStateToIdle()
             => Vector3.Distance(host.Transform.Position, playerPosition) <= stopDistance
-               && (!host.IsPlayerNoticedByRaycast() || host.GetDistanceToPlayer() >= host.MaxPlayerDetectionRadius);
+               && (host.GetDistanceToPlayer() >= host.MaxPlayerDetectionRadius || !host.IsPlayerNoticedByRaycast());
 
         /// <summary>The attack test must hold without a break for a moment, so a glimpse does not open fire.</summary>
         public bool CanChangeStateToAttack()

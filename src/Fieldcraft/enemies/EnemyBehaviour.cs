@@ -305,18 +305,20 @@ public partial class EnemyBehaviour : Base
         return cachedIsPlayerInFOV;
     }
 
+    // The sight line is the one costly test (a ray through the level): each check below asks it last, after
+    // the cheap ones that already decide the answer for most soldiers of a large match.
     public bool CanChangeStateToSearch()
-        => !IsPlayerNoticedByRaycast() && IsPlayerNoiseDetected() && AI_Behaviour.SearchSettings == SearchSettings.Search;
+        => IsPlayerNoiseDetected() && AI_Behaviour.SearchSettings == SearchSettings.Search && !IsPlayerNoticedByRaycast();
 
     public bool CanChangeStateToChase()
     {
-        if (!(IsPlayerInFieldOfView() || IsPlayerNoiseDetected()) || !IsPlayerNoticedByRaycast()) return false;
         var d = GetDistanceToPlayer();
-        return d >= InnerAttackRadius && d <= MaxPlayerDetectionRadius && AI_Behaviour.SearchSettings == SearchSettings.Search;
+        if (d < InnerAttackRadius || d > MaxPlayerDetectionRadius || AI_Behaviour.SearchSettings != SearchSettings.Search) return false;
+        return (IsPlayerInFieldOfView() || IsPlayerNoiseDetected()) && IsPlayerNoticedByRaycast();
     }
 
     public bool CanChangeStateToAttack()
-        => (IsPlayerInFieldOfView() || IsPlayerNoiseDetected()) && IsPlayerNoticedByRaycast() && GetDistanceToPlayer() <= InnerAttackRadius;
+        => GetDistanceToPlayer() <= InnerAttackRadius && (IsPlayerInFieldOfView() || IsPlayerNoiseDetected()) && IsPlayerNoticedByRaycast();
 
     // ---------------------------------------------------------------- damage
 

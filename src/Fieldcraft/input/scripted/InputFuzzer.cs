@@ -22,8 +22,16 @@ public sealed class InputFuzzer
         _random = new Random(seed);
     }
 
-    // Only a window that is just a size can be resized from here; a real one is the user's.
-    static void Resize(int width, int height) => (Devices.Window as HeadlessWindow)?.Resize(width, height);
+    /// <summary>
+    /// Changes the window's size; by default only a window that is just a size (headless) is resized, a real one
+    /// is given its own way of doing it by the run that opened it.
+    /// </summary>
+    public Action<int, int> ResizeWindow { get; init; } = (width, height) => (Devices.Window as HeadlessWindow)?.Resize(width, height);
+
+    /// <summary>Minimises (true) or restores (false) a real window; null where there is none.</summary>
+    public Action<bool>? MinimiseWindow { get; init; }
+
+    void Resize(int width, int height) => ResizeWindow(width, height);
 
     /// <summary>Events sent so far.</summary>
     public int Events { get; private set; }
@@ -41,6 +49,7 @@ public sealed class InputFuzzer
         _fingers.Clear();
         Engine.SetPaused(false);
         Engine.SetFocus(true);
+        MinimiseWindow?.Invoke(false);
         Resize(1280, 720);
         stepFrame();
         stepFrame();
@@ -69,7 +78,14 @@ public sealed class InputFuzzer
             for (var i = 0; i < 5; i++) stepFrame();
             Run(eventsPerPlace, stepFrame);
             if (Platform.Scenes.SceneManager.ActiveName != location || GameManager._instance == null || GameManager.IsGameFinished || GameManager.isComplete) continue;
-            // Still in hand: the mission can be paused and left for home.
+            // Still in hand: the mission can be paused and left for home. An opening still playing takes no pause
+            // (it hides the pause screen); a player skips it first, as the skip key does.
+            if (LevelStartDemoScene._instance is { IsOver: false, IsDestroyed: false })
+            {
+                DesktopInput.SkipOrCloseIntro();
+                if (!Until(() => LevelStartDemoScene._instance is not { IsOver: false, IsDestroyed: false }, 60 * 5))
+                { problems.Add($"{location}'s opening could not be skipped after the fuzz"); continue; }
+            }
             if (!GameManager.IsGamePaused) Kestrel.Events.GamePauseRequested.Call();
             stepFrame(); stepFrame();
             if (!GameManager.IsGamePaused) { problems.Add($"{location} did not pause after the fuzz"); continue; }
@@ -120,7 +136,11 @@ public sealed class InputFuzzer
                 if (_random.Next(4) == 0) Resize(1, 1);
                 else Resize(_random.Next(1, 2561), _random.Next(1, 1441));
                 break;
-            case < 97: Engine.SetFocus(_random.Next(2) == 0); break;
+            case < 96: Engine.SetFocus(_random.Next(2) == 0); break;
+            case < 97:
+                if (MinimiseWindow != null) MinimiseWindow(_random.Next(2) == 0);
+                else Engine.SetFocus(false);
+                break;
             default: Engine.SetPaused(_random.Next(2) == 0); break;
         }
     }
