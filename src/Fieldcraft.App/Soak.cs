@@ -69,7 +69,9 @@ public static class Soak
                     $"managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, process {Process.GetCurrentProcess().WorkingSet64 / 1048576} MB (started at {startProcessMb} MB)");
         } while (!stopRequested() && clock.Elapsed.TotalMinutes < options.SoakMinutes);
         // The last mission torn down, so what is left is what the game keeps between missions.
+        // Loading runs in slices on the frames, so the mission is only gone once the results page is the live scene.
         SceneManager.Load(StartupScenes.Results);
+        for (var i = 0; i < 60 * 30 && SceneManager.ActiveName != StartupScenes.Results; i++) host.Step();
         host.Step(5);
         var endBytes = Heap();
         Log.Written -= OnLine;

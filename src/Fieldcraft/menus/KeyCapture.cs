@@ -11,7 +11,7 @@ namespace Fieldcraft.UI.Menu;
 /// pressing a row waits for the next key or mouse button and binds it (the back key cancels). An action that
 /// held that key takes the row's old one, and a notice says so.
 /// </summary>
-public sealed class KeyCapture : Behaviour
+public sealed class KeyCapture : BindingCapture<GameAction>
 {
     /// <summary>One row: its action, its keycap and the keycap's text.</summary>
     public sealed class Row
@@ -22,38 +22,9 @@ public sealed class KeyCapture : Behaviour
     }
 
     public readonly List<Row> rows = new();
-    public Settings? screen;
     public Color normalColor = new(0.26f, 0.33f, 0.42f);
     public Color waitingColor = new(1f, 0.71f, 0.16f);
     public Color clashColor = new(0.82f, 0.24f, 0.2f);
-
-    GameAction? _waiting;
-    int _startedFrame;
-
-    /// <summary>The action waiting for a key, if any.</summary>
-    public GameAction? Waiting => _waiting;
-
-    public void Begin(GameAction action)
-    {
-        Kestrel.Events.MenuClickSound.Call();
-        _waiting = action;
-        _startedFrame = Platform.Timing.Time.FrameCount;
-        if (screen != null)
-        {
-            screen.isCapturingKey = true;
-            screen.cancelCapture = Cancel;
-        }
-    }
-
-    public void Cancel()
-    {
-        _waiting = null;
-        if (screen != null)
-        {
-            screen.isCapturingKey = false;
-            screen.cancelCapture = null;
-        }
-    }
 
     public void ResetAll()
     {
@@ -63,12 +34,10 @@ public sealed class KeyCapture : Behaviour
         Notice.Say("ALL KEYS ARE BACK TO THEIR DEFAULTS", NoticeKind.Done);
     }
 
-    protected override void OnDisabled() => Cancel();
-
     protected override void OnFrame()
     {
         // The click that started the wait is not the answer to it.
-        if (_waiting is not { } action || Platform.Timing.Time.FrameCount == _startedFrame) return;
+        if (!Answering(out var action)) return;
         if (!TryNextInput(KeyBindings.AcceptsMouse(action), out var input)) return;
         Cancel();
         var moved = KeyBindings.Bind(action, input);
@@ -100,7 +69,7 @@ public sealed class KeyCapture : Behaviour
         for (var i = 0; i < _bound.Length; i++) _bound[i] = KeyBindings.Get((GameAction)i);
         foreach (var row in rows)
         {
-            var waiting = _waiting == row.action;
+            var waiting = Waiting is { } w && w.Equals(row.action);
             var clash = false;
             for (var i = 0; i < _bound.Length && !waiting && !clash; i++)
                 clash = KeyBindings.Clash(row.action, (GameAction)i) && _bound[i] == _bound[(int)row.action];

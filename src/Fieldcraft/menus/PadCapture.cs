@@ -9,44 +9,12 @@ namespace Fieldcraft.UI.Menu;
 /// back key cancels). An action that held that button takes the box's old one, and a notice says so, as on the
 /// keys tab.
 /// </summary>
-public sealed class PadCapture : Behaviour
+public sealed class PadCapture : BindingCapture<PadAction>
 {
-    public Settings? screen;
-
-    PadAction? _waiting;
-    int _startedFrame;
-
-    /// <summary>The action waiting for a button, if any.</summary>
-    public PadAction? Waiting => _waiting;
-
-    public void Begin(PadAction action)
-    {
-        Kestrel.Events.MenuClickSound.Call();
-        _waiting = action;
-        _startedFrame = Platform.Timing.Time.FrameCount;
-        if (screen != null)
-        {
-            screen.isCapturingKey = true;
-            screen.cancelCapture = Cancel;
-        }
-    }
-
-    public void Cancel()
-    {
-        _waiting = null;
-        if (screen != null)
-        {
-            screen.isCapturingKey = false;
-            screen.cancelCapture = null;
-        }
-    }
-
-    protected override void OnDisabled() => Cancel();
-
     protected override void OnFrame()
     {
         // The press that started the wait (a click, or the pad's confirm) is not the answer to it.
-        if (_waiting is not { } action || Platform.Timing.Time.FrameCount == _startedFrame) return;
+        if (!Answering(out var action)) return;
         // A key or a click means the player is not at the pad: the wait ends, as if cancelled.
         if (KeyOrClick()) { Cancel(); return; }
         for (var b = (PadButton)0; b < PadButton.Count; b++)
