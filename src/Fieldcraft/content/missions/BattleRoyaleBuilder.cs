@@ -14,11 +14,16 @@ public static class BattleRoyaleBuilder
 {
     /// <summary>Helicopters over the arena in each match, by match size: one in the small and middle matches, two in the biggest.</summary>
     public static readonly int[] HelicoptersPerMatch = { 1, 1, 2 };
+    /// <summary>
+    /// Spare rounds per opponent the player's guns carry into a match (20 opponents: 160; 50: 400). A starting
+    /// pistol's 75 ran out long before the match did, even with every chest and drop taken.
+    /// </summary>
+    public const int RoundsPerOpponent = 8;
 
     public static SceneObject Build(Transform parent, IReadOnlyList<int> matchSizes, IReadOnlyList<MapPose> set1, IReadOnlyList<MapPose> set2, IReadOnlyList<MapPose> airDrops)
     {
         var root = SceneObject.CreateChild("Battle royale", parent);
-        var manager = new BattleRoyaleManager();
+        var manager = new BattleRoyaleManager { roundsPerOpponent = RoundsPerOpponent };
         var poses1 = SceneObject.CreateChild("Random poses 1", root.Transform);
         var poses2 = SceneObject.CreateChild("Random poses 2", root.Transform);
         for (var i = 0; i < set1.Count; i++) manager.randomPosesSet1.Add(Marker(poses1.Transform, $"Pose {i + 1}", set1[i]));

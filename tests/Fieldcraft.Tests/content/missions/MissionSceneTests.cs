@@ -113,10 +113,10 @@ public sealed class BattleRoyaleSceneTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(1, 20)]
-    [InlineData(2, 30)]
-    [InlineData(3, 50)]
-    public void The_arena_starts_the_match_of_the_chosen_size(int mode, int opponents)
+    [InlineData(1, 20, 160)]
+    [InlineData(2, 30, 240)]
+    [InlineData(3, 50, 400)]
+    public void The_arena_starts_the_match_of_the_chosen_size_with_the_rounds_for_it(int mode, int opponents, int spare)
     {
         Prefs.SetString(GameData.currentTheme, "MilitaryNew2");
         Prefs.SetInt("currentBattleMode", mode);
@@ -132,5 +132,12 @@ public sealed class BattleRoyaleSceneTests : IDisposable
         Assert.Equal(1, Prefs.GetInt($"battle{opponents}played"));
         Assert.NotNull(BattleRoyaleManager._instance);
         Assert.Equal(opponents, SceneObject.FindObjectsOfType<EnemyBehaviour>().Length);
+        // Every gun the player carries comes in with the match's spare rounds, and the counter says so.
+        var guns = PlayerBehaviour.instance!.weaponSettings.AllWeapons.Where(g => g != null).ToList();
+        Assert.NotEmpty(guns);
+        Assert.All(guns, g => Assert.Equal(spare, g!.BulletsAmount));
+        IntroSkip.Run(_game);
+        var gun = PlayerBehaviour.instance.CurrentWeaponBehaviour!;
+        Assert.Equal($"{spare}/{gun.BulletsInMag}", Fieldcraft.UI.PlayerBulletsCount.instance!.bulletsCountText!.Content);
     }
 }
