@@ -24,10 +24,14 @@ public static class LocationLevels
     /// </summary>
     public static readonly MapPose MilitaryFirstSpawn = new(0f, 0.1f, -20f, 180f);
 
-    /// <summary>"MilitaryNew": the same climb in desert kit, a little denser from the start.</summary>
-    public static IReadOnlyList<LevelPlan> Desert(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Desert, EnemyLook.Commando, extra: 1);
+    /// <summary>
+    /// "MilitaryNew": the same climb in desert kit, a little denser once the player has his feet (from level 6):
+    /// the town's open market lets every guard of a level see the player at once, so its first levels already
+    /// play harder than the base's with the same numbers.
+    /// </summary>
+    public static IReadOnlyList<LevelPlan> Desert(IReadOnlyList<string> areas) => Sheet(areas, EnemyLook.Desert, EnemyLook.Commando, extra: 1, extraFrom: 6);
 
-    static IReadOnlyList<LevelPlan> Sheet(IReadOnlyList<string> areas, EnemyLook look, EnemyLook elite, int extra = 0)
+    static IReadOnlyList<LevelPlan> Sheet(IReadOnlyList<string> areas, EnemyLook look, EnemyLook elite, int extra = 0, int extraFrom = 1)
     {
         string A(int n) => areas.Count == 0 ? "" : areas[(n - 1) % areas.Count];
         var rows = new List<LevelPlan>
@@ -53,6 +57,7 @@ public static class LocationLevels
             L(19, A(19), 7 + extra, 2, new[] { 3, 4 }, 2, 2, 0.15f, elite),
             L(20, A(20), 8, 2, new[] { 4, 4 }, 3, 3, 0.12f, elite),
         };
+        for (var i = 0; i < extraFrom - 1 && i < rows.Count && extra > 0; i++) rows[i] = rows[i] with { Fixed = rows[i].Fixed - extra };
         foreach (var (n, text) in Briefings)
             if (n - 1 < rows.Count) rows[n - 1] = rows[n - 1] with { EnemyIntro = text };
         return rows.Select(r => r with { Helicopters = HelicoptersIn(r.Number) }).ToList();
