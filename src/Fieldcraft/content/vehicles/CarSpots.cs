@@ -20,7 +20,7 @@ public static class CarSpots
         new(CarKind.Jeep, 2f, -50f, 0f),            // the main road inside the gate
         new(CarKind.Pickup, 52f, -30f, 90f, 1),     // motor pool
         new(CarKind.Truck, 54f, -46f, 0f),          // motor pool, by the fuel trucks' lane
-        new(CarKind.Jeep, 16f, 10f, 90f),           // east road at the crossroads
+        new(CarKind.Jeep, 22f, 10f, 90f),           // east road past the crossroads
         new(CarKind.Pickup, -22f, 58f, 90f, 0),     // parade ground
         new(CarKind.Truck, 35f, 33f, 90f),          // hangar apron
         new(CarKind.Jeep, -54f, 2f, -90f),          // west road
@@ -31,8 +31,8 @@ public static class CarSpots
         new(CarKind.Pickup, -11f, -5f, 90f, 0),     // market square, between the stalls
         new(CarKind.Jeep, 0f, 32f, 0f),             // north road
         new(CarKind.Truck, 0f, -33f, 180f),         // south road
-        new(CarKind.Jeep, 48f, -60f, 0f),           // the lane by the car yard
-        new(CarKind.Pickup, 33f, 0f, 90f, 2),       // east road
+        new(CarKind.Jeep, 48f, -51f, 0f),           // the lane by the car yard
+        new(CarKind.Pickup, 26f, 0f, 90f, 2),       // east road
         new(CarKind.Pickup, -41f, 0f, -90f, 3),     // west road
     };
 

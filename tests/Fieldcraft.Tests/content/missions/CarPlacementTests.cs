@@ -56,7 +56,7 @@ public sealed class CarPlacementTests : IDisposable
     [Theory]
     [InlineData("Military")]
     [InlineData("MilitaryNew")]
-    public void No_car_is_parked_on_a_guard_post_or_a_start_of_any_level(string theme)
+    public void No_car_is_parked_on_a_guard_post_a_spawn_point_or_a_start_of_any_level(string theme)
     {
         Prefs.SetString(GameData.currentTheme, theme);
         Prefs.SetInt("selectedlevel", 1);
@@ -70,7 +70,13 @@ public sealed class CarPlacementTests : IDisposable
         for (var i = 0; i < gm.AllLevels.Count; i++)
         {
             var lm = gm.AllLevels[i].GetComponent<LevelManager>()!;
-            var points = lm.enemyPoses.Select(p => ("guard post", p.Transform.Position)).Append(("start", gm.playerPositions[i].Position));
+            // Soldiers that come later (waves, chains, groups) appear on spawn points of their own.
+            var root = gm.AllLevels[i];
+            var waves = (root.GetComponentsInChildren<EnemyGenerator>(includeInactive: true))
+                .SelectMany(g => g.generationWaves).SelectMany(w => w.spawnPoints).Select(t => ("wave spawn point", t.Position));
+            var spawners = root.GetComponentsInChildren<EnemySpawner>(includeInactive: true).Select(s => ("spawner", s.Transform.Position));
+            var points = lm.enemyPoses.Select(p => ("guard post", p.Transform.Position)).Append(("start", gm.playerPositions[i].Position))
+                .Concat(waves).Concat(spawners);
             foreach (var (what, at) in points)
                 foreach (var car in cars)
                     if (Flat(at, car) < 4.5f) faults.Add($"level {i + 1}: a car at {car} stands on the {what} at {at}");
