@@ -17,7 +17,7 @@ public static class Soak
 {
     /// <summary>Game seconds the bot gets in one level before the soak moves on.</summary>
     public const float SecondsPerLevel = 40f;
-    /// <summary>Growth of the managed heap from the first level to the end that still passes, in megabytes.</summary>
+    /// <summary>Growth of the managed heap from every location's first mission to the end that still passes, in megabytes.</summary>
     public const long AllowedGrowthMb = 64;
 
     public static int Run(LaunchOptions options, Func<bool> stopRequested)
@@ -44,6 +44,7 @@ public static class Soak
             levels.Add((MissionScenes.Desert, l));
             if (l <= Content.Data.StoredLimits.BattleModes) levels.Add((MissionScenes.Arena, l));
         }
+        var firstVisits = levels.Select(l => l.Location).Distinct().Count();
         var clock = Stopwatch.StartNew();
         long startBytes = -1;
         var played = 0;
@@ -61,7 +62,9 @@ public static class Soak
                 ScriptedPlay.StartMission(location, level);
                 for (var i = 0; i < perLevel && ScriptedPlay.Outcomes.Count == ended; i++) { host.Step(); frames++; }
                 played++;
-                if (startBytes < 0) startBytes = Heap();
+                // Each location fills its own caches (meshes, templates, sounds) on its first mission, so growth
+                // counts from the end of the first mission of the last location.
+                if (startBytes < 0 && played == firstVisits) startBytes = Heap();
             }
             // A long run says how it is going after every pass, so a run that is stopped or dies still leaves figures.
             if (options.SoakMinutes > 0)
@@ -74,6 +77,8 @@ public static class Soak
         for (var i = 0; i < 60 * 30 && SceneManager.ActiveName != StartupScenes.Results; i++) host.Step();
         host.Step(5);
         var endBytes = Heap();
+        // Stopped before every location had its turn: too short a run to speak of growth.
+        if (startBytes < 0) startBytes = endBytes;
         Log.Written -= OnLine;
 
         var outcomes = ScriptedPlay.Outcomes;
@@ -81,7 +86,7 @@ public static class Soak
             $"{frames} frames ({frames * Program.HeadlessFrameTime / 60f:0.0} game minutes) in {clock.Elapsed.TotalSeconds:0} s");
         foreach (var group in outcomes.GroupBy(o => (o.Location, o.Level)))
             Console.WriteLine($"soak:   {group.Key.Location} level {group.Key.Level}: {group.Count(o => o.Won)} of {group.Count()} won");
-        Console.WriteLine($"soak: memory {startBytes / 1048576.0:0.0} MB after the first level, {endBytes / 1048576.0:0.0} MB at the end (process {Process.GetCurrentProcess().WorkingSet64 / 1048576} MB)");
+        Console.WriteLine($"soak: memory {startBytes / 1048576.0:0.0} MB once every location had played a mission, {endBytes / 1048576.0:0.0} MB at the end (process {Process.GetCurrentProcess().WorkingSet64 / 1048576} MB)");
         Console.WriteLine($"soak: {problems.Count} exceptions or error lines");
         foreach (var p in problems) Console.WriteLine("soak:   " + p);
         var grew = endBytes - startBytes > AllowedGrowthMb * 1048576;
