@@ -32,6 +32,8 @@ internal sealed class GpuMesh
     public int Version;
     public int LastUsedFrame;
     public int IndexCount { get; private set; }
+    /// <summary>Bytes of its vertex and index buffers (on a software driver they are system memory).</summary>
+    public long Bytes { get; private set; }
 
     public static unsafe GpuMesh Upload(Mesh m)
     {
@@ -46,6 +48,7 @@ internal sealed class GpuMesh
             Attribute(ShaderCode.LocColor, 4, 6);
             Attribute(ShaderCode.LocUv, 2, 10);
             fixed (ushort* i = p.Indices) p.Ebo = Rlgl.LoadVertexBufferElement(i, p.Indices.Length * sizeof(ushort), false);
+            g.Bytes += p.Vertices.Length * sizeof(float) + p.Indices.Length * sizeof(ushort);
             Rlgl.DisableVertexArray();
             Rlgl.DisableVertexBuffer();
             Rlgl.DisableVertexBufferElement();

@@ -25,6 +25,10 @@ internal sealed class GpuResources
     public uint WhiteTexture { get; private set; }
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
+    /// <summary>Bytes of the uploaded meshes' buffers.</summary>
+    public long MeshBytes { get { long b = 0; foreach (var g in _meshes.Values) b += g.Bytes; return b; } }
+    /// <summary>Bytes of the uploaded textures, their mipmaps included.</summary>
+    public long TextureBytes { get { long b = 0; foreach (var g in _textures.Values) b += g.Tex.Width * g.Tex.Height * 4L * (g.Smooth ? 4 : 3) / 3; return b; } }
 
     public unsafe void Init()
     {
