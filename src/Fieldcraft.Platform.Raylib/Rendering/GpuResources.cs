@@ -34,6 +34,9 @@ internal sealed class GpuResources
     {
         var white = stackalloc byte[] { 255, 255, 255, 255 };
         WhiteTexture = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Meshes without UVs leave the attribute off and read this constant, as their zeros once did.
+        var uv = stackalloc float[] { 0f, 0f };
+        Rlgl.SetVertexAttributeDefault(ShaderCode.LocUv, uv, (int)ShaderAttributeDataType.Vec2, 2);
     }
 
     public void BeginFrame()
