@@ -24,6 +24,15 @@ public sealed class Mesh
     public Vector2[]? UVs;
     public int[] Indices = Array.Empty<int>();
 
+    /// <summary>
+    /// The same shape in fewer triangles, drawn in its place while <see cref="GraphicsSettings.SimplerMeshes"/> is
+    /// on. Only what is seen changes: colliders and bounds stay the full mesh's.
+    /// </summary>
+    public Mesh? Simpler;
+
+    /// <summary>The mesh to draw under the current detail setting.</summary>
+    public Mesh Drawn => GraphicsSettings.SimplerMeshes && Simpler != null ? Simpler : this;
+
     /// <summary>Bounds in the mesh's own space; refreshed by <see cref="RecalculateBounds"/>.</summary>
     public Bounds Bounds;
 
