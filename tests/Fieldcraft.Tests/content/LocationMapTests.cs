@@ -333,7 +333,8 @@ public sealed class LocationMapTests : IClassFixture<LocationMapFixture>
     public void Its_low_detail_stand_ins_are_lighter_and_keep_to_the_full_shapes(string map)
     {
         var built = _maps.Use(map);
-        var renderers = built.Map.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh?.Simpler != null).ToList();
+        // A stand-in that is its own mesh is none (a tile too rough to lose anything).
+        var renderers = built.Map.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh?.Simpler is { } s && s != r.Mesh).ToList();
         long full = 0, simpler = 0;
         var worstGround = 0f;
         foreach (var r in renderers)
@@ -348,7 +349,7 @@ public sealed class LocationMapTests : IClassFixture<LocationMapFixture>
         _out.WriteLine($"{map}: {renderers.Count} stand-ins, {simpler:N0} triangles for {full:N0}; coarse ground at most {worstGround * 100:0.0} cm off");
         var ground = built.Map.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Layer == Layers.Ground && r.SceneObject.Name.StartsWith("Tile ")).ToList();
         var (groundFull, groundDrawn) = (ground.Sum(r => r.Mesh!.TriangleCount), ground.Sum(r => (r.Mesh!.Simpler ?? r.Mesh).TriangleCount));
-        _out.WriteLine($"{map}: ground {groundDrawn:N0} triangles for {groundFull:N0} ({ground.Count(r => r.Mesh!.Simpler != null)} of {ground.Count} tiles coarser)");
+        _out.WriteLine($"{map}: ground {groundDrawn:N0} triangles for {groundFull:N0} ({ground.Count(r => r.Mesh!.Simpler != r.Mesh)} of {ground.Count} tiles coarser)");
         // The arena's ground is coarse and rough already: little of it can lose more without leaving its heights.
         Assert.True(groundDrawn * (map == "Arena" ? 1.1 : 2) < groundFull, $"ground {groundDrawn} of {groundFull}");
         Assert.True(simpler * 5 < full * 3, $"{simpler} of {full}");

@@ -74,6 +74,26 @@ public static class TerrainMesher
     /// </summary>
     public static IReadOnlyList<Mesh> BuildCoarseTiles(TerrainData data, IReadOnlyList<Color>? layerColors, float jitter, int tileQuads, float tolerance)
     {
+        var make = CoarseTileMaker(data, layerColors, jitter, tileQuads, tolerance, out var count);
+        return Enumerable.Range(0, count).Select(make).ToArray();
+    }
+
+    /// <summary>
+    /// Makes tile <c>i</c> of <see cref="BuildCoarseTiles"/> on its own; which blocks keep their quads is worked
+    /// out once, on the first tile asked for. <paramref name="count"/> is how many tiles there are.
+    /// </summary>
+    public static Func<int, Mesh> CoarseTileMaker(TerrainData data, IReadOnlyList<Color>? layerColors, float jitter, int tileQuads, float tolerance, out int count)
+    {
+        var quadsAll = data.Resolution - 1;
+        var per = Math.Min(Math.Max(1, tileQuads), quadsAll);
+        var across = (quadsAll + per - 1) / per;
+        count = across * across;
+        var lazy = new Lazy<Func<int, Mesh>>(() => CoarseTiles(data, layerColors, jitter, per, tolerance, across), LazyThreadSafetyMode.ExecutionAndPublication);
+        return i => lazy.Value(i);
+    }
+
+    static Func<int, Mesh> CoarseTiles(TerrainData data, IReadOnlyList<Color>? layerColors, float jitter, int tileQuads, float tolerance, int across)
+    {
         var colors = layerColors?.ToArray() ?? data.SplatTextures.Select(AverageColor).ToArray();
         if (colors.Length == 0) colors = new[] { new Color(0.4f, 0.55f, 0.3f) };
         var cellX = data.Size.X / (data.Resolution - 1);
@@ -112,12 +132,11 @@ public static class TerrainMesher
         }
         bool Kept(int bx, int bz) => bx >= 0 && bz >= 0 && bx < blocks && bz < blocks && keep[bz * blocks + bx];
 
-        var tiles = new List<Mesh>();
         var perTile = Math.Min(tileQuads, quads);
-        var corner = new List<Vector3>(8);
-        for (var tz = 0; tz < quads; tz += perTile)
-        for (var tx = 0; tx < quads; tx += perTile)
+        return index =>
         {
+            int tz = index / across * perTile, tx = index % across * perTile;
+            var corner = new List<Vector3>(8);
             var b = new MeshBuilder();
             for (var bz = tz / 2; bz < Math.Min(tz + perTile, quads + 1) / 2; bz++)
             for (var bx = tx / 2; bx < Math.Min(tx + perTile, quads + 1) / 2; bx++)
@@ -159,9 +178,8 @@ public static class TerrainMesher
                     b.Triangle(mid, p0, p1, Uv(mid), Uv(p0), Uv(p1));
                 }
             }
-            tiles.Add(b.ToMesh("Terrain (simpler)"));
-        }
-        return tiles;
+            return b.ToMesh("Terrain (simpler)");
+        };
     }
 
     /// <summary>The splat blend at a normalised position (0..1 on both axes).</summary>

@@ -26,10 +26,14 @@ public static class GroundTiles
         // field, not on these triangles, so it keeps close to it wherever it is coarser.
         if (quads % 2 == 0)
         {
-            var coarse = TerrainMesher.BuildCoarseTiles(data, layerColors, jitter, quads, CoarseGapMetres);
-            if (coarse.Count == tiles.Count)
+            var coarse = TerrainMesher.CoarseTileMaker(data, layerColors, jitter, quads, CoarseGapMetres, out var count);
+            if (count == tiles.Count)
                 for (var i = 0; i < tiles.Count; i++)
-                    if (coarse[i].TriangleCount < tiles[i].TriangleCount) tiles[i].Simpler = coarse[i];
+                {
+                    var (full, index) = (tiles[i], i);
+                    // A tile too rough to lose anything stays itself.
+                    full.SimplerFrom(() => coarse(index) is var c && c.TriangleCount < full.TriangleCount ? c : full);
+                }
         }
         return tiles;
     }

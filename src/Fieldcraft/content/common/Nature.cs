@@ -28,7 +28,7 @@ public static class Nature
         var green = Greens[(variant / 2) % Greens.Length];
         var crownMesh = Crown(conifer, trunkH, green, full: true);
         // Fewer facets for the low-detail view: the same outline from a few metres off.
-        crownMesh.Simpler = Crown(conifer, trunkH, green, full: false);
+        crownMesh.SimplerFrom(() => Crown(conifer, trunkH, green, full: false));
         var crown = KitPiece.Node(o.Transform, "Crown", Vector3.Zero, 0, Layers.Prop);
         KitPiece.AddRenderer(crown, crownMesh, kit.Foliage.Material);
         return o;

@@ -110,11 +110,9 @@ public static class Props
         var rng = new Random(seed);
         const float bagH = 0.24f, bagD = 0.38f;
         var b = new MeshBuilder();
-        var simple = new MeshBuilder();
         var hull = new MeshBuilder();
         var bag = Shapes.RoundedBox(new Vector3(pitch - 0.02f, bagH, bagD), 0.07f, 1);
-        // The low-detail bag: the same block with its long edges cut flat instead of rounded, a quarter of the triangles.
-        var bolster = ChamferedBag(new Vector3(pitch - 0.02f, bagH, bagD), 0.06f);
+        var placed = new List<(Matrix4x4, Color)>();
         foreach (var (p, yaw) in spots)
         {
             for (var r = 0; r < rows; r++)
@@ -123,13 +121,20 @@ public static class Props
                 var m = Matrix4x4.CreateTranslation(shift - pitch * 0.25f, bagH * (r + 0.5f), 0) * KitPiece.Place(p, yaw);
                 var shade = Grey(0.82f + 0.25f * (float)rng.NextDouble());
                 b.Append(bag, m, shade);
-                simple.Append(bolster, m, shade);
+                placed.Add((m, shade));
             }
             hull.Transform = KitPiece.Place(p, yaw);
             Shapes.Box(hull, new Vector3(0, bagH * rows / 2, 0), new Vector3(pitch + 0.02f, bagH * rows, bagD));
         }
         var mesh = b.ToMesh(name);
-        mesh.Simpler = simple.ToMesh(name + " (simpler)");
+        // The low-detail bag: the same block with its long edges cut flat instead of rounded, a quarter of the triangles.
+        mesh.SimplerFrom(() =>
+        {
+            var bolster = ChamferedBag(new Vector3(pitch - 0.02f, bagH, bagD), 0.06f);
+            var simple = new MeshBuilder();
+            foreach (var (m, shade) in placed) simple.Append(bolster, m, shade);
+            return simple.ToMesh(name + " (simpler)");
+        });
         var o = KitPiece.Create(parent, name, mesh, kit.Sandbag, Layers.Prop, origin);
         KitPiece.Hull(o, hull.ToMesh(name + " hull"), kit.Sandbag);
         return o;
