@@ -149,6 +149,8 @@ internal sealed class StaticBatches
     static Chunk ChunkOf(GroupKey key, MeshBuilder b)
     {
         var mesh = b.ToMesh("Static batch");
+        // Untextured pieces read the white texel wherever they look it up: their UVs would be uploaded for nothing.
+        if (key.State.Texture == null) mesh.UVs = null;
         return new Chunk { Mesh = mesh, State = key.State, CastShadows = key.CastShadows, Layer = key.Layer, Bounds = mesh.Bounds, Key = key };
     }
 
