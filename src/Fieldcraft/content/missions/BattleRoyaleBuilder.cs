@@ -26,8 +26,9 @@ public static class BattleRoyaleBuilder
     /// Most opponents on the field at once, by match size. The rest wait hidden (they count towards the match from
     /// the start) and one walks in from a random pose of the arena each time one falls, so a big match is longer,
     /// not denser: fifty at once put three to eight rifles within 50 m of a fresh start and overran it in seconds.
+    /// The fifty's fight lasts two and a half times the twenty's on the same health bar, so fewer are about at once.
     /// </summary>
-    public static readonly int[] OnFieldPerMatch = { 20, 20, 20 };
+    public static readonly int[] OnFieldPerMatch = { 20, 20, 15 };
     /// <summary>
     /// Seconds each opponent's aim freezes before a shot, by match size (his trigger waits 0.1 s longer). The
     /// more of them there are to get through on one health bar, the slower each one's trigger: the fifty then
