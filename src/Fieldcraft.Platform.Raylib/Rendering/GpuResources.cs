@@ -30,6 +30,22 @@ internal sealed class GpuResources
     {
         var white = stackalloc byte[] { 255, 255, 255, 255 };
         WhiteTexture = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        WarmTexturePaths();
+    }
+
+    /// <summary>
+    /// A software driver builds the code that makes a texture's mipmaps the first time it meets each kind of size
+    /// (width and height each a power of two or not): 60–100 ms for one small picture, which landed on the loading
+    /// screen and the mission's first frame. One throwaway texture of each kind, as the window opens, makes it then.
+    /// </summary>
+    void WarmTexturePaths()
+    {
+        foreach (var (w, h) in new[] { (64, 64), (96, 40), (128, 40), (96, 128) })
+        {
+            var t = new Texture("driver warm-up", w, h);
+            Texture(t);
+            if (_textures.Remove(t, out var g)) Raylib_cs.Raylib.UnloadTexture(g.Tex);
+        }
     }
 
     public void BeginFrame()
