@@ -152,4 +152,40 @@ public sealed class QualityPresetTests
             Assert.True(MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f, $"at {p}: per vertex {a}, per pixel {b}");
         }
     }
+
+    [DisplayFact]
+    public void The_low_preset_draws_each_meshs_simpler_stand_in_and_the_others_go_back_to_the_full_one()
+    {
+        // A merged static piece and a moving one, both with a stand-in; the view's triangles tell which is drawn.
+        var full = Shapes.Sphere(2f, 16, 12);
+        full.Simpler = Shapes.Box(new Vector3(3, 3, 3));
+        IEnumerable Build()
+        {
+            GameOptions.Quality = 2;
+            OptionsApplier.ApplyGraphics();
+            var co = new SceneObject("Camera");
+            co.Transform.Position = new Vector3(0, 2, -12);
+            var cam = co.AddComponent<Camera>();
+            cam.Clear = CameraClear.SolidColor;
+            cam.ClearColor = Color.Black;
+            Box(new Vector3(1, 1, 1), Color.Red, new Vector3(-3, 2, 0)).Mesh = full;
+            var still = Box(new Vector3(1, 1, 1), Color.Blue, new Vector3(3, 2, 0));
+            still.Mesh = full;
+            still.IsStatic = true;
+            yield break;
+        }
+        Render(Build);
+        Assert.Equal(2 * full.TriangleCount, _host.Triangles);
+        int TrianglesAt(int quality)
+        {
+            GameOptions.Quality = quality;
+            OptionsApplier.ApplyGraphics();
+            for (var i = 0; i < 3; i++) _host.RunFrame(1f / 60f);
+            return _host.Triangles;
+        }
+        Assert.Equal(2 * full.Simpler.TriangleCount, TrianglesAt(0));
+        var back = TrianglesAt(2);
+        GameOptions.Quality = 2;
+        Assert.Equal(2 * full.TriangleCount, back);
+    }
 }

@@ -61,7 +61,9 @@ internal sealed class SceneRenderer
     readonly List<(float, StaticBatches.Chunk)> _chunkOrder = new();
     readonly Vector4[] _planes = new Vector4[6];
     readonly Vector4[] _lightPlanes = new Vector4[6];
-    ShaderProgram _lit = null!, _depth = null!, _sky = null!;
+    ShaderProgram _lit = null!, _vertexLit = null!, _depth = null!, _sky = null!;
+    /// <summary>The lit program the camera being drawn uses.</summary>
+    ShaderProgram _on = null!;
     uint _skyVao, _skyVbo;
     uint _shadowFbo, _shadowDepth, _shadowColor;
     Texture _puff = null!;
@@ -101,6 +103,7 @@ internal sealed class SceneRenderer
         _prepare ??= (scene, budgetMs) => _statics.Prepare(scene, _gpu, budgetMs);
         Scenes.SceneManager.AddPreparer(_prepare);
         _lit = new ShaderProgram("lit", ShaderCode.LitVertex, ShaderCode.LitFragment);
+        _vertexLit = new ShaderProgram("vertex-lit", ShaderCode.VertexLitVertex, ShaderCode.VertexLitFragment);
         _depth = new ShaderProgram("shadow depth", ShaderCode.DepthVertex, ShaderCode.DepthFragment);
         _sky = new ShaderProgram("sky", ShaderCode.SkyVertex, ShaderCode.SkyFragment);
         var tri = stackalloc float[] { -1, -1, 0, 3, -1, 0, -1, 3, 0 };
@@ -120,7 +123,6 @@ internal sealed class SceneRenderer
         }
         _shadowCompare = _shadowCompared;
         if (_shadowFbo != 0) Log.Info($"shadow map {ShadowMapSize}², lookups {(_shadowCompared ? "compared in the texture unit" : "compared in the shader")}");
-        _locTiling = _lit.Loc("uTiling"); _locEmission = _lit.Loc("uEmission"); _locUnlit = _lit.Loc("uUnlit"); _locShadows = _lit.Loc("uShadows");
         _puff = TextureGen.Puff(64, 7);
     }
 
@@ -271,30 +273,31 @@ internal sealed class SceneRenderer
                 GlNative.ClearDepth();
                 break;
         }
-        if (!_lit.Valid) { Raylib_cs.Raylib.EndScissorMode(); return; }
+        // Without shadows there is nothing per pixel the low-poly faces need: the sun is worked out per vertex.
+        _on = !shadows && !GraphicsSettings.PerPixelLighting && _vertexLit.Valid ? _vertexLit : _lit;
+        if (!_on.Valid) { Raylib_cs.Raylib.EndScissorMode(); return; }
+        _locTiling = _on.Loc("uTiling"); _locEmission = _on.Loc("uEmission"); _locUnlit = _on.Loc("uUnlit"); _locShadows = _on.Loc("uShadows");
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        _lit.Use();
-        _lit.Set("uViewProj", viewProj);
-        _lit.Set("uLightViewProj", lightViewProj);
-        _lit.Set("uSunDir", sunDir);
-        _lit.Set("uSunColor", Rgb(sunColor));
-        _lit.Set("uAmbientSky", Rgb(RenderSettings.AmbientColor));
-        _lit.Set("uAmbientGround", Rgb(RenderSettings.AmbientGroundColor));
-        _lit.Set("uFogColor", Rgb(RenderSettings.FogColor));
-        _lit.Set("uFogDensity", GraphicsSettings.EffectiveFogDensity(RenderSettings.FogDensity, RenderSettings.Fog));
-        _lit.Set("uCameraPos", camPos);
+        _on.Use();
+        _on.Set("uViewProj", viewProj);
+        _on.Set("uLightViewProj", lightViewProj);
+        _on.Set("uSunDir", sunDir);
+        _on.Set("uSunColor", Rgb(sunColor));
+        _on.Set("uAmbientSky", Rgb(RenderSettings.AmbientColor));
+        _on.Set("uAmbientGround", Rgb(RenderSettings.AmbientGroundColor));
+        _on.Set("uFogColor", Rgb(RenderSettings.FogColor));
+        _on.Set("uFogDensity", GraphicsSettings.EffectiveFogDensity(RenderSettings.FogDensity, RenderSettings.Fog));
+        _on.Set("uCameraPos", camPos);
         _shadowsOn = shadows;
-        _lit.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
-        _lit.Set("uShadowTexel", new Vector2(1f / Math.Max(ShadowMapSize, 1)));
-        _lit.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / Math.Max(ShadowMapSize, 1) * 1.5f);
-        // Without shadows there is nothing per pixel the low-poly faces need: the sun is worked out per vertex.
-        _lit.Set("uVertexLit", !shadows && !GraphicsSettings.PerPixelLighting ? 1 : 0);
-        _lit.Set("uTexture", 0);
-        _lit.Set("uShadowMap", 1);
+        _on.Set("uShadowStrength", sun != null ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : 0f);
+        _on.Set("uShadowTexel", new Vector2(1f / Math.Max(ShadowMapSize, 1)));
+        _on.Set("uNormalOffset", RenderSettings.ShadowDistance * 2f / Math.Max(ShadowMapSize, 1) * 1.5f);
+        _on.Set("uTexture", 0);
+        _on.Set("uShadowMap", 1);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows ? _shadowDepth : _gpu.WhiteTexture);
         Rlgl.ActiveTextureSlot(0);
@@ -305,7 +308,7 @@ internal sealed class SceneRenderer
         if (cam.Clear == CameraClear.Sky)
         {
             DrawSky(viewProj, sunDir, sunColor);
-            _lit.Use();
+            _on.Use();
             _current = null;
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(shadows ? _shadowDepth : _gpu.WhiteTexture);
@@ -318,7 +321,7 @@ internal sealed class SceneRenderer
             Rlgl.DisableDepthMask();
             foreach (var it in _blended)
             {
-                var g = _gpu.Mesh(it.Renderer.Mesh!);
+                var g = _gpu.Mesh(it.Renderer.Mesh!.Drawn);
                 if (g == null) continue;
                 var st = MaterialState.Of(it.Renderer.Material!, it.Renderer.ReceiveShadows);
                 Apply(st);
@@ -354,10 +357,10 @@ internal sealed class SceneRenderer
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_gpu.Texture(s.Texture));
         }
-        if (first || old.Tiling != s.Tiling) _lit.Set(_locTiling, s.Tiling);
-        if (first || old.Emission != s.Emission) _lit.Set(_locEmission, Rgb(s.Emission));
-        if (first || old.Unlit != s.Unlit) _lit.Set(_locUnlit, s.Unlit ? 1 : 0);
-        if (first || old.ReceiveShadows != s.ReceiveShadows) _lit.Set(_locShadows, _shadowsOn && s.ReceiveShadows ? 1 : 0);
+        if (first || old.Tiling != s.Tiling) _on.Set(_locTiling, s.Tiling);
+        if (first || old.Emission != s.Emission) _on.Set(_locEmission, Rgb(s.Emission));
+        if (first || old.Unlit != s.Unlit) _on.Set(_locUnlit, s.Unlit ? 1 : 0);
+        if (first || old.ReceiveShadows != s.ReceiveShadows) _on.Set(_locShadows, _shadowsOn && s.ReceiveShadows ? 1 : 0);
         if (first || old.DoubleSided != s.DoubleSided)
         {
             if (s.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
@@ -394,7 +397,7 @@ internal sealed class SceneRenderer
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            var mesh = r.Mesh; var mat = r.Material;
+            var mesh = r.Mesh?.Drawn; var mat = r.Material;
             if (mesh == null || mat == null || mesh.Indices.Length == 0 || r.IsDestroyed) continue;
             if (StaticBatches.Mergeable(r)) continue;
             if (!mask.Contains(r.SceneObject.Layer)) continue;
@@ -653,7 +656,7 @@ internal sealed class SceneRenderer
         if (_prepare != null) Scenes.SceneManager.RemovePreparer(_prepare);
         _statics.Clear(_gpu);
         _instances.Unload();
-        _lit?.Unload(); _depth?.Unload(); _sky?.Unload();
+        _lit?.Unload(); _vertexLit?.Unload(); _depth?.Unload(); _sky?.Unload();
         if (_skyVao != 0) Rlgl.UnloadVertexArray(_skyVao);
         if (_skyVbo != 0) Rlgl.UnloadVertexBuffer(_skyVbo);
         ReleaseShadowMap();

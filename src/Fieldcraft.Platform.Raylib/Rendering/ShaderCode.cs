@@ -23,7 +23,6 @@ internal static class ShaderCode
         uniform vec3 uAmbientGround;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
-        uniform int uVertexLit;
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
@@ -41,9 +40,6 @@ internal static class ShaderCode
             float d = length(w.xyz - uCameraPos) * uFogDensity;
             vFog = exp(-d * d);
             vAmbient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
-            // The cheap path lights each vertex: on flat-shaded faces the normal is the face's, so the sun's
-            // share is the same as per pixel; only faces seen from behind (double-sided) lose their own side.
-            if (uVertexLit == 1) vAmbient += uSunColor * max(dot(n, -uSunDir), 0.0);
             vColor = aColor * aTint;
             vUv = aUv * uTiling;
             vLight = uLightViewProj * vec4(w.xyz + n * uNormalOffset, 1.0);
@@ -69,7 +65,6 @@ internal static class ShaderCode
         uniform int uShadows;
         uniform float uShadowStrength;
         uniform vec2 uShadowTexel;
-        uniform int uVertexLit;
         out vec4 fragColor;
 
         float sunVisibility(float ndl)
@@ -93,14 +88,6 @@ internal static class ShaderCode
 
         void main()
         {
-            if (uVertexLit == 1)
-            {
-                vec4 b = texture(uTexture, vUv) * vColor;
-                if (b.a < 0.01) discard;
-                vec3 c = (uUnlit == 1 ? b.rgb : b.rgb * vAmbient) + uEmission;
-                fragColor = vec4(mix(uFogColor, c, vFog), b.a);
-                return;
-            }
             vec4 base = texture(uTexture, vUv) * vColor;
             if (base.a < 0.01) discard;
             vec3 n = normalize(vNormal);
@@ -128,6 +115,63 @@ internal static class ShaderCode
         LitFragment.Replace("uniform sampler2D uShadowMap;", "uniform sampler2DShadow uShadowMap;"),
         @"float lit = \(z <= texture\(uShadowMap, p\.xy\)\.r \? 1\.0 : 0\.0\)(\s*\+ \(z <= texture\(uShadowMap, p\.xy \+ vec2\([^)]*\)\)\.r \? 1\.0 : 0\.0\)){4};",
         "float lit = texture(uShadowMap, vec3(p.xy, z)) * 5.0;");
+
+    /// <summary>
+    /// The cheap path, for views without shadows or per-pixel sun: the light is worked out per vertex and folded
+    /// into the colour, so a triangle carries seven interpolated values instead of seventeen and a pixel does one
+    /// texture read and the fog. On a rasteriser that sets up and shades on the CPU both are what a frame costs.
+    /// </summary>
+    public const string VertexLitVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 aColor;
+        layout(location = 3) in vec2 aUv;
+        layout(location = 4) in mat4 aModel;
+        layout(location = 8) in vec4 aTint;
+        uniform mat4 uViewProj;
+        uniform vec2 uTiling;
+        uniform vec3 uCameraPos;
+        uniform float uFogDensity;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uAmbientGround;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform int uUnlit;
+        out vec4 vShade;
+        out vec2 vUv;
+        out float vFog;
+        void main()
+        {
+            vec4 w = aModel * vec4(aPos, 1.0);
+            vec3 s2 = vec3(dot(aModel[0].xyz, aModel[0].xyz), dot(aModel[1].xyz, aModel[1].xyz), dot(aModel[2].xyz, aModel[2].xyz));
+            vec3 n = normalize(mat3(aModel) * (aNormal / max(s2, vec3(1e-8))));
+            float d = length(w.xyz - uCameraPos) * uFogDensity;
+            vFog = exp(-d * d);
+            vec3 light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) + uSunColor * max(dot(n, -uSunDir), 0.0);
+            vec4 c = aColor * aTint;
+            vShade = vec4(uUnlit == 1 ? c.rgb : c.rgb * light, c.a);
+            vUv = aUv * uTiling;
+            gl_Position = uViewProj * w;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec4 vShade;
+        in vec2 vUv;
+        in float vFog;
+        uniform sampler2D uTexture;
+        uniform vec3 uFogColor;
+        uniform vec3 uEmission;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 b = texture(uTexture, vUv) * vShade;
+            if (b.a < 0.01) discard;
+            fragColor = vec4(mix(uFogColor, b.rgb + uEmission, vFog), b.a);
+        }
+        """;
 
     public const string DepthVertex = """
         #version 330

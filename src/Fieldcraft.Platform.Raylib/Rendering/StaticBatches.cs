@@ -28,6 +28,7 @@ internal sealed class StaticBatches
 
     readonly List<Chunk> _chunks = new();
     int _epoch = -1;
+    bool _simpler;
 
     /// <summary>The merged chunks (a concrete list, so per-frame loops over it do not allocate).</summary>
     public List<Chunk> Chunks => _chunks;
@@ -42,8 +43,10 @@ internal sealed class StaticBatches
 
     public void Update(GpuResources gpu)
     {
-        if (_epoch == MeshRenderer.StaticEpoch) return;
+        // A change of detail merges every cell whose pieces have a simpler stand-in again.
+        if (_epoch == MeshRenderer.StaticEpoch && _simpler == GraphicsSettings.SimplerMeshes) return;
         _epoch = MeshRenderer.StaticEpoch;
+        _simpler = GraphicsSettings.SimplerMeshes;
         if (_prepared is { Done: true } p && p.Scene == SceneManager.Active)
         {
             _prepared = null;
@@ -73,7 +76,7 @@ internal sealed class StaticBatches
         {
             if (!Merges(r)) continue;
             var m = r.Transform.LocalToWorld;
-            current[r] = new MergedAs(KeyOf(r, m), m, r.Mesh!, r.Mesh!.Version, r.Material!.Color);
+            current[r] = new MergedAs(KeyOf(r, m), m, r.Mesh!.Drawn, r.Mesh!.Drawn.Version, r.Material!.Color);
         }
         HashSet<GroupKey>? dirty = null;
         if (_cellwise)
@@ -140,7 +143,7 @@ internal sealed class StaticBatches
     {
         var key = KeyOf(r, m);
         if (!groups.TryGetValue(key, out var b)) groups[key] = b = new MeshBuilder();
-        b.Append(r.Mesh!, m, r.Material!.Color);
+        b.Append(r.Mesh!.Drawn, m, r.Material!.Color);
     }
 
     static Chunk ChunkOf(GroupKey key, MeshBuilder b)
@@ -214,10 +217,10 @@ internal sealed class StaticBatches
                             var m = r.Transform.LocalToWorld;
                             var key = KeyOf(r, m);
                             if (!p.Groups.TryGetValue(key, out var b)) p.Groups[key] = b = new MeshBuilder();
-                            b.Append(r.Mesh!, m, r.Material!.Color);
-                            p.Merged[r] = (m, key, r.Mesh!, r.Material!.Color);
+                            b.Append(r.Mesh!.Drawn, m, r.Material!.Color);
+                            p.Merged[r] = (m, key, r.Mesh!.Drawn, r.Material!.Color);
                         }
-                        else if (r.Mesh != null) p.Others.Add(r.Mesh);
+                        else if (r.Mesh != null) p.Others.Add(r.Mesh.Drawn);
                         if (r.Material?.MainTexture is { } t) p.Textures.Add(t);
                         if ((p.Next & 15) == 0 && Spent()) return false;
                     }
@@ -275,7 +278,7 @@ internal sealed class StaticBatches
             var m = r.Transform.LocalToWorld;
             if (p.Merged.TryGetValue(r, out var was))
             {
-                if (was.M != m || was.Mesh != r.Mesh || was.Color != r.Material!.Color || !was.Key.Equals(KeyOf(r, m))) return false;
+                if (was.M != m || was.Mesh != r.Mesh!.Drawn || was.Color != r.Material!.Color || !was.Key.Equals(KeyOf(r, m))) return false;
                 seen++;
             }
             else
@@ -307,7 +310,7 @@ internal sealed class StaticBatches
             {
                 if (!Merges(r)) continue;
                 var m = r.Transform.LocalToWorld;
-                _merged[r] = new MergedAs(KeyOf(r, m), m, r.Mesh!, r.Mesh!.Version, r.Material!.Color);
+                _merged[r] = new MergedAs(KeyOf(r, m), m, r.Mesh!.Drawn, r.Mesh!.Drawn.Version, r.Material!.Color);
             }
         }
         return true;

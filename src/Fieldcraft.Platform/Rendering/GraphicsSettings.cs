@@ -33,6 +33,9 @@ public static class GraphicsSettings
     /// <summary>Sunlight worked out per pixel; off, a camera drawn without shadows lights each vertex instead (cheaper per pixel).</summary>
     public static bool PerPixelLighting = true;
 
+    /// <summary>Meshes that carry a simpler stand-in (<see cref="Mesh.Simpler"/>) are drawn with it.</summary>
+    public static bool SimplerMeshes;
+
     public static WindowMode? Mode;
     /// <summary>The window's size in windowed mode.</summary>
     public static (int Width, int Height)? WindowSize;
@@ -59,6 +62,7 @@ public static class GraphicsSettings
         FogDensityScale = 1f;
         EffectsDensity = 1f;
         PerPixelLighting = true;
+        SimplerMeshes = false;
         Mode = null;
         WindowSize = null;
         TargetFps = null;

@@ -24,6 +24,30 @@ public sealed class Mesh
     public Vector2[]? UVs;
     public int[] Indices = Array.Empty<int>();
 
+    Mesh? _simpler;
+    Func<Mesh>? _makeSimpler;
+
+    /// <summary>
+    /// The same shape in fewer triangles, drawn in its place while <see cref="GraphicsSettings.SimplerMeshes"/> is
+    /// on. Only what is seen changes: colliders and bounds stay the full mesh's. One given by
+    /// <see cref="SimplerFrom"/> is made the first time it is asked for.
+    /// </summary>
+    public Mesh? Simpler
+    {
+        get
+        {
+            if (_makeSimpler is { } make) { _makeSimpler = null; _simpler = make(); }
+            return _simpler;
+        }
+        set { _simpler = value; _makeSimpler = null; }
+    }
+
+    /// <summary>A stand-in made only when first drawn: most players never choose the detail that needs it.</summary>
+    public void SimplerFrom(Func<Mesh> make) { _simpler = null; _makeSimpler = make; }
+
+    /// <summary>The mesh to draw under the current detail setting.</summary>
+    public Mesh Drawn => GraphicsSettings.SimplerMeshes && Simpler is { } s ? s : this;
+
     /// <summary>Bounds in the mesh's own space; refreshed by <see cref="RecalculateBounds"/>.</summary>
     public Bounds Bounds;
 

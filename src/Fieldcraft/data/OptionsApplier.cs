@@ -58,6 +58,7 @@ public sealed class OptionsApplier : Behaviour
         GraphicsSettings.FogDensityScale = q.FogDensityFactor;
         GraphicsSettings.EffectsDensity = q.EffectsDensity;
         GraphicsSettings.PerPixelLighting = q.PerPixelLighting;
+        GraphicsSettings.SimplerMeshes = q.SimplerMeshes;
         if (!AppOptions.WindowFromSettings) return;
         GraphicsSettings.Mode = (WindowMode)GameOptions.WindowMode;
         GraphicsSettings.WindowSize = SettingsTables.Resolutions[GameOptions.Resolution];

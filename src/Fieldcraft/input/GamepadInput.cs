@@ -40,6 +40,9 @@ public sealed class GamepadInput : Behaviour
         _ => PlatformInput.GetPadButton(b),
     };
 
+    int _fireReadFrame = -2;
+    bool _fireArmed;
+
     bool Held(PadAction a) => _held[(int)a];
     bool Pressed(PadAction a) => _held[(int)a] && !_was[(int)a];
     bool Released(PadAction a) => !_held[(int)a] && _was[(int)a];
@@ -90,7 +93,16 @@ public sealed class GamepadInput : Behaviour
             else if (Released(PadAction.Crouch) && player?.IsCrouching == true) Events.CrouchRequested.Call();
         }
         else if (Pressed(PadAction.Crouch)) Events.CrouchRequested.Call();
-        if (Held(PadAction.Fire)) Events.FireRequested.Call();
+        // As with the mouse: a trigger still down from the pause screen or the opening shoots once pulled again.
+        var frame = Time.FrameCount;
+        if (player?.SceneObject.ActiveInHierarchy == false) _fireReadFrame = -2;
+        else
+        {
+            if (_fireReadFrame != frame - 1) _fireArmed = false;
+            _fireReadFrame = frame;
+            if (Pressed(PadAction.Fire) || !Held(PadAction.Fire)) _fireArmed = true;
+            if (Held(PadAction.Fire) && _fireArmed) Events.FireRequested.Call();
+        }
         if (GameOptions.AimHold)
         {
             if (Pressed(PadAction.Aim) && player?.IsAiming != true) Events.AimActivateRequested.Call();

@@ -323,4 +323,57 @@ public sealed class LocationMapTests : IClassFixture<LocationMapFixture>
         Assert.Empty(ArenaMap.PoseGroup(built.Map, "Moon poses"));
         Assert.Single(log.Errors);
     }
+
+    /// <summary>
+    /// The low-detail stand-ins: each has fewer triangles than its full mesh and keeps to its shape, and the coarse
+    /// ground keeps to the height field the player stands on (the fine ground's points are its samples).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Its_low_detail_stand_ins_are_lighter_and_keep_to_the_full_shapes(string map)
+    {
+        var built = _maps.Use(map);
+        // A stand-in that is its own mesh is none (a tile too rough to lose anything).
+        var renderers = built.Map.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh?.Simpler is { } s && s != r.Mesh).ToList();
+        long full = 0, simpler = 0;
+        var worstGround = 0f;
+        foreach (var r in renderers)
+        {
+            var (m, s) = (r.Mesh!, r.Mesh!.Simpler!);
+            full += m.TriangleCount; simpler += s.TriangleCount;
+            Assert.True(s.TriangleCount < m.TriangleCount, $"{r.SceneObject.Name}: {s.TriangleCount} triangles for {m.TriangleCount}");
+            var room = new Fieldcraft.Platform.Mathematics.Bounds(m.Bounds.Center, m.Bounds.Size + new Vector3(0.2f));
+            Assert.True(room.Contains(s.Bounds.Min) && room.Contains(s.Bounds.Max), $"{r.SceneObject.Name}: {s.Bounds.Min}..{s.Bounds.Max} outside {m.Bounds.Min}..{m.Bounds.Max}");
+            if (r.SceneObject.Layer == Layers.Ground) worstGround = MathF.Max(worstGround, LargestGap(m, s));
+        }
+        _out.WriteLine($"{map}: {renderers.Count} stand-ins, {simpler:N0} triangles for {full:N0}; coarse ground at most {worstGround * 100:0.0} cm off");
+        var ground = built.Map.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Layer == Layers.Ground && r.SceneObject.Name.StartsWith("Tile ")).ToList();
+        var (groundFull, groundDrawn) = (ground.Sum(r => r.Mesh!.TriangleCount), ground.Sum(r => (r.Mesh!.Simpler ?? r.Mesh).TriangleCount));
+        _out.WriteLine($"{map}: ground {groundDrawn:N0} triangles for {groundFull:N0} ({ground.Count(r => r.Mesh!.Simpler != r.Mesh)} of {ground.Count} tiles coarser)");
+        // The arena's ground is coarse and rough already: little of it can lose more without leaving its heights.
+        Assert.True(groundDrawn * (map == "Arena" ? 1.1 : 2) < groundFull, $"ground {groundDrawn} of {groundFull}");
+        Assert.True(simpler * 5 < full * 3, $"{simpler} of {full}");
+        Assert.InRange(worstGround, 0f, GroundTiles.CoarseGapMetres + 0.005f);
+    }
+
+    /// <summary>The largest height difference between the fine mesh's points and the coarse mesh's surface above or below them.</summary>
+    static float LargestGap(Mesh fine, Mesh coarse)
+    {
+        var worst = 0f;
+        var v = coarse.Vertices;
+        foreach (var p in fine.Vertices)
+            for (var i = 0; i < coarse.Indices.Length; i += 3)
+            {
+                Vector3 a = v[coarse.Indices[i]], b = v[coarse.Indices[i + 1]], c = v[coarse.Indices[i + 2]];
+                var det = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+                if (MathF.Abs(det) < 1e-9f) continue;
+                var l1 = ((b.Z - c.Z) * (p.X - c.X) + (c.X - b.X) * (p.Z - c.Z)) / det;
+                var l2 = ((c.Z - a.Z) * (p.X - c.X) + (a.X - c.X) * (p.Z - c.Z)) / det;
+                var l3 = 1 - l1 - l2;
+                if (l1 < -1e-4f || l2 < -1e-4f || l3 < -1e-4f) continue;
+                worst = MathF.Max(worst, MathF.Abs(l1 * a.Y + l2 * b.Y + l3 * c.Y - p.Y));
+                break;
+            }
+        return worst;
+    }
 }

@@ -230,4 +230,25 @@ public sealed class LevelIntroTests : IDisposable
         Assert.Equal(at, Player.Transform.Position);
         _dev.ReleaseAll();
     }
+
+    [Fact]
+    public void A_fire_button_held_through_the_opening_shoots_only_once_pressed_again()
+    {
+        Boot();
+        var fired = 0;
+        Events.FireRequested += () => fired++;
+        At(0.5f);
+        _dev.MouseDown(MouseButton.Left);
+        At(1f);
+        _dev.Tap(Key.Space);
+        At(2f);
+        Assert.True(Player.ActiveSelf);
+        Assert.Equal(0, fired);
+        _dev.MouseUp(MouseButton.Left);
+        At(2.1f);
+        _dev.MouseDown(MouseButton.Left);
+        At(2.2f);
+        Assert.Equal(5, fired);
+        _dev.ReleaseAll();
+    }
 }

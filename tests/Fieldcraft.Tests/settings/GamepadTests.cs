@@ -84,6 +84,26 @@ public sealed class GamepadTests : SettingsFixture
     }
 
     [Fact]
+    public void A_trigger_held_while_the_player_is_off_shoots_only_once_pulled_again()
+    {
+        OnFoot();
+        Device.SetPadAxis(PadAxis.LeftY, -1f);
+        Game.Step(5);
+        Device.SetPadAxis(PadAxis.LeftY, 0f);
+        _player.SceneObject.SetActive(false);
+        Device.SetPadAxis(PadAxis.RightTrigger, 1f);
+        Game.Step(10);
+        _player.SceneObject.SetActive(true);
+        Game.Step(10);
+        Assert.DoesNotContain("fire", _raised);
+        Device.SetPadAxis(PadAxis.RightTrigger, 0f);
+        Game.Step(2);
+        Device.SetPadAxis(PadAxis.RightTrigger, 1f);
+        Game.Step(3);
+        Assert.Equal(3, _raised.Count(r => r == "fire"));
+    }
+
+    [Fact]
     public void The_gamepad_tab_steps_an_action_s_button_and_keeps_it()
     {
         MenuScene.Register();

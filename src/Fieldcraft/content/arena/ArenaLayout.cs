@@ -74,14 +74,32 @@ public static class ArenaLayout
     public static readonly (float X, float Z, float Yaw, float Scale, int Variant)[] Trees = MakeTrees();
     public static readonly (float X, float Z, float Yaw, float Size, int Seed)[] Rocks = MakeRocks();
 
-    /// <summary>Player starts, one per level or drawn at random in a match: spread out, open ground.</summary>
-    public static readonly MapPose[] SpawnPoints = Scatter(101, 24, 55f, 2.5f, crowns: false, _ => true);
+    /// <summary>
+    /// A match's player starts lie in this band round the edge of the play area (at least this far from the
+    /// centre along x or z): the player comes in from the border and the fight comes to him over the open ground.
+    /// </summary>
+    public const float StartBand = 200f;
+
+    /// <summary>
+    /// No opponent's random pose lies nearer than this to any player start: a fresh start with a pistol sees the
+    /// first rifles coming rather than three of them already within range (50 opponents once put up to eight
+    /// within 50 m of a start).
+    /// </summary>
+    public const float MinStartDistance = 55f;
+
+    /// <summary>Player starts, one per level or drawn at random in a match: spread round the border, open ground.</summary>
+    public static readonly MapPose[] SpawnPoints = Scatter(101, 24, 55f, 2.5f, crowns: false, p => EdgeDistance(p) >= StartBand);
 
     /// <summary>Random enemy spawn poses of the first set: in and round the villages and farms.</summary>
-    public static readonly MapPose[] RandomPosesSet1 = Scatter(202, 60, 9f, 1.2f, crowns: false, p => NearestVillage(p) < VillageRadius + 30);
+    public static readonly MapPose[] RandomPosesSet1 = Scatter(202, 60, 9f, 1.2f, crowns: false, p => NearestVillage(p) < VillageRadius + 30 && ClearOfStarts(p));
 
     /// <summary>Random enemy spawn poses of the second set: out in the open country, woods and hills.</summary>
-    public static readonly MapPose[] RandomPosesSet2 = Scatter(303, 60, 22f, 1.2f, crowns: false, p => NearestVillage(p) > VillageRadius + 20);
+    public static readonly MapPose[] RandomPosesSet2 = Scatter(303, 60, 22f, 1.2f, crowns: false, p => NearestVillage(p) > VillageRadius + 20 && ClearOfStarts(p));
+
+    /// <summary>How far a point is from the centre along the farther of x and z.</summary>
+    public static float EdgeDistance(Vector2 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
+
+    static bool ClearOfStarts(Vector2 p) => SpawnPoints.All(s => Vector2.Distance(p, new Vector2(s.X, s.Z)) >= MinStartDistance);
 
     /// <summary>Where air-dropped crates may land: clear of roofs and crowns, spread over the map.</summary>
     public static readonly MapPose[] AirDropPoses = Scatter(404, 26, 45f, 4f, crowns: true, _ => true);

@@ -21,14 +21,20 @@ public sealed record BotTuning
     public float AimWobble { get; init; } = 0.6f;
     /// <summary>Height above a soldier's feet the bot aims at (the chest).</summary>
     public float AimHeight { get; init; } = 1.25f;
-    /// <summary>Closer than this to a visible soldier the bot stops walking and shoots.</summary>
-    public float EngageDistance { get; init; } = 22f;
+    /// <summary>
+    /// Closer than this to a visible soldier the bot stops walking and shoots: just outside the 25 m within which
+    /// a soldier stands and fires (beyond it he only runs in), so the first shots are the bot's.
+    /// </summary>
+    public float EngageDistance { get; init; } = 30f;
     /// <summary>Sideways input while shooting (1 = full), turned back after a random <see cref="StrafeMin"/>–<see cref="StrafeMax"/> seconds.</summary>
     public float Strafe { get; init; } = 1f;
     public float StrafeMin { get; init; } = 0.5f;
     public float StrafeMax { get; init; } = 1.3f;
-    /// <summary>Nearer than this to a soldier the bot backs away as it shoots.</summary>
-    public float BackOffDistance { get; init; } = 5f;
+    /// <summary>After this many rounds fired at one soldier without taking anything off him, the bot moves to a new spot for <see cref="MissMoveTime"/> seconds.</summary>
+    public int MissesBeforeMove { get; init; } = 6;
+    public float MissMoveTime { get; init; } = 1.5f;
+    /// <summary>Nearer than this to a soldier the bot backs away as it shoots: room to aim, and each step out of his range makes him stop firing and run in again.</summary>
+    public float BackOffDistance { get; init; } = 16f;
     /// <summary>Farther than this from the next soldier the bot runs.</summary>
     public float RunDistance { get; init; } = 30f;
     /// <summary>The walking path is asked for again this often, in seconds.</summary>

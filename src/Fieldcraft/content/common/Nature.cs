@@ -25,23 +25,33 @@ public static class Nature
         o.Transform.LocalScale = new Vector3(scale);
         KitPiece.Box(o, new Vector3(0, trunkH / 2, 0), new Vector3(0.45f, trunkH + 0.4f, 0.45f), kit.Bark);
 
-        var fb = new MeshBuilder { Color = Greens[(variant / 2) % Greens.Length] };
+        var green = Greens[(variant / 2) % Greens.Length];
+        var crownMesh = Crown(conifer, trunkH, green, full: true);
+        // Fewer facets for the low-detail view: the same outline from a few metres off.
+        crownMesh.SimplerFrom(() => Crown(conifer, trunkH, green, full: false));
+        var crown = KitPiece.Node(o.Transform, "Crown", Vector3.Zero, 0, Layers.Prop);
+        KitPiece.AddRenderer(crown, crownMesh, kit.Foliage.Material);
+        return o;
+    }
+
+    static Mesh Crown(bool conifer, float trunkH, Color green, bool full)
+    {
+        var fb = new MeshBuilder { Color = green };
         if (conifer)
         {
-            Shapes.Frustum(fb, new Vector3(0, trunkH + 1.1f, 0), 2.1f, 0.4f, 2.6f, 8);
-            Shapes.Frustum(fb, new Vector3(0, trunkH + 2.8f, 0), 1.6f, 0.25f, 2.3f, 8);
-            Shapes.Frustum(fb, new Vector3(0, trunkH + 4.3f, 0), 1.05f, 0f, 2.2f, 7);
+            var sides = full ? 8 : 5;
+            Shapes.Frustum(fb, new Vector3(0, trunkH + 1.1f, 0), 2.1f, 0.4f, 2.6f, sides);
+            Shapes.Frustum(fb, new Vector3(0, trunkH + 2.8f, 0), 1.6f, 0.25f, 2.3f, sides);
+            Shapes.Frustum(fb, new Vector3(0, trunkH + 4.3f, 0), 1.05f, 0f, 2.2f, full ? 7 : 5);
         }
         else
         {
-            var blob = Shapes.Sphere(1.7f, 8, 6);
+            var blob = full ? Shapes.Sphere(1.7f, 8, 6) : Shapes.Sphere(1.7f, 5, 4);
             fb.Append(blob, Matrix4x4.CreateScale(1.2f, 0.9f, 1.2f) * Matrix4x4.CreateTranslation(0, trunkH + 1.3f, 0), fb.Color);
             fb.Append(blob, Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(0.9f, trunkH + 2.2f, 0.4f), KitPiece.Shade(fb.Color, 1.1f));
             fb.Append(blob, Matrix4x4.CreateScale(0.75f) * Matrix4x4.CreateTranslation(-0.8f, trunkH + 2.0f, -0.5f), KitPiece.Shade(fb.Color, 0.92f));
         }
-        var crown = KitPiece.Node(o.Transform, "Crown", Vector3.Zero, 0, Layers.Prop);
-        KitPiece.AddRenderer(crown, fb.ToMesh("Crown"), kit.Foliage.Material);
-        return o;
+        return fb.ToMesh(full ? "Crown" : "Crown (simpler)");
     }
 
     /// <summary>A lumpy boulder about <paramref name="size"/> metres across (sunk a little into the ground).</summary>

@@ -112,20 +112,65 @@ public static class Props
         var b = new MeshBuilder();
         var hull = new MeshBuilder();
         var bag = Shapes.RoundedBox(new Vector3(pitch - 0.02f, bagH, bagD), 0.07f, 1);
+        var placed = new List<(Matrix4x4, Color)>();
         foreach (var (p, yaw) in spots)
         {
             for (var r = 0; r < rows; r++)
             {
                 var shift = (r & 1) == 0 ? 0f : pitch * 0.5f;
                 var m = Matrix4x4.CreateTranslation(shift - pitch * 0.25f, bagH * (r + 0.5f), 0) * KitPiece.Place(p, yaw);
-                b.Append(bag, m, Grey(0.82f + 0.25f * (float)rng.NextDouble()));
+                var shade = Grey(0.82f + 0.25f * (float)rng.NextDouble());
+                b.Append(bag, m, shade);
+                placed.Add((m, shade));
             }
             hull.Transform = KitPiece.Place(p, yaw);
             Shapes.Box(hull, new Vector3(0, bagH * rows / 2, 0), new Vector3(pitch + 0.02f, bagH * rows, bagD));
         }
-        var o = KitPiece.Create(parent, name, b.ToMesh(name), kit.Sandbag, Layers.Prop, origin);
+        var mesh = b.ToMesh(name);
+        // The low-detail bag: the same block with its long edges cut flat instead of rounded, a quarter of the triangles.
+        mesh.SimplerFrom(() =>
+        {
+            var bolster = ChamferedBag(new Vector3(pitch - 0.02f, bagH, bagD), 0.06f);
+            var simple = new MeshBuilder();
+            foreach (var (m, shade) in placed) simple.Append(bolster, m, shade);
+            return simple.ToMesh(name + " (simpler)");
+        });
+        var o = KitPiece.Create(parent, name, mesh, kit.Sandbag, Layers.Prop, origin);
         KitPiece.Hull(o, hull.ToMesh(name + " hull"), kit.Sandbag);
         return o;
+    }
+
+    /// <summary>A block along x whose four long edges are cut at 45° by <paramref name="cut"/> metres (28 triangles).</summary>
+    static Platform.Rendering.Mesh ChamferedBag(Vector3 size, float cut)
+    {
+        var h = size / 2;
+        cut = MathF.Min(cut, MathF.Min(h.Y, h.Z) * 0.9f);
+        // The end outline in (z, y), around in order.
+        var rim = new Vector2[]
+        {
+            new(-h.Z, -h.Y + cut), new(-h.Z, h.Y - cut), new(-h.Z + cut, h.Y), new(h.Z - cut, h.Y),
+            new(h.Z, h.Y - cut), new(h.Z, -h.Y + cut), new(h.Z - cut, -h.Y), new(-h.Z + cut, -h.Y),
+        };
+        var b = new MeshBuilder();
+        Vector3 At(float x, Vector2 p) => new(x, p.Y, p.X);
+        // Wound so each face looks away from the middle, whichever way the outline runs.
+        void Face(Vector3 p0, Vector3 p1, Vector3 p2)
+        {
+            if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), (p0 + p1 + p2) / 3f) < 0f) (p1, p2) = (p2, p1);
+            b.Triangle(p0, p1, p2);
+        }
+        for (var i = 0; i < rim.Length; i++)
+        {
+            var (p, q) = (rim[i], rim[(i + 1) % rim.Length]);
+            Face(At(-h.X, p), At(h.X, p), At(h.X, q));
+            Face(At(-h.X, p), At(h.X, q), At(-h.X, q));
+        }
+        for (var i = 1; i + 1 < rim.Length; i++)
+        {
+            Face(At(-h.X, rim[0]), At(-h.X, rim[i]), At(-h.X, rim[i + 1]));
+            Face(At(h.X, rim[0]), At(h.X, rim[i]), At(h.X, rim[i + 1]));
+        }
+        return b.ToMesh("Bag (simpler)");
     }
 
     static void BarrelMesh(MeshBuilder b, Vector3 bottom)

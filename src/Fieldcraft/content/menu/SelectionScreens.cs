@@ -47,7 +47,8 @@ internal static class SelectionScreens
         rt.SceneObject.AddComponent(screen);
         Header(rt, "CHOOSE YOUR SOLDIER", screen.OnBack);
         Arrows(rt, screen.OnPrevious, screen.OnNext);
-        screen.nameText = Label("Name", rt, "", 64f, Bottom, V(0, 230), V(900, 80), Color.White);
+        // Under the title, clear of the soldier: across his legs it hid both.
+        screen.nameText = Label("Name", rt, "", 56f, Top, V(0, -170), V(900, 70), Color.White);
         (screen.pricePatch, screen.priceText) = PricePatch(rt, screen.BuyWithCoins);
         screen.getForOneMissionBtn = Button("TryForOneMission", rt, "TRY 1 MISSION", Bottom, V(250, 60), V(420, 110), Video, screen.WatchVideoForFreeChar, 38f, SpriteKit.Arrow).SceneObject;
         screen.continueBtn = Button("Continue", rt, "NEXT", BottomRight, V(-60, 50), V(380, 130), Go, screen.OnGunChoose, 60f).SceneObject;

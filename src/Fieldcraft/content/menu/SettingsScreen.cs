@@ -198,7 +198,7 @@ public static class SettingsScreen
             var smoothing = !q.Multisampling ? "no edge smoothing"
                 : Platform.Rendering.GraphicsSettings.SoftwareRenderer && !GameOptions.MsaaOnSoftware ? "no edge smoothing (software renderer)" : "4× edge smoothing";
             return $"{shadows} · {smoothing} (from the next start)\n"
-                + $"draw distance {q.DrawDistance:0} m · effects {q.EffectsDensity * 100f:0}%";
+                + $"draw distance {q.DrawDistance:0} m · effects {q.EffectsDensity * 100f:0}%" + (q.SimplerMeshes ? " · simpler shapes" : "");
         });
     }
 

@@ -12,13 +12,28 @@ namespace Fieldcraft.Content.Missions;
 /// </summary>
 public static class BattleRoyaleBuilder
 {
-    /// <summary>Helicopters over the arena in each match, by match size: one in the small and middle matches, two in the biggest.</summary>
-    public static readonly int[] HelicoptersPerMatch = { 1, 1, 2 };
+    /// <summary>
+    /// Helicopters over the arena in each match, by match size: one in every match. A second gunship over the
+    /// fifty did as much harm as the soldiers round a starting pistol and decided most of those matches.
+    /// </summary>
+    public static readonly int[] HelicoptersPerMatch = { 1, 1, 1 };
     /// <summary>
     /// Spare rounds per opponent the player's guns carry into a match (20 opponents: 160; 50: 400). A starting
     /// pistol's 75 ran out long before the match did, even with every chest and drop taken.
     /// </summary>
     public const int RoundsPerOpponent = 8;
+    /// <summary>
+    /// Most opponents on the field at once, by match size. The rest wait hidden (they count towards the match from
+    /// the start) and one walks in from a random pose of the arena each time one falls, so a big match is longer,
+    /// not denser: fifty at once put three to eight rifles within 50 m of a fresh start and overran it in seconds.
+    /// </summary>
+    public static readonly int[] OnFieldPerMatch = { 20, 20, 20 };
+    /// <summary>
+    /// Seconds each opponent's aim freezes before a shot, by match size (his trigger waits 0.1 s longer). The
+    /// more of them there are to get through on one health bar, the slower each one's trigger: the fifty then
+    /// cost a player about what the twenty do, spread over a longer fight.
+    /// </summary>
+    public static readonly float[] AimHoldPerMatch = { 0.3f, 0.4f, 0.5f };
 
     public static SceneObject Build(Transform parent, IReadOnlyList<int> matchSizes, IReadOnlyList<MapPose> set1, IReadOnlyList<MapPose> set2, IReadOnlyList<MapPose> airDrops)
     {
@@ -29,25 +44,32 @@ public static class BattleRoyaleBuilder
         for (var i = 0; i < set1.Count; i++) manager.randomPosesSet1.Add(Marker(poses1.Transform, $"Pose {i + 1}", set1[i]));
         for (var i = 0; i < set2.Count; i++) manager.randomPosesSet2.Add(Marker(poses2.Transform, $"Pose {i + 1}", set2[i]));
 
-        // The opponents wear every kit, and the quicker shooters come in the bigger matches.
+        // The opponents wear every kit.
         var looks = new[] { EnemyLook.Rifleman, EnemyLook.Desert, EnemyLook.Commando };
         for (var m = 0; m < matchSizes.Count; m++)
         {
             var match = SceneObject.CreateChild($"Match of {matchSizes[m]}", root.Transform);
             match.SetActive(false);
-            var hold = 0.3f - 0.06f * m;
+            var hold = AimHoldPerMatch[Math.Min(m, AimHoldPerMatch.Length - 1)];
+            var onField = Math.Min(matchSizes[m], OnFieldPerMatch[Math.Min(m, OnFieldPerMatch.Length - 1)]);
+            // Opponent k waits behind opponent k − onField: onField chains, each revealing its next one on a death.
+            var spawners = new SceneObject[matchSizes[m]];
             for (var k = 0; k < matchSizes[m]; k++)
             {
                 var start = set1.Count > 0 ? set1[k % set1.Count] : default;
-                var spawner = Marker(match.Transform, $"Opponent {k + 1}", start);
-                spawner.AddComponent(new EnemySpawner
+                spawners[k] = Marker(match.Transform, $"Opponent {k + 1}", start);
+            }
+            for (var k = 0; k < matchSizes[m]; k++)
+                spawners[k].AddComponent(new EnemySpawner
                 {
                     enemyToSpawn = EnemyTemplates.Soldier(looks[k % looks.Length], null, e => LevelBuilder.ApplyAim(e, hold)),
                     setRandomPosForBattleGround = true,
                     setRandomPosSet1 = k % 2 == 0,
                     setRandomPosSet2 = k % 2 == 1,
+                    disableThis = k >= onField,
+                    enableNextEnemy = k + onField < matchSizes[m],
+                    nextEnemy = k + onField < matchSizes[m] ? spawners[k + onField] : null,
                 });
-            }
             for (var k = 0; k < HelicoptersPerMatch[Math.Min(m, HelicoptersPerMatch.Length - 1)]; k++)
                 HelicopterKit.Build(match.Transform, $"Helicopter {k + 1}", HelicopterCircuits.OverArena(k, p => ArenaTerrain.GroundAt(p.X, p.Z)));
             manager.levels.Add(match);

@@ -6,7 +6,7 @@ namespace Fieldcraft.Content.Options;
 public sealed record DifficultyLevel(string Name, float AimHoldFactor, float DamageFactor, float SightFactor);
 
 /// <summary>One quality preset: what the renderer spends on shadows, edges, distance and effects.</summary>
-public sealed record QualityPreset(string Name, int ShadowMapSize, bool Multisampling, float DrawDistance, float FogDensityFactor, float EffectsDensity, bool PerPixelLighting = true);
+public sealed record QualityPreset(string Name, int ShadowMapSize, bool Multisampling, float DrawDistance, float FogDensityFactor, float EffectsDensity, bool PerPixelLighting = true, bool SimplerMeshes = false);
 
 /// <summary>
 /// The settings screen's designer sheet: the choices each setting offers and what they mean in play.
@@ -40,7 +40,7 @@ public static class SettingsTables
 
     public static IReadOnlyList<QualityPreset> Qualities { get; } = new QualityPreset[]
     {
-        new("LOW", ShadowMapSize: 0, Multisampling: false, DrawDistance: 160f, FogDensityFactor: 1.6f, EffectsDensity: 0.35f, PerPixelLighting: false),
+        new("LOW", ShadowMapSize: 0, Multisampling: false, DrawDistance: 160f, FogDensityFactor: 1.6f, EffectsDensity: 0.35f, PerPixelLighting: false, SimplerMeshes: true),
         new("MEDIUM", 1024, false, 260f, 1.25f, 0.6f),
         new("HIGH", 2048, true, 400f, 1f, 1f),
         new("ULTRA", 4096, true, 600f, 0.8f, 1f),

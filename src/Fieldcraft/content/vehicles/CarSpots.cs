@@ -60,7 +60,54 @@ public static class CarSpots
         for (var road = 0; road < 4; road++) { Verge(road, 0.14f); Verge(road, 0.8f); }
         Verge(4, 0.3f);
         Verge(7, 0.5f);
+        AddBorderCars(list, kinds);
         return list.ToArray();
+    }
+
+    /// <summary>Cars parked by the arena's border starts: at most so many, this far apart, a few steps in from a start.</summary>
+    public const int BorderCars = 7;
+    public const float BorderCarSpacing = 60f;
+    public const float BorderCarInset = 7f;
+
+    /// <summary>
+    /// A match starts on the border, a long walk from the villages: some starts have a car standing a few steps
+    /// in from them, nose to the middle, on level ground clear of trunks, rocks and towers.
+    /// </summary>
+    static void AddBorderCars(List<CarSpot> list, CarKind[] kinds)
+    {
+        var placed = new List<Vector2>();
+        foreach (var start in ArenaLayout.SpawnPoints)
+        {
+            if (placed.Count >= BorderCars) break;
+            var s = new Vector2(start.X, start.Z);
+            if (placed.Any(q => Vector2.Distance(q, s) < BorderCarSpacing)) continue;
+            var inward = -Vector2.Normalize(s);
+            foreach (var inset in new[] { BorderCarInset, BorderCarInset + 3f, BorderCarInset + 7f })
+            {
+                var found = false;
+                foreach (var side in new[] { 0f, 4f, -4f })
+                {
+                    var p = s + inward * inset + new Vector2(inward.Y, -inward.X) * side;
+                    if (!Level(p) || ArenaLayout.Trees.Any(t => Vector2.Distance(p, new Vector2(t.X, t.Z)) < 4.5f)
+                        || ArenaLayout.Rocks.Any(r => Vector2.Distance(p, new Vector2(r.X, r.Z)) < r.Size + 3.5f)
+                        || ArenaLayout.Towers.Any(t => Vector2.Distance(p, new Vector2(t.X, t.Z)) < 9f)) continue;
+                    list.Add(new CarSpot(kinds[placed.Count % kinds.Length], p.X, p.Y, MathF.Atan2(inward.X, inward.Y) * 180f / MathF.PI, placed.Count % 4));
+                    placed.Add(s);
+                    found = true;
+                    break;
+                }
+                if (found) break;
+            }
+        }
+    }
+
+    static bool Level(Vector2 p)
+    {
+        var h = ArenaTerrain.GroundAt(p.X, p.Y);
+        for (var dx = -3f; dx <= 3f; dx += 1.5f)
+            for (var dz = -3f; dz <= 3f; dz += 1.5f)
+                if (MathF.Abs(ArenaTerrain.GroundAt(p.X + dx, p.Y + dz) - h) > 0.6f) return false;
+        return ArenaTerrain.GroundAt(p.X, p.Y) > ArenaLayout.WaterLevel + 0.8f;
     }
 
     /// <summary>Spots of a mission scene by its name, none for an unknown one.</summary>

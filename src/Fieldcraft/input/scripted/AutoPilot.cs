@@ -227,6 +227,7 @@ public sealed partial class AutoPilot : IInputFrameSource
                 _sidestepSign = -_sidestepSign;
             }
             frame.HorizontalMovement = _t.Strafe * _sidestepSign;
+            MoveWhenMissing(ref frame, weapon, distance, dt);
         }
     }
 

@@ -131,7 +131,9 @@ public sealed class BattleRoyaleSceneTests : IDisposable
         Assert.Equal(helicopters, Helicopter.All.Count);
         Assert.Equal(1, Prefs.GetInt($"battle{opponents}played"));
         Assert.NotNull(BattleRoyaleManager._instance);
-        Assert.Equal(opponents, SceneObject.FindObjectsOfType<EnemyBehaviour>().Length);
+        // All of them are in the match from the start; only so many are on the field at once.
+        Assert.Equal(opponents, SceneObject.FindObjectsOfType<EnemyBehaviour>(includeInactive: true).Length);
+        Assert.Equal(Math.Min(opponents, BattleRoyaleBuilder.OnFieldPerMatch[mode - 1]), OnField().Count);
         // Every gun the player carries comes in with the match's spare rounds, and the counter says so.
         var guns = PlayerBehaviour.instance!.weaponSettings.AllWeapons.Where(g => g != null).ToList();
         Assert.NotEmpty(guns);
@@ -139,5 +141,71 @@ public sealed class BattleRoyaleSceneTests : IDisposable
         IntroSkip.Run(_game);
         var gun = PlayerBehaviour.instance.CurrentWeaponBehaviour!;
         Assert.Equal($"{spare}/{gun.BulletsInMag}", Fieldcraft.UI.PlayerBulletsCount.instance!.bulletsCountText!.Content);
+    }
+
+    static List<EnemyBehaviour> OnField() => SceneObject.FindObjectsOfType<EnemyBehaviour>().Where(e => e.IsAlive).ToList();
+
+    static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+
+    void BootMatch(int mode, int seed)
+    {
+        Platform.Mathematics.Rng.Reseed(seed);
+        Prefs.SetString(GameData.currentTheme, "MilitaryNew2");
+        Prefs.SetInt("currentBattleMode", mode);
+        Prefs.SetInt("selectedplayer", 1);
+        MissionScenes.Register();
+        _game.Host.Boot(MissionScenes.Arena);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(3, 4)]
+    [InlineData(3, 5)]
+    public void Every_opponent_on_the_field_starts_well_away_from_the_player(int mode, int seed)
+    {
+        BootMatch(mode, seed);
+        var start = PlayerBehaviour.instance!.Transform.Position;
+        Assert.True(Content.Arena.ArenaLayout.EdgeDistance(new(start.X, start.Z)) >= Content.Arena.ArenaLayout.StartBand - 0.5f, $"the start {start} is not on the border");
+        // The random poses are handed out a second in; a moment later nobody has walked far.
+        _game.Step(39);
+        var field = OnField();
+        Assert.NotEmpty(field);
+        var nearest = field.Min(e => Flat(e.Transform.Position, start));
+        Assert.True(nearest >= Content.Arena.ArenaLayout.MinStartDistance - 2f, $"an opponent stands {nearest:0.0} m from the start {start}");
+        // And they are spread over the arena, not in one knot: the field spans most of it both ways.
+        Assert.True(field.Max(e => e.Transform.Position.X) - field.Min(e => e.Transform.Position.X) > 150f);
+        Assert.True(field.Max(e => e.Transform.Position.Z) - field.Min(e => e.Transform.Position.Z) > 150f);
+    }
+
+    [Fact]
+    public void The_fifty_come_onto_the_field_one_for_each_that_falls_and_all_count_from_the_start()
+    {
+        BootMatch(3, 7);
+        _game.Step(60);
+        var cap = BattleRoyaleBuilder.OnFieldPerMatch[2];
+        var gm = GameManager._instance!;
+        var target = gm.target;
+        Assert.Equal(50 + BattleRoyaleBuilder.HelicoptersPerMatch[2], target);
+        var poses = BattleRoyaleManager._instance!.randomPosesSet1.Concat(BattleRoyaleManager._instance.randomPosesSet2).Select(p => p.Transform.Position).ToList();
+        var seen = new HashSet<EnemyBehaviour>(OnField());
+        Assert.Equal(cap, seen.Count);
+        var kills = 0;
+        while (OnField() is { Count: > 0 } field)
+        {
+            Assert.True(field.Count <= cap, $"{field.Count} on the field");
+            // Two fall at once: two take their places.
+            foreach (var e in field.Take(2)) { e.OnGrenadeHit(e); kills++; }
+            _game.Step(1);
+            var now = OnField();
+            Assert.Equal(Math.Min(cap, 50 - kills), now.Count);
+            foreach (var e in now.Where(seen.Add))
+                Assert.Contains(poses, p => Flat(p, e.Transform.Position) < 0.5f);
+            Assert.Equal(target, gm.target);
+        }
+        Assert.Equal(50, kills);
+        Assert.Equal(50, seen.Count);
+        Assert.Equal(50, gm.killCount);
     }
 }
