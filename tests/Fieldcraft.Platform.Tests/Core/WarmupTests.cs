@@ -50,7 +50,7 @@ public sealed class WarmupTests : IDisposable
     }
 
     [Fact]
-    public void A_reset_stops_a_run_between_two_items_and_clears_what_it_reported()
+    public async Task A_reset_stops_a_run_between_two_items_and_clears_what_it_reported()
     {
         using var entered = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
@@ -61,9 +61,9 @@ public sealed class WarmupTests : IDisposable
         Assert.True(Warmup.Running);
         var reset = Task.Run(Engine.Reset);
         // The reset waits for the item under way, then nothing more runs.
-        Assert.False(reset.Wait(200));
+        Assert.NotSame(reset, await Task.WhenAny(reset, Task.Delay(200)));
         release.Set();
-        Assert.True(reset.Wait(TimeSpan.FromSeconds(10)), "the reset returned");
+        Assert.Same(reset, await Task.WhenAny(reset, Task.Delay(TimeSpan.FromSeconds(10))));
         Assert.False(Warmup.Running);
         Assert.Equal(0, after);
         Assert.Equal(0, Warmup.MethodsCompiled);
