@@ -206,7 +206,11 @@ internal sealed class StaticBatches
                         {
                             var components = o.Components;
                             for (var i = 0; i < components.Count; i++)
+                            {
                                 if (components[i] is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
+                                // The interface's pictures too, shown or not yet: their first upload would land on the first live frame.
+                                else if (components[i] is Platform.UI.Image { Sprite: { } sprite }) p.Textures.Add(sprite.Texture);
+                            }
                         }
                         if ((p.Next & 63) == 0 && Spent()) return false;
                     }
