@@ -19,4 +19,7 @@ public static class MemoryReport
         var gens = string.Join(", ", Enumerable.Range(0, info.GenerationInfo.Length).Select(g => $"gen{g} {Mb(info.GenerationInfo[g].SizeAfterBytes)}/{Mb(info.GenerationInfo[g].FragmentationAfterBytes)}"));
         return $"memory: resident {Mb(resident)} MB; managed heap {Mb(live)} MB live, {Mb(committed)} MB committed ({gens} MB size/free); the rest {Mb(resident - committed)} MB";
     }
+
+    /// <summary>What the uploads hold: on a software driver their buffers are part of the resident figure.</summary>
+    public static string Gpu(long meshBytes, long textureBytes) => $"uploaded meshes {meshBytes / 1048576.0:0.0} MB, textures {textureBytes / 1048576.0:0.0} MB";
 }

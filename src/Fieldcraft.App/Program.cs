@@ -175,7 +175,7 @@ public static class Program
         if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
         else SceneManager.Load(options.Scene);
         var frames = window.Run(options.Frames, options.ScreenshotPath);
-        Log.Info($"{frames} frames run in scene '{SceneManager.ActiveName}'; {MemoryReport.Line()}");
+        Log.Info($"{frames} frames run in scene '{SceneManager.ActiveName}'; {MemoryReport.Line()}; {MemoryReport.Gpu(window.GpuMeshBytes, window.GpuTextureBytes)}");
         Engine.Reset();
         audio?.Dispose();
         Shutdown("normally");

@@ -67,10 +67,11 @@ public sealed class HeadlessSafetyTests
         var g = GpuMesh.Build(Shapes.Box(Vector3.One));
         var part = Assert.Single(g.Parts);
         Assert.Equal(36, part.IndexCount);
-        Assert.Equal(24 * GpuMesh.FloatsPerVertex, part.Vertices.Length);
+        var w = part.WordsPerVertex;
+        Assert.Equal(24 * w, part.Vertices.Length);
         var vp = Projection.View(new Vector3(0, 0, -5), Quaternion.Identity) * Projection.Perspective(60, 1, 0.1f, 100);
-        Vector3 P(int i) { var o = part.Indices[i] * GpuMesh.FloatsPerVertex; return new Vector3(part.Vertices[o], part.Vertices[o + 1], part.Vertices[o + 2]); }
-        float NormalZ(int i) => part.Vertices[part.Indices[i] * GpuMesh.FloatsPerVertex + 5];
+        Vector3 P(int i) { var o = part.Indices[i] * w; return new Vector3(part.Vertices[o], part.Vertices[o + 1], part.Vertices[o + 2]); }
+        float NormalZ(int i) => part.Vertices[part.Indices[i] * w + 5];
         var front = 0;
         for (var t = 0; t < part.IndexCount; t += 3)
         {
@@ -90,7 +91,7 @@ public sealed class HeadlessSafetyTests
         var g = GpuMesh.Build(big);
         Assert.True(g.Parts.Count >= 2);
         Assert.Equal(big.Indices.Length, g.IndexCount);
-        Assert.All(g.Parts, p => Assert.True(p.Vertices.Length / GpuMesh.FloatsPerVertex <= 65535));
+        Assert.All(g.Parts, p => Assert.True(p.Vertices.Length / p.WordsPerVertex <= 65535));
     }
 
     [Theory]

@@ -168,18 +168,21 @@ internal sealed class BareRaylibLoop : IDisposable
         var list = new List<Raylib_cs.Mesh>();
         foreach (var part in GpuMesh.Build(mesh).Parts)
         {
-            var vc = part.Vertices.Length / GpuMesh.FloatsPerVertex;
+            var w = part.WordsPerVertex;
+            var vc = part.Vertices.Length / w;
             var rm = new Raylib_cs.Mesh(vc, part.IndexCount / 3);
             rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords(); rm.AllocIndices();
             var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var c = rm.ColorsAs<Raylib_cs.Color>(); var uv = rm.TexCoordsAs<Vector2>();
             var d = part.Vertices;
             for (var i = 0; i < vc; i++)
             {
-                var o = i * GpuMesh.FloatsPerVertex;
+                var o = i * w;
                 v[i] = new Vector3(-d[o], d[o + 1], d[o + 2]);
                 n[i] = new Vector3(-d[o + 3], d[o + 4], d[o + 5]);
-                c[i] = new Raylib_cs.Color((byte)(d[o + 6] * 255), (byte)(d[o + 7] * 255), (byte)(d[o + 8] * 255), (byte)(d[o + 9] * 255));
-                uv[i] = new Vector2(d[o + 10], d[o + 11]);
+                var k = part.PackedColour ? GpuMesh.UnpackColour(d[o + 6]) : new Fieldcraft.Platform.Mathematics.Color(d[o + 6], d[o + 7], d[o + 8], d[o + 9]);
+                c[i] = new Raylib_cs.Color((byte)(k.R * 255), (byte)(k.G * 255), (byte)(k.B * 255), (byte)(k.A * 255));
+                var u = part.PackedColour ? 7 : 10;
+                uv[i] = part.HasUv ? new Vector2(d[o + u], d[o + u + 1]) : Vector2.Zero;
             }
             part.Indices.AsSpan(0, part.IndexCount).CopyTo(rm.IndicesAs<ushort>());
             Raylib_cs.Raylib.UploadMesh(ref rm, false);

@@ -53,6 +53,8 @@ public sealed class WindowHost : IWindow, IDisposable
     public int LastStaticChunksBuilt => _world.LastStaticChunksBuilt;
     public int GpuMeshes => _gpu.MeshCount;
     public int GpuTextures => _gpu.TextureCount;
+    public long GpuMeshBytes => _gpu.MeshBytes;
+    public long GpuTextureBytes => _gpu.TextureBytes;
     public bool ShadowsAvailable => _world.ShadowsAvailable;
     /// <summary>Milliseconds the last engine frame took on this thread, draw submission included, presenting excluded.</summary>
     public double LastFrameCpuMs { get; private set; }

@@ -25,11 +25,18 @@ internal sealed class GpuResources
     public uint WhiteTexture { get; private set; }
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
+    /// <summary>Bytes of the uploaded meshes' buffers.</summary>
+    public long MeshBytes { get { long b = 0; foreach (var g in _meshes.Values) b += g.Bytes; return b; } }
+    /// <summary>Bytes of the uploaded textures, their mipmaps included.</summary>
+    public long TextureBytes { get { long b = 0; foreach (var g in _textures.Values) b += g.Tex.Width * g.Tex.Height * 4L * (g.Smooth ? 4 : 3) / 3; return b; } }
 
     public unsafe void Init()
     {
         var white = stackalloc byte[] { 255, 255, 255, 255 };
         WhiteTexture = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Meshes without UVs leave the attribute off and read this constant, as their zeros once did.
+        var uv = stackalloc float[] { 0f, 0f };
+        Rlgl.SetVertexAttributeDefault(ShaderCode.LocUv, uv, (int)ShaderAttributeDataType.Vec2, 2);
         WarmTexturePaths();
     }
 

@@ -3,8 +3,9 @@ using Fieldcraft.Platform.Diagnostics;
 namespace Fieldcraft.Platform.Audio;
 
 /// <summary>
-/// A sound held in memory as float samples in [-1, 1], interleaved when it has more than one channel. Clips
-/// are immutable once made, so a device may convert and cache them by identity.
+/// A sound held in memory as 16-bit samples, interleaved when it has more than one channel: it is made from
+/// floats in [-1, 1], but 16 bits is what a device is given to play, so keeping the floats would only double the
+/// sound bank. Clips are immutable once made, so a device may convert and cache them by identity.
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,7 +14,9 @@ public sealed class AudioClip
 
     AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
-        Name = name; SampleRate = sampleRate; Channels = channels; Samples = samples;
+        Name = name; SampleRate = sampleRate; Channels = channels;
+        _pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) _pcm[i] = ToPcm16(samples[i]);
         Id = Interlocked.Increment(ref _ids);
     }
 
@@ -43,10 +46,20 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public int Channels { get; }
 
-    /// <summary>The samples; treat as read-only (devices cache what they made from them).</summary>
-    public float[] Samples { get; }
+    readonly short[] _pcm;
 
-    public int FrameCount => Samples.Length / Channels;
+    /// <summary>The samples as floats in [-1, 1]: a new array at each call (for tools and tests).</summary>
+    public float[] Samples
+    {
+        get
+        {
+            var f = new float[_pcm.Length];
+            for (var i = 0; i < f.Length; i++) f[i] = _pcm[i] / 32767f;
+            return f;
+        }
+    }
+
+    public int FrameCount => _pcm.Length / Channels;
 
     /// <summary>Seconds at pitch 1.</summary>
     public float Length => FrameCount / (float)SampleRate;
@@ -54,14 +67,14 @@ public sealed class AudioClip
     /// <summary>The clip as a 16-bit PCM WAV file (for devices that load files from memory, and for tools).</summary>
     public byte[] ToWav()
     {
-        var dataBytes = Samples.Length * 2;
+        var dataBytes = _pcm.Length * 2;
         var bytes = new byte[44 + dataBytes];
         using var w = new BinaryWriter(new MemoryStream(bytes));
         w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)Channels); w.Write(SampleRate);
         w.Write(SampleRate * Channels * 2); w.Write((short)(Channels * 2)); w.Write((short)16);
         w.Write("data"u8); w.Write(dataBytes);
-        foreach (var s in Samples) w.Write(ToPcm16(s));
+        foreach (var s in _pcm) w.Write(s);
         return bytes;
     }
 

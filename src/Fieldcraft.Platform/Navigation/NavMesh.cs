@@ -15,12 +15,16 @@ public sealed class NavMesh
 {
     internal readonly int Width, Depth;
     internal readonly float OriginX, OriginZ;
-    internal readonly int[] Start;
+    internal readonly AscendingTable Start;
     internal readonly float[] Y;
     internal readonly uint[] Links;
-    internal readonly int[] Column;
-    internal readonly int[] Region;
+    internal readonly AscendingTable Column;
     internal readonly NavRectGraph Rects;
+    // A rectangle's cells all link to each other, so they share a region: one entry per rectangle, not per cell
+    // (a large map has over a million cells and some thousands of rectangles). The per-cell table stays only if
+    // a bake ever gave one rectangle two regions.
+    readonly int[] _rectRegion;
+    readonly int[]? _nodeRegion;
     NavPathfinder? _finder;
     readonly List<int> _portals = new();
     readonly List<Vector3> _lefts = new(), _rights = new();
@@ -30,9 +34,20 @@ public sealed class NavMesh
     {
         Settings = settings; Bounds = bounds; Width = width; Depth = depth;
         CellSize = settings.CellSize; OriginX = bounds.Min.X; OriginZ = bounds.Min.Z;
-        Start = start; Y = y; Links = links; Column = column; Region = region; RegionCount = regionCount;
+        Start = new AscendingTable(start); Y = y; Links = links; Column = new AscendingTable(column); RegionCount = regionCount;
         Rects = new NavRectGraph(this);
+        _rectRegion = new int[Rects.RectCount];
+        Array.Fill(_rectRegion, -1);
+        for (var n = 0; n < region.Length; n++)
+        {
+            ref var r = ref _rectRegion[Rects.RectOf[n]];
+            if (r < 0) r = region[n];
+            else if (r != region[n]) { _nodeRegion = region; break; }
+        }
     }
+
+    /// <summary>The region (connected walkable area) a node is in.</summary>
+    internal int RegionOf(int node) => _nodeRegion != null ? _nodeRegion[node] : _rectRegion[Rects.RectOf[node]];
 
     /// <summary>The mesh agents walk on; the game sets it once the scene's bake is done. Cleared by an engine reset.</summary>
     public static NavMesh? Active { get; set; }
@@ -246,7 +261,7 @@ public sealed class NavMesh
             var z = Math.Clamp(p.Z, OriginZ + cz * cs + inset, OriginZ + (cz + 1) * cs - inset);
             for (var n = s; n < e; n++)
             {
-                if (region >= 0 && Region[n] != region) continue;
+                if (region >= 0 && RegionOf(n) != region) continue;
                 var q = new Vector3(x, Y[n], z);
                 var d = Vector3.Distance(p, q);
                 if (d < bestD || (best < 0 && d <= bestD)) { bestD = d; best = n; bestPos = q; }
@@ -362,11 +377,11 @@ public sealed class NavMesh
         path.Clear();
         LastSearchExpansions = 0;
         if (!Nearest(from, SnapDistance, -1, out var start)) return NavPathStatus.Invalid;
-        var region = Region[start.Node];
+        var region = RegionOf(start.Node);
         var status = NavPathStatus.Complete;
         if (!Nearest(to, float.MaxValue, region, out var goal)) return NavPathStatus.Invalid;
         // A goal nearer another region than this one can only be approached.
-        if (Nearest(to, goal.Distance - 1e-4f, -1, out var other) && Region[other.Node] != region) status = NavPathStatus.Partial;
+        if (Nearest(to, goal.Distance - 1e-4f, -1, out var other) && RegionOf(other.Node) != region) status = NavPathStatus.Partial;
 
         var finder = Finder;
         var startRect = Rects.RectOf[start.Node];

@@ -65,9 +65,26 @@ public static class MemoryTrim
         var clock = Stopwatch.StartNew();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var collected = clock.Elapsed.TotalMilliseconds;
+        ReleaseNativeFreeSpace();
         Interlocked.Increment(ref _trims);
-        Log.Info($"memory: trimmed after the scene went live in {clock.Elapsed.TotalMilliseconds:0} ms");
+        Log.Info($"memory: trimmed after the scene went live in {clock.Elapsed.TotalMilliseconds:0} ms ({collected:0} ms of it collecting)");
     }
+
+    /// <summary>
+    /// The native heap keeps what the loading freed (the driver's upload copies and shader builds, the physics
+    /// and navigation bakes' scratch) in its own free lists, still resident. Handing the free pages back is the
+    /// C library's call, and only the GNU one has it.
+    /// </summary>
+    static void ReleaseNativeFreeSpace()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Init() => Engine.RegisterReset(() =>
