@@ -40,14 +40,14 @@ public sealed class NavMesh
         Array.Fill(_rectRegion, -1);
         for (var n = 0; n < region.Length; n++)
         {
-            ref var r = ref _rectRegion[Rects.RectOf[n]];
+            ref var r = ref _rectRegion[Rects.RectOf(n)];
             if (r < 0) r = region[n];
             else if (r != region[n]) { _nodeRegion = region; break; }
         }
     }
 
     /// <summary>The region (connected walkable area) a node is in.</summary>
-    internal int RegionOf(int node) => _nodeRegion != null ? _nodeRegion[node] : _rectRegion[Rects.RectOf[node]];
+    internal int RegionOf(int node) => _nodeRegion != null ? _nodeRegion[node] : _rectRegion[Rects.RectOf(node)];
 
     /// <summary>The mesh agents walk on; the game sets it once the scene's bake is done. Cleared by an engine reset.</summary>
     public static NavMesh? Active { get; set; }
@@ -384,8 +384,8 @@ public sealed class NavMesh
         if (Nearest(to, goal.Distance - 1e-4f, -1, out var other) && RegionOf(other.Node) != region) status = NavPathStatus.Partial;
 
         var finder = Finder;
-        var startRect = Rects.RectOf[start.Node];
-        var reached = finder.Search(startRect, Flat(start.Position), Rects.RectOf[goal.Node], Flat(goal.Position),
+        var startRect = Rects.RectOf(start.Node);
+        var reached = finder.Search(startRect, Flat(start.Position), Rects.RectOf(goal.Node), Flat(goal.Position),
             maxExpansions, _portals, out var endFlat);
         LastSearchExpansions = Math.Max(1, finder.Expansions);
         var end = goal.Position;

@@ -13,8 +13,12 @@ internal sealed class NavRectGraph
     /// <summary>Longest rectangle side in cells: bigger means fewer search steps but looser cost estimates.</summary>
     const int MaxSide = 48;
 
-    public readonly int[] RectOf;
+    // Each cell's rectangle: 16 bits a cell while there are few enough rectangles, as there are on every map so far.
+    readonly ushort[]? _rectOfSmall;
+    readonly int[]? _rectOfWide;
     public readonly int RectCount;
+
+    public int RectOf(int node) => _rectOfSmall != null ? _rectOfSmall[node] : _rectOfWide![node];
     public readonly int[] AdjStart;
     public readonly int[] AdjPortal;
     public readonly int PortalCount;
@@ -28,18 +32,18 @@ internal sealed class NavRectGraph
     public NavRectGraph(NavMesh m)
     {
         var nodes = m.NodeCount;
-        RectOf = new int[nodes];
-        Array.Fill(RectOf, -1);
+        var rectOf = new int[nodes];
+        Array.Fill(rectOf, -1);
         var x0s = new List<int>(); var z0s = new List<int>(); var ws = new List<int>(); var hs = new List<int>(); var firsts = new List<int>();
         var row = new int[MaxSide]; var up = new int[MaxSide];
         for (var n = 0; n < nodes; n++)
         {
-            if (RectOf[n] >= 0) continue;
+            if (rectOf[n] >= 0) continue;
             var id = x0s.Count;
             // Grow along +x over free, linked cells, then add rows on top while a whole row links up and across.
             var w = 0;
-            for (var cur = n; cur >= 0 && RectOf[cur] < 0 && w < MaxSide; cur = m.Neighbour(cur, 0)) row[w++] = cur;
-            for (var i = 0; i < w; i++) RectOf[row[i]] = id;
+            for (var cur = n; cur >= 0 && rectOf[cur] < 0 && w < MaxSide; cur = m.Neighbour(cur, 0)) row[w++] = cur;
+            for (var i = 0; i < w; i++) rectOf[row[i]] = id;
             var h = 1;
             while (h < MaxSide)
             {
@@ -47,11 +51,11 @@ internal sealed class NavRectGraph
                 for (var i = 0; i < w && ok; i++)
                 {
                     var u = m.Neighbour(row[i], 1);
-                    ok = u >= 0 && RectOf[u] < 0 && (i == 0 || m.Neighbour(up[i - 1], 0) == u);
+                    ok = u >= 0 && rectOf[u] < 0 && (i == 0 || m.Neighbour(up[i - 1], 0) == u);
                     up[i] = u;
                 }
                 if (!ok) break;
-                for (var i = 0; i < w; i++) { RectOf[up[i]] = id; row[i] = up[i]; }
+                for (var i = 0; i < w; i++) { rectOf[up[i]] = id; row[i] = up[i]; }
                 h++;
             }
             var col = m.Column[n];
@@ -68,10 +72,10 @@ internal sealed class NavRectGraph
             // Walk the rectangle's cells along its top row and right column from its first node.
             var corner = firsts[r];
             for (var i = 1; i < ws[r]; i++) corner = m.Neighbour(corner, 0);
-            AddEdge(m, RectOf, r, corner, 1, 0, hs[r], x0s[r] + ws[r], z0s[r], cs, end0, end1, y0, y1, sa, sb, axis);
+            AddEdge(m, rectOf, r, corner, 1, 0, hs[r], x0s[r] + ws[r], z0s[r], cs, end0, end1, y0, y1, sa, sb, axis);
             var top = firsts[r];
             for (var i = 1; i < hs[r]; i++) top = m.Neighbour(top, 1);
-            AddEdge(m, RectOf, r, top, 0, 1, ws[r], x0s[r], z0s[r] + hs[r], cs, end0, end1, y0, y1, sa, sb, axis);
+            AddEdge(m, rectOf, r, top, 0, 1, ws[r], x0s[r], z0s[r] + hs[r], cs, end0, end1, y0, y1, sa, sb, axis);
         }
         PortalCount = sa.Count;
         End0 = end0.ToArray(); End1 = end1.ToArray(); Y0 = y0.ToArray(); Y1 = y1.ToArray();
@@ -84,6 +88,13 @@ internal sealed class NavRectGraph
         AdjPortal = new int[AdjStart[RectCount]];
         var fill = (int[])AdjStart.Clone();
         for (var p = 0; p < PortalCount; p++) { AdjPortal[fill[SideA[p]]++] = p; AdjPortal[fill[SideB[p]]++] = p; }
+
+        if (RectCount <= ushort.MaxValue + 1)
+        {
+            _rectOfSmall = new ushort[nodes];
+            for (var n = 0; n < nodes; n++) _rectOfSmall[n] = (ushort)rectOf[n];
+        }
+        else _rectOfWide = rectOf;
     }
 
     /// <summary>
