@@ -5,7 +5,8 @@ internal static class ShaderCode
 {
     public const int LocPosition = 0, LocNormal = 1, LocColor = 2, LocUv = 3, LocModel = 4, LocTint = 8;
 
-    public const string LitVertex = """
+    /// <summary>What both lit vertex programs start with: the attributes, the shared uniforms, the normal and the fog.</summary>
+    const string LitVertexHead = """
         #version 330
         layout(location = 0) in vec3 aPos;
         layout(location = 1) in vec3 aNormal;
@@ -14,15 +15,27 @@ internal static class ShaderCode
         layout(location = 4) in mat4 aModel;
         layout(location = 8) in vec4 aTint;
         uniform mat4 uViewProj;
-        uniform mat4 uLightViewProj;
         uniform vec2 uTiling;
-        uniform float uNormalOffset;
         uniform vec3 uCameraPos;
         uniform float uFogDensity;
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
+        // Inverse-transpose of rotation·scale without a matrix inverse per vertex.
+        vec3 worldNormal()
+        {
+            vec3 s2 = vec3(dot(aModel[0].xyz, aModel[0].xyz), dot(aModel[1].xyz, aModel[1].xyz), dot(aModel[2].xyz, aModel[2].xyz));
+            return normalize(mat3(aModel) * (aNormal / max(s2, vec3(1e-8))));
+        }
+        // Fog and the sky/ground ambient vary slowly across a face: worked out per vertex, not per pixel.
+        float fogAt(vec3 w) { float d = length(w - uCameraPos) * uFogDensity; return exp(-d * d); }
+
+        """;
+
+    public const string LitVertex = LitVertexHead + """
+        uniform mat4 uLightViewProj;
+        uniform float uNormalOffset;
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
@@ -32,13 +45,9 @@ internal static class ShaderCode
         void main()
         {
             vec4 w = aModel * vec4(aPos, 1.0);
-            // Inverse-transpose of rotation·scale without a matrix inverse per vertex.
-            vec3 s2 = vec3(dot(aModel[0].xyz, aModel[0].xyz), dot(aModel[1].xyz, aModel[1].xyz), dot(aModel[2].xyz, aModel[2].xyz));
-            vec3 n = normalize(mat3(aModel) * (aNormal / max(s2, vec3(1e-8))));
+            vec3 n = worldNormal();
             vNormal = n;
-            // Fog and the sky/ground ambient vary slowly across a face: worked out per vertex, not per pixel.
-            float d = length(w.xyz - uCameraPos) * uFogDensity;
-            vFog = exp(-d * d);
+            vFog = fogAt(w.xyz);
             vAmbient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
             vColor = aColor * aTint;
             vUv = aUv * uTiling;
@@ -121,22 +130,7 @@ internal static class ShaderCode
     /// into the colour, so a triangle carries seven interpolated values instead of seventeen and a pixel does one
     /// texture read and the fog. On a rasteriser that sets up and shades on the CPU both are what a frame costs.
     /// </summary>
-    public const string VertexLitVertex = """
-        #version 330
-        layout(location = 0) in vec3 aPos;
-        layout(location = 1) in vec3 aNormal;
-        layout(location = 2) in vec4 aColor;
-        layout(location = 3) in vec2 aUv;
-        layout(location = 4) in mat4 aModel;
-        layout(location = 8) in vec4 aTint;
-        uniform mat4 uViewProj;
-        uniform vec2 uTiling;
-        uniform vec3 uCameraPos;
-        uniform float uFogDensity;
-        uniform vec3 uAmbientSky;
-        uniform vec3 uAmbientGround;
-        uniform vec3 uSunDir;
-        uniform vec3 uSunColor;
+    public const string VertexLitVertex = LitVertexHead + """
         uniform int uUnlit;
         out vec4 vShade;
         out vec2 vUv;
@@ -144,10 +138,8 @@ internal static class ShaderCode
         void main()
         {
             vec4 w = aModel * vec4(aPos, 1.0);
-            vec3 s2 = vec3(dot(aModel[0].xyz, aModel[0].xyz), dot(aModel[1].xyz, aModel[1].xyz), dot(aModel[2].xyz, aModel[2].xyz));
-            vec3 n = normalize(mat3(aModel) * (aNormal / max(s2, vec3(1e-8))));
-            float d = length(w.xyz - uCameraPos) * uFogDensity;
-            vFog = exp(-d * d);
+            vec3 n = worldNormal();
+            vFog = fogAt(w.xyz);
             vec3 light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) + uSunColor * max(dot(n, -uSunDir), 0.0);
             vec4 c = aColor * aTint;
             vShade = vec4(uUnlit == 1 ? c.rgb : c.rgb * light, c.a);
