@@ -170,6 +170,8 @@ public static class Program
             audio?.Dispose();
             return code;
         }
+        // While the splash and the menus show, the first mission's one-off work (painting, compiling) is done ahead.
+        Fieldcraft.Content.Common.FirstUseWarmup.Start(typeof(WindowHost).Assembly);
         if (firstMission is { } m) ScriptedPlay.StartMission(m.Location, m.Level);
         else SceneManager.Load(options.Scene);
         var frames = window.Run(options.Frames, options.ScreenshotPath);

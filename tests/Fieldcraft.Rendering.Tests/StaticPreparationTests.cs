@@ -123,4 +123,51 @@ public sealed class StaticPreparationTests
         Assert.False(Red(f, 0.5f), "nothing is left where the wall was merged");
         Assert.True(Enumerable.Range(0, 40).Any(i => Red(f, i / 100f)), "the wall stands where it was moved to, on the left");
     }
+
+    static bool Grey(FrameCapture f, float from, float to)
+    {
+        for (var x = (int)(f.Width * from); x < (int)(f.Width * to); x++)
+        {
+            var p = f.GetPixel(x, f.Height / 2);
+            if (p.R > 0.25f && MathF.Abs(p.R - p.G) < 0.08f && MathF.Abs(p.R - p.B) < 0.08f) return true;
+        }
+        return false;
+    }
+
+    [DisplayTheory]
+    [InlineData(true)]  // merged on the loading frames
+    [InlineData(false)] // merged on the first live frame
+    public void Identical_static_pieces_share_one_mesh_and_each_still_comes_and_goes_on_its_own(bool background)
+    {
+        if (background) LoadAndDraw(shove: false);
+        else
+        {
+            Engine.Reset();
+            SceneManager.Register("Yard", 601, () => Yard(false));
+            SceneManager.Load("Yard");
+            for (var i = 0; i < 3; i++) _host.RunFrame(1f / 60f);
+        }
+        var posts = Enumerable.Range(0, 40).Select(i => SceneObject.Find($"Post{i}")!.GetComponent<MeshRenderer>()!).ToList();
+        Assert.All(posts, p => Assert.Same(posts[0].Mesh, p.Mesh));
+        Assert.Equal(41, _host.MergedStaticRenderers);
+
+        // Two of the sharing posts brought in front of the camera, one each side of the wall.
+        var left = posts[1]; var right = posts[2];
+        foreach (var (post, x) in new[] { (left, -3f), (right, 3f) })
+        {
+            post.Enabled = false;
+            post.Transform.Position = new Vector3(x, 2f, -6f);
+            post.Enabled = true;
+        }
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.True(Grey(_host.LastCapture!, 0f, 0.4f) && Grey(_host.LastCapture!, 0.6f, 1f), "both posts are drawn");
+        left.Enabled = false;
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.False(Grey(_host.LastCapture!, 0f, 0.4f), "the switched-off post is gone");
+        Assert.True(Grey(_host.LastCapture!, 0.6f, 1f), "the post that shares its mesh stays");
+        Assert.Equal(40, _host.MergedStaticRenderers);
+        left.Enabled = true;
+        _host.RunFrame(1f / 60f, capture: true);
+        Assert.True(Grey(_host.LastCapture!, 0f, 0.4f), "the post is back");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fieldcraft.Bench.Harness;
+using Fieldcraft.Content.Common;
 using Fieldcraft.Content.Missions;
 using Fieldcraft.Content.Scenes;
 using Fieldcraft.Platform.Hosting;
@@ -8,6 +9,7 @@ using Fieldcraft.Platform.Raylib.Hosting;
 using Fieldcraft.Platform.Raylib.Native;
 using Fieldcraft.Platform.Rendering;
 using Fieldcraft.Platform.Scenes;
+using Fieldcraft;
 using Kestrel;
 
 namespace Fieldcraft.Bench.Rendering;
@@ -17,7 +19,9 @@ namespace Fieldcraft.Bench.Rendering;
 /// loading screen and measured at its spawn with the HUD, and the results page. For each, the frame time (median
 /// and 95th percentile) beside a bare raylib loop drawing the same triangles from the same camera with a sun
 /// shadow map, in alternating blocks so that drift on a shared machine hits both alike; for each mission, the
-/// loading screen's longest frame and the first five live frames. Needs a display. FIELDCRAFT_BENCH_SHOTS names a
+/// loading screen's longest frame and the first five live frames, on the run's first load of it (code compiling,
+/// pictures uploading for the first time) and on the second, and the longest frame of the first load's opening.
+/// Needs a display. FIELDCRAFT_BENCH_SHOTS names a
 /// folder for a picture of each scene from the game and from the bare loop, to see that they agree.
 /// </summary>
 public sealed class WindowGameBench : IBenchmark
@@ -46,22 +50,35 @@ public sealed class WindowGameBench : IBenchmark
         var only = Environment.GetEnvironmentVariable("FIELDCRAFT_BENCH_SCENES")?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         bool Wanted(string name) => only == null || only.Contains(name, StringComparer.OrdinalIgnoreCase);
 
+        // As the executable does: the first mission's one-off work is done on a background thread while the menus
+        // show. A player spends longer than that on them (splash, soldier, gun, location, level); the bench waits on
+        // the menu until it is done, and says how long it took.
+        FirstUseWarmup.Start(typeof(WindowHost).Assembly);
+        MemoryTrim.Install();
         SceneManager.Load("Menu");
         Frames(host, 120);
+        var waited = Stopwatch.StartNew();
+        while (Warmup.Running && waited.Elapsed.TotalSeconds < 60) host.RunFrame(1f / 60f);
+        report.Note(Warmup.Took is { } took
+            ? $"warm-up on the menu: {Warmup.MethodsCompiled:N0} methods compiled, {took.TotalSeconds:0.0} s in all (load average {LoadAverage()})"
+            : "warm-up on the menu: not finished after 60 s");
         if (Wanted("menu")) Measure(report, host, "menu", goal: "≤ 1.5×");
 
         var missions = new[] { MissionScenes.MilitaryLocation(), MissionScenes.DesertLocation(), MissionScenes.ArenaLocation() };
         foreach (var location in missions)
         {
             if (!Wanted(location.Name)) continue;
-            // The first load runs code for the first time (compiling as it goes); the second is the one players
-            // meet every time after, and the one the goals are held to.
-            var cold = LoadThroughMenu(report, host, location);
-            var warm = LoadThroughMenu(report, host, location);
-            report.Row($"{location.Name}: longest loading-screen frame ({warm.Frames} frames)", warm.Longest, "ms", "≤ 50");
-            report.Row($"{location.Name}: longest of the first {LiveFrames} live frames", warm.Live.Max(), "ms", "≤ 50");
-            report.Note($"  first live frames {string.Join(", ", warm.Live.Select(v => $"{v:0.0}"))} ms; " +
-                        $"first load of the run: longest loading frame {cold.Longest:0.0} ms, live {string.Join(", ", cold.Live.Select(v => $"{v:0.0}"))} ms");
+            // The first load of the run is the one a player meets on his first mission after starting the game;
+            // the second, the one every later visit meets. The goals hold for both.
+            var first = LoadThroughMenu(report, host, location);
+            Opening(report, host, location.Name);
+            var second = LoadThroughMenu(report, host, location);
+            foreach (var (which, load) in new[] { ("first", first), ("second", second) })
+            {
+                report.Row($"{location.Name}, {which} load: longest loading-screen frame ({load.Frames} frames)", load.Longest, "ms", "≤ 50");
+                report.Row($"{location.Name}, {which} load: longest of the first {LiveFrames} live frames", load.Live.Max(), "ms", "≤ 50");
+                report.Note($"  {which} load's first live frames {string.Join(", ", load.Live.Select(v => $"{v:0.0}"))} ms");
+            }
             SkipIntro();
             Frames(host, 60);
             Measure(report, host, $"{location.Name} at the spawn, HUD", goal: "≤ 1.5×");
@@ -138,20 +155,48 @@ public sealed class WindowGameBench : IBenchmark
         var worst = "";
         for (; SceneManager.ActiveName != location.Name && frames < 20_000; frames++)
         {
+            var jit = JitMs();
             var ms = Timed(() => host.RunFrame(1f / 60f));
+            jit = JitMs() - jit;
             if (ms <= longest) continue;
             longest = ms;
-            worst = $"frame {frames + 1}: game {host.LastFrameCpuMs - host.LastDrawMs:0} ms + drawing {host.LastDrawMs:0} ms";
+            worst = $"frame {frames + 1}: game {host.LastFrameCpuMs - host.LastDrawMs:0} ms + drawing {host.LastDrawMs:0} ms, compiling {jit:0} ms";
         }
         var live = new double[LiveFrames];
         var split = new List<string>();
         for (var i = 0; i < LiveFrames; i++)
         {
+            var jit = JitMs();
             live[i] = Timed(() => host.RunFrame(1f / 60f));
-            split.Add($"{host.LastFrameCpuMs - host.LastDrawMs:0}+{host.LastDrawMs:0}");
+            split.Add($"{host.LastFrameCpuMs - host.LastDrawMs:0}+{host.LastDrawMs:0} (compiling {JitMs() - jit:0})");
         }
         report.Note($"  {location.Name}: longest loading frame {worst}; first live frames' game + drawing CPU ms: {string.Join(", ", split)}");
         return (longest, frames, live);
+    }
+
+    /// <summary>Milliseconds this thread has spent compiling methods so far.</summary>
+    static double JitMs() => System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+
+    /// <summary>
+    /// Plays the opening fly-over to its hand-over and reports its longest frame, and where the collection after
+    /// the load (see <see cref="MemoryTrim"/>) fell.
+    /// </summary>
+    static void Opening(BenchReport report, WindowHost host, string name)
+    {
+        var trims = MemoryTrim.Trims;
+        var longest = 0.0;
+        var longestAt = 0;
+        var trimAt = -1;
+        var frames = 0;
+        for (; LevelStartDemoScene._instance is { IsOver: false, IsDestroyed: false } && frames < 2000; frames++)
+        {
+            var ms = Timed(() => host.RunFrame(1f / 60f));
+            if (trimAt < 0 && MemoryTrim.Trims > trims) trimAt = frames;
+            if (ms > longest) { longest = ms; longestAt = frames; }
+        }
+        report.Row($"{name}, first load: longest frame of the opening ({frames} frames)", longest, "ms");
+        report.Note($"  the opening's longest frame is frame {longestAt + 1}; the collection after the load " +
+                    (trimAt >= 0 ? $"fell on frame {trimAt + 1}, with the screen black" : "did not fall in the opening"));
     }
 
     static void SkipIntro()

@@ -37,6 +37,22 @@ internal sealed class GpuResources
         // Meshes without UVs leave the attribute off and read this constant, as their zeros once did.
         var uv = stackalloc float[] { 0f, 0f };
         Rlgl.SetVertexAttributeDefault(ShaderCode.LocUv, uv, (int)ShaderAttributeDataType.Vec2, 2);
+        WarmTexturePaths();
+    }
+
+    /// <summary>
+    /// A software driver builds the code that makes a texture's mipmaps the first time it meets each kind of size
+    /// (width and height each a power of two or not): 60–100 ms for one small picture, which landed on the loading
+    /// screen and the mission's first frame. One throwaway texture of each kind, as the window opens, makes it then.
+    /// </summary>
+    void WarmTexturePaths()
+    {
+        foreach (var (w, h) in new[] { (64, 64), (96, 40), (128, 40), (96, 128) })
+        {
+            var t = new Texture("driver warm-up", w, h);
+            Texture(t);
+            if (_textures.Remove(t, out var g)) Raylib_cs.Raylib.UnloadTexture(g.Tex);
+        }
     }
 
     public void BeginFrame()

@@ -72,9 +72,12 @@ internal sealed class StaticBatches
     void Rebuild(GpuResources gpu)
     {
         var current = new Dictionary<MeshRenderer, MergedAs>(ReferenceEqualityComparer.Instance);
+        // Pieces merged for the first time (a whole scene's as it arrives) share one copy of identical geometry.
+        var sharing = new MeshSharing();
         foreach (var r in MeshRenderer.AllEnabled)
         {
             if (!Merges(r)) continue;
+            if (!_merged.ContainsKey(r)) r.Mesh = sharing.Share(r.Mesh!);
             var m = r.Transform.LocalToWorld;
             current[r] = new MergedAs(KeyOf(r, m), m, r.Mesh!.Drawn, r.Mesh!.Drawn.Version, r.Material!.Color);
         }
@@ -122,6 +125,8 @@ internal sealed class StaticBatches
             _chunks.Add(chunk);
             _byKey[key] = chunk;
         }
+        if (sharing.Shared > 0)
+            Diagnostics.Log.Info($"{sharing.Shared} static meshes were copies of others and share them now ({sharing.SharedBytes / 1048576.0:0.0} MB)");
         LastChunksBuilt = groups.Count;
         _merged = current;
         _cellwise = true;
@@ -169,6 +174,7 @@ internal sealed class StaticBatches
         public readonly List<Chunk> Chunks = new();
         public readonly List<Mesh> Others = new();
         public readonly List<Texture> Textures = new();
+        public readonly MeshSharing Sharing = new();
         public bool Done => Phase == 5;
 
         public void Forget(GpuResources gpu) { foreach (var c in Chunks) gpu.Forget(c.Mesh); }
@@ -200,7 +206,11 @@ internal sealed class StaticBatches
                         {
                             var components = o.Components;
                             for (var i = 0; i < components.Count; i++)
+                            {
                                 if (components[i] is MeshRenderer r && r.Enabled && o.ActiveInHierarchy) p.Renderers.Add(r);
+                                // The interface's pictures too, shown or not yet: their first upload would land on the first live frame.
+                                else if (components[i] is Platform.UI.Image { Sprite: { } sprite }) p.Textures.Add(sprite.Texture);
+                            }
                         }
                         if ((p.Next & 63) == 0 && Spent()) return false;
                     }
@@ -212,6 +222,8 @@ internal sealed class StaticBatches
                         var r = p.Renderers[p.Next++];
                         if (Merges(r))
                         {
+                            // Identical static pieces keep one copy of their geometry between them, for re-merging.
+                            r.Mesh = p.Sharing.Share(r.Mesh!);
                             var m = r.Transform.LocalToWorld;
                             var key = KeyOf(r, m);
                             if (!p.Groups.TryGetValue(key, out var b)) p.Groups[key] = b = new MeshBuilder();
@@ -222,6 +234,8 @@ internal sealed class StaticBatches
                         if (r.Material?.MainTexture is { } t) p.Textures.Add(t);
                         if ((p.Next & 15) == 0 && Spent()) return false;
                     }
+                    if (p.Sharing.Shared > 0)
+                        Diagnostics.Log.Info($"scene '{scene.Name}': {p.Sharing.Shared} static meshes were copies of others and share them now ({p.Sharing.SharedBytes / 1048576.0:0.0} MB)");
                     p.GroupList = p.Groups.ToList();
                     p.Phase++; p.Next = 0;
                     break;

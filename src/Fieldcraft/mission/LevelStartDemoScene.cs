@@ -56,6 +56,7 @@ public class LevelStartDemoScene : Base
         if (followPlayerSpawn && gm?.player is { } p)
             Transform.SetPositionAndRotation(p.Transform.Position, Rotation.Euler(0f, p.Transform.EulerAngles.Y, 0f));
         StartRoutine(IntroRoutineName);
+        MemoryTrim.WaitForStillMoment();
         foreach (var c in Characters) c?.SetActive(false);
         var chosen = Keys.SelectedPlayer.GetInt() - 1;
         if (chosen >= 0 && chosen < Characters.Count) Characters[chosen]?.SetActive(true);
@@ -74,7 +75,10 @@ public class LevelStartDemoScene : Base
         Glide(2, SecondGlide);
         yield return Wait.Seconds(1f);
         gm?.FadeInScreen();
-        yield return Wait.Seconds(2f);
+        // Black from the end of the fade to the hand-over: nothing moves, so the loading's leftovers are collected then.
+        yield return Wait.Seconds(1.2f);
+        MemoryTrim.StillMoment();
+        yield return Wait.Seconds(0.8f);
         Finish();
     }
 
@@ -107,6 +111,8 @@ public class LevelStartDemoScene : Base
         gm?.FadeOutScreen();
         GameManager.PointHelicopterGunAtPlayer();
         HandOver(gm);
+        // The view cuts from the fly-over to the player here: the one moment left to collect without a visible stall.
+        MemoryTrim.StillMoment();
     }
 
     void HandOver(GameManager? gm)

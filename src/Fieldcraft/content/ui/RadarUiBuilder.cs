@@ -33,6 +33,9 @@ public static class RadarUiBuilder
     [Platform.Hosting.ProcessWide("a cache of built content that never changes once built; rebuilding it after a reset would only cost time")]
     static readonly Lazy<Sprite> FaceSprite = new(PaintFace);
 
+    /// <summary>The radar's face, painted at first use.</summary>
+    public static Sprite Face => FaceSprite.Value;
+
     public static Radar Build(Transform screens)
     {
         var root = Fill("Radar", screens);

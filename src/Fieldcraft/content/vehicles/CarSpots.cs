@@ -123,14 +123,20 @@ public static class CarSpots
     public const float DropHeight = 0.15f;
 
     /// <summary>Parks the cars of <paramref name="spots"/> under a "Cars" object, on the terrain's ground; one car a step.</summary>
+    /// <summary>The design and paint of the car parked at a spot.</summary>
+    public static (CarDesign Design, Color Paint) ModelOf(CarSpot s)
+    {
+        var design = CarTable.Of(s.Kind);
+        return (design, s.Kind == CarKind.Pickup ? CarTable.PickupPaints[Math.Abs(s.Paint) % CarTable.PickupPaints.Length] : design.Paint);
+    }
+
     public static IEnumerable<float> Place(Transform parent, IReadOnlyList<CarSpot> spots, Terrain? terrain)
     {
         var holder = SceneObject.CreateChild("Cars", parent);
         for (var i = 0; i < spots.Count; i++)
         {
             var s = spots[i];
-            var design = CarTable.Of(s.Kind);
-            var paint = s.Kind == CarKind.Pickup ? CarTable.PickupPaints[Math.Abs(s.Paint) % CarTable.PickupPaints.Length] : design.Paint;
+            var (design, paint) = ModelOf(s);
             var ground = terrain?.SampleHeight(new Vector3(s.X, 0f, s.Z)) ?? 0f;
             var at = new Vector3(s.X, ground + design.OriginHeight + DropHeight, s.Z);
             CarBuilder.Template(design, paint).Instantiate(at, Rotation.Euler(0f, s.Yaw, 0f), holder.Transform);
