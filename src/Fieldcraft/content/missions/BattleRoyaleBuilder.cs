@@ -23,6 +23,12 @@ public static class BattleRoyaleBuilder
     /// </summary>
     public const int RoundsPerOpponent = 8;
     /// <summary>
+    /// Once every gun has been empty this long (seconds), each gets this many magazines: a match with rounds spent
+    /// and the gunship still up had no end.
+    /// </summary>
+    public const float ResupplyAfterSeconds = 8f;
+    public const int ResupplyMagazines = 2;
+    /// <summary>
     /// Most opponents on the field at once, by match size. The rest wait hidden (they count towards the match from
     /// the start) and one walks in from a random pose of the arena each time one falls, so a big match is longer,
     /// not denser: fifty at once put three to eight rifles within 50 m of a fresh start and overran it in seconds.
@@ -39,7 +45,7 @@ public static class BattleRoyaleBuilder
     public static SceneObject Build(Transform parent, IReadOnlyList<int> matchSizes, IReadOnlyList<MapPose> set1, IReadOnlyList<MapPose> set2, IReadOnlyList<MapPose> airDrops)
     {
         var root = SceneObject.CreateChild("Battle royale", parent);
-        var manager = new BattleRoyaleManager { roundsPerOpponent = RoundsPerOpponent };
+        var manager = new BattleRoyaleManager { roundsPerOpponent = RoundsPerOpponent, resupplyAfterSeconds = ResupplyAfterSeconds, resupplyMagazines = ResupplyMagazines };
         var poses1 = SceneObject.CreateChild("Random poses 1", root.Transform);
         var poses2 = SceneObject.CreateChild("Random poses 2", root.Transform);
         for (var i = 0; i < set1.Count; i++) manager.randomPosesSet1.Add(Marker(poses1.Transform, $"Pose {i + 1}", set1[i]));

@@ -143,6 +143,31 @@ public sealed class BattleRoyaleSceneTests : IDisposable
         Assert.Equal($"{spare}/{gun.BulletsInMag}", Fieldcraft.UI.PlayerBulletsCount.instance!.bulletsCountText!.Content);
     }
 
+    [Fact]
+    public void Empty_guns_get_spare_magazines_after_a_few_seconds_and_a_single_round_left_holds_it_off()
+    {
+        Prefs.SetString(GameData.currentTheme, "MilitaryNew2");
+        Prefs.SetInt("currentBattleMode", 1);
+        Prefs.SetInt("selectedplayer", 1);
+        MissionScenes.Register();
+        _game.Host.Boot(MissionScenes.Arena);
+        _game.Step(60);
+        IntroSkip.Run(_game);
+        var player = PlayerBehaviour.instance!;
+        var guns = player.weaponSettings.AllWeapons.Where(g => g != null).ToList();
+        foreach (var g in guns) { g!.BulletsInMag = 0; g.BulletsAmount = 0; }
+        guns[0]!.BulletsInMag = 1;
+        var seconds = (int)MathF.Ceiling((BattleRoyaleBuilder.ResupplyAfterSeconds + 1f) * 30f);
+        _game.Step(seconds);
+        Assert.Equal(0, BattleRoyaleManager._instance!.Resupplies);
+        Assert.All(guns, g => Assert.Equal(0, g!.BulletsAmount));
+        guns[0]!.BulletsInMag = 0;
+        _game.Step(seconds);
+        Assert.True(player.IsAlive, "the player fell before the check");
+        Assert.Equal(1, BattleRoyaleManager._instance.Resupplies);
+        Assert.All(guns, g => Assert.Equal(g!.MagCapacity * BattleRoyaleBuilder.ResupplyMagazines, g.BulletsAmount));
+    }
+
     static List<EnemyBehaviour> OnField() => SceneObject.FindObjectsOfType<EnemyBehaviour>().Where(e => e.IsAlive).ToList();
 
     static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
