@@ -278,7 +278,9 @@ public partial class EnemyBehaviour : Base
     bool CastSight()
     {
         var eyes = VisionSettings.VisionPosition;
-        if (player == null || eyes == null) return false;
+        // The opening switches the player off a moment after it starts; a guard that saw him in that moment walked
+        // to the start through the whole fly-over and stood on him when play began.
+        if (player == null || eyes == null || LevelStartDemoScene.Playing) return false;
         if (!Physics.Linecast(eyes.Position, player.Transform.Position + new Vector3(0f, 1f, 0f), out var hit, VisionSettings.VisionLayers)) return false;
         var struck = hit.Collider.SceneObject;
         if (struck.GetComponentInParent<PlayerBehaviour>() != null) return true;
@@ -287,7 +289,7 @@ public partial class EnemyBehaviour : Base
 
     /// <summary>The player is louder than he is far away.</summary>
     /// <summary>A player switched off (during the level intro) makes no noise.</summary>
-    public bool IsPlayerNoiseDetected() => player != null && player.SceneObject.ActiveInHierarchy && player.Noise > GetDistanceToPlayer();
+    public bool IsPlayerNoiseDetected() => player != null && player.SceneObject.ActiveInHierarchy && !LevelStartDemoScene.Playing && player.Noise > GetDistanceToPlayer();
 
     /// <summary>The player is within 80 degrees of the enemy's forward direction.</summary>
     public bool IsPlayerInFieldOfView()

@@ -33,6 +33,9 @@ public class LevelStartDemoScene : Base
 
     bool _over;
 
+    /// <summary>A mission's opening has the screen: the player is not yet in the world for anyone to see or hear.</summary>
+    public static bool Playing => _instance is { _over: false, IsDestroyed: false } i && i.SceneObject.ActiveInHierarchy;
+
     /// <summary>True once the intro has handed over (at its end or on skip).</summary>
     public bool IsOver => _over;
 
