@@ -37,9 +37,7 @@ public sealed class DesktopInput : Base
     bool _yieldedToTouch;
     public Key skipIntroKeyCode = Key.Space;
     bool _introCursor;
-    // The frame the fire button was last read while the player had control, and whether it may shoot.
-    int _fireReadFrame = -2;
-    bool _fireArmed;
+    FreshPress _fire;
 
     protected override void OnCreate()
     {
@@ -173,13 +171,7 @@ public sealed class DesktopInput : Base
         // A click meant for a button on the screen must not also shoot or aim.
         var pointerOnUI = UIInput.IsPointerOverUI() || UIInput.PointerCaptured;
         var fire = Bound(GameAction.Fire, MouseButton.Left);
-        // A button still down from before the player had control (the click that started the level, held through
-        // the loading screen and the opening, or one that left the pause screen) shoots only once pressed again.
-        var frame = Platform.Timing.Time.FrameCount;
-        if (_fireReadFrame != frame - 1) _fireArmed = false;
-        _fireReadFrame = frame;
-        if (fire.Pressed || !fire.Held) _fireArmed = true;
-        if (fire.Held && _fireArmed && !(fire.IsMouse && pointerOnUI)) Events.FireRequested.Call();
+        if (_fire.Acts(fire.Held, fire.Pressed) && !(fire.IsMouse && pointerOnUI)) Events.FireRequested.Call();
         if (Bound(GameAction.Reload, reloadKeyCode).Pressed) Events.ReloadRequested.Call();
         if (Bound(GameAction.DropWeapon, dropWeaponKeyCode).Pressed) Events.DropWeaponRequested.Call(PlayerBehaviour.instance?.CurrentWeaponIndex ?? -1);
         var aim = Bound(GameAction.Aim, MouseButton.Right);

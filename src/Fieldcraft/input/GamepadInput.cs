@@ -40,8 +40,7 @@ public sealed class GamepadInput : Behaviour
         _ => PlatformInput.GetPadButton(b),
     };
 
-    int _fireReadFrame = -2;
-    bool _fireArmed;
+    FreshPress _fire;
 
     bool Held(PadAction a) => _held[(int)a];
     bool Pressed(PadAction a) => _held[(int)a] && !_was[(int)a];
@@ -93,16 +92,8 @@ public sealed class GamepadInput : Behaviour
             else if (Released(PadAction.Crouch) && player?.IsCrouching == true) Events.CrouchRequested.Call();
         }
         else if (Pressed(PadAction.Crouch)) Events.CrouchRequested.Call();
-        // As with the mouse: a trigger still down from the pause screen or the opening shoots once pulled again.
-        var frame = Time.FrameCount;
-        if (player?.SceneObject.ActiveInHierarchy == false) _fireReadFrame = -2;
-        else
-        {
-            if (_fireReadFrame != frame - 1) _fireArmed = false;
-            _fireReadFrame = frame;
-            if (Pressed(PadAction.Fire) || !Held(PadAction.Fire)) _fireArmed = true;
-            if (Held(PadAction.Fire) && _fireArmed) Events.FireRequested.Call();
-        }
+        // As with the mouse: a trigger still pulled while the player was off shoots once pulled again.
+        if (player?.SceneObject.ActiveInHierarchy != false && _fire.Acts(Held(PadAction.Fire), Pressed(PadAction.Fire))) Events.FireRequested.Call();
         if (GameOptions.AimHold)
         {
             if (Pressed(PadAction.Aim) && player?.IsAiming != true) Events.AimActivateRequested.Call();

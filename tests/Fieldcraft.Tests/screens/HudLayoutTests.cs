@@ -21,32 +21,11 @@ public sealed class HudLayoutTests : IDisposable
     /// <summary>Least gap between two parts, in screen points.</summary>
     const float Gap = 4f;
 
-    static IEnumerable<RectTransform> All(Transform t)
-    {
-        if (t is RectTransform rt) yield return rt;
-        foreach (var c in t.Children)
-            foreach (var x in All(c)) yield return x;
-    }
-
-    /// <summary>The bounds of what a part draws: its graphics that show something.</summary>
-    static Rect? Area(RectTransform part)
-    {
-        Rect? area = null;
-        foreach (var rt in All(part))
-        {
-            if (rt.SceneObject.GetComponent<Graphic>() is not { } g || g.Color.A <= 0f) continue;
-            if (rt.SceneObject.GetComponent<Text>() is { } t && string.IsNullOrEmpty(t.Content)) continue;
-            var b = rt.ScreenBounds;
-            area = area is { } a ? Rect.MinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)) : b;
-        }
-        return area;
-    }
-
     static void AssertClear(MissionUi hud, int width, int height)
     {
         var areas = new List<(string Name, Rect Area)>();
-        foreach (var rt in All(hud.Root.Transform))
-            if (Parts.Contains(rt.SceneObject.Name) && Area(rt) is { } a) areas.Add((rt.SceneObject.Name, a));
+        foreach (var rt in DrawnArea.All(hud.Root.Transform))
+            if (Parts.Contains(rt.SceneObject.Name) && DrawnArea.Of(rt) is { } a) areas.Add((rt.SceneObject.Name, a));
         Assert.Equal(Parts.Length, areas.Select(a => a.Name).Distinct().Count());
         foreach (var (name, a) in areas)
             Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= width && a.YMax <= height, $"{name} {a} leaves the {width}×{height} window");
@@ -64,7 +43,7 @@ public sealed class HudLayoutTests : IDisposable
         var hud = MissionUiBuilder.Build();
         RadarUiBuilder.Build(hud.Screens);
         // Everything that can show at once: the banner too, and the air drop's "unlock at" line under its caption.
-        All(hud.Root.Transform).First(r => r.SceneObject.Name == "HeadshotBanner").SceneObject.SetActive(true);
+        DrawnArea.All(hud.Root.Transform).First(r => r.SceneObject.Name == "HeadshotBanner").SceneObject.SetActive(true);
         if (hud.Hud.unlockAtLvlTxt is { } unlock) unlock.Content = "Unlock At Level 6";
         return hud;
     }

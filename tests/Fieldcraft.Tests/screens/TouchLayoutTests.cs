@@ -27,27 +27,6 @@ public sealed class TouchLayoutTests : IDisposable
         return Vector2.Distance(nearest, d.Centre) < d.Radius;
     }
 
-    static IEnumerable<RectTransform> All(Transform t)
-    {
-        if (t is RectTransform rt) yield return rt;
-        foreach (var c in t.Children)
-            foreach (var x in All(c)) yield return x;
-    }
-
-    /// <summary>The HUD part's drawn area: the bounds of its visible graphics.</summary>
-    static Rect? Area(RectTransform part)
-    {
-        Rect? area = null;
-        foreach (var rt in All(part))
-        {
-            if (rt.SceneObject.GetComponent<Graphic>() is not { } g || g.Color.A <= 0f) continue;
-            if (rt.SceneObject.GetComponent<Text>() is { } t && string.IsNullOrEmpty(t.Content)) continue;
-            var b = rt.ScreenBounds;
-            area = area is { } a ? Rect.MinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.XMax, a.YMax), new(b.XMax, b.YMax))) : b;
-        }
-        return area;
-    }
-
     [Theory]
     [InlineData(1920, 1080)] // 16:9
     [InlineData(1280, 720)]
@@ -64,8 +43,8 @@ public sealed class TouchLayoutTests : IDisposable
         _game.Step(1);
 
         var hudAreas = new List<(string Name, Rect Area)>();
-        foreach (var rt in All(hud.Root.Transform))
-            if (HudParts.Contains(rt.SceneObject.Name) && Area(rt) is { } a) hudAreas.Add((rt.SceneObject.Name, a));
+        foreach (var rt in DrawnArea.All(hud.Root.Transform))
+            if (HudParts.Contains(rt.SceneObject.Name) && DrawnArea.Of(rt) is { } a) hudAreas.Add((rt.SceneObject.Name, a));
         Assert.True(hudAreas.Count >= 10, string.Join(", ", hudAreas.Select(h => h.Name)));
 
         var screens = new[] { touch.Permanent.Transform, touch.OnFoot.Transform, touch.Weapon.Transform, touch.Driving.Transform };
@@ -76,7 +55,7 @@ public sealed class TouchLayoutTests : IDisposable
             discs[screen].Add(DiscOf(name, rt));
         }
         discs[touch.OnFoot.Transform].Add(DiscOf("Stick", touch.Joystick._imgBackground!.RectTransform!));
-        discs[touch.OnFoot.Transform].Add(DiscOf("RunHint", All(touch.OnFoot.Transform).First(r => r.SceneObject.Name == "RunHint")));
+        discs[touch.OnFoot.Transform].Add(DiscOf("RunHint", DrawnArea.All(touch.OnFoot.Transform).First(r => r.SceneObject.Name == "RunHint")));
 
         foreach (var d in discs.Values.SelectMany(x => x))
         {

@@ -106,13 +106,7 @@ public sealed class GamepadTests : SettingsFixture
     [Fact]
     public void The_gamepad_tab_steps_an_action_s_button_and_keeps_it()
     {
-        MenuScene.Register();
-        Game.Host.Boot(MenuScene.Name);
-        Game.Step(60);
-        ClickOn(At(SceneObject.FindObjectOfType<MainScreen>()!.Transform, "Column/Settings"));
-        Game.Step(15);
-        var panel = SceneObject.FindObjectOfType<SettingsScreenType>(includeInactive: true)!.Transform.Find("Panel")!;
-        ClickOn(At(panel, "TabGAMEPAD"));
+        var panel = OpenSettingsTab("GAMEPAD");
         var value = panel.Find("PageGAMEPAD/PadReload/Choice/Value")!.SceneObject.GetComponent<Text>()!;
         Assert.Equal("X / SQUARE", value.Content);
         ClickOn(At(panel, "PageGAMEPAD/PadReload/Choice/Next"));
@@ -211,13 +205,7 @@ public sealed class GamepadTests : SettingsFixture
     public void The_arrows_step_past_buttons_another_action_uses()
     {
         PadBindings.Bind(PadAction.Reload, PadButton.LeftBumper);
-        MenuScene.Register();
-        Game.Host.Boot(MenuScene.Name);
-        Game.Step(60);
-        ClickOn(At(SceneObject.FindObjectOfType<MainScreen>()!.Transform, "Column/Settings"));
-        Game.Step(15);
-        var panel = SceneObject.FindObjectOfType<SettingsScreenType>(includeInactive: true)!.Transform.Find("Panel")!;
-        ClickOn(At(panel, "TabGAMEPAD"));
+        var panel = OpenSettingsTab("GAMEPAD");
         // After LB comes RB, the grenade's: the arrow goes on to the first free button.
         ClickOn(At(panel, "PageGAMEPAD/PadReload/Choice/Next"));
         var reload = PadBindings.Get(PadAction.Reload);

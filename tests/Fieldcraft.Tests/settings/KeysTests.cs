@@ -21,14 +21,7 @@ public sealed class KeysTests : SettingsFixture
 
     Transform OpenKeysTab()
     {
-        MenuScene.Register();
-        Game.Host.Boot(MenuScene.Name);
-        Game.Step(60);
-        ClickOn(At(The<MainScreen>().Transform, "Column/Settings"));
-        Game.Step(15);
-        var panel = The<SettingsScreenType>().Transform.Find("Panel")!;
-        ClickOn(At(panel, "TabKEYS"));
-        return panel.Find("PageKEYS")!;
+        return OpenSettingsTab("KEYS").Find("PageKEYS")!;
     }
 
     void Rebind(Transform page, GameAction action, Key key)

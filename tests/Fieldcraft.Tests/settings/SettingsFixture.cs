@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldcraft.Content.Menu;
 using Fieldcraft.Platform.Diagnostics;
 using Fieldcraft.Platform.Input;
 using Fieldcraft.Platform.Scene;
@@ -41,6 +42,19 @@ public abstract class SettingsFixture : IDisposable
         Game.Step(1);
         Device.Click();
         Game.Step(3);
+    }
+
+    /// <summary>Boots the menu, clicks SETTINGS and the tab named <paramref name="tab"/>; the settings panel.</summary>
+    protected Transform OpenSettingsTab(string tab)
+    {
+        MenuScene.Register();
+        Game.Host.Boot(MenuScene.Name);
+        Game.Step(60);
+        ClickOn(At(SceneObject.FindObjectOfType<Fieldcraft.UI.Menu.Menu>(includeInactive: true)!.Transform, "Column/Settings"));
+        Game.Step(15);
+        var panel = SceneObject.FindObjectOfType<Fieldcraft.UI.Menu.Settings>(includeInactive: true)!.Transform.Find("Panel")!;
+        ClickOn(At(panel, "Tab" + tab));
+        return panel;
     }
 
     protected void Tap(Key key)

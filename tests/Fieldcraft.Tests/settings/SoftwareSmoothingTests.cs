@@ -14,14 +14,7 @@ public sealed class SoftwareSmoothingTests : SettingsFixture
     [Fact]
     public void The_video_tab_switches_smoothing_on_a_software_renderer_on_and_off_again()
     {
-        MenuScene.Register();
-        Game.Host.Boot(MenuScene.Name);
-        Game.Step(60);
-        ClickOn(At(The<MainScreen>().Transform, "Column/Settings"));
-        Game.Step(15);
-        var panel = The<SettingsScreenType>().Transform.Find("Panel")!;
-        ClickOn(At(panel, "TabVIDEO"));
-        var page = panel.Find("PageVIDEO")!;
+        var page = OpenSettingsTab("VIDEO").Find("PageVIDEO")!;
         Assert.False(GameOptions.MsaaOnSoftware);
         ClickOn(At(page, "Smoothing in software/Box"));
         Game.Step(2);

@@ -23,14 +23,7 @@ public sealed class VideoTests : SettingsFixture
 
     Transform OpenVideoTab()
     {
-        MenuScene.Register();
-        Game.Host.Boot(MenuScene.Name);
-        Game.Step(60);
-        ClickOn(At(The<MainScreen>().Transform, "Column/Settings"));
-        Game.Step(15);
-        var panel = The<SettingsScreenType>().Transform.Find("Panel")!;
-        ClickOn(At(panel, "TabVIDEO"));
-        return panel.Find("PageVIDEO")!;
+        return OpenSettingsTab("VIDEO").Find("PageVIDEO")!;
     }
 
     [Fact]

@@ -70,17 +70,9 @@ public static class TerrainMesher
     /// The ground of <see cref="BuildTiles"/> (step 1, the same tiles in the same order) in about a quarter of the
     /// triangles: each 2×2 block of quads becomes two triangles where that stays within <paramref name="tolerance"/>
     /// of every height point under it, and keeps its own eight where it does not. A block beside a kept one takes
-    /// the shared edge's middle point too (a fan from its centre), so no crack opens between them.
-    /// </summary>
-    public static IReadOnlyList<Mesh> BuildCoarseTiles(TerrainData data, IReadOnlyList<Color>? layerColors, float jitter, int tileQuads, float tolerance)
-    {
-        var make = CoarseTileMaker(data, layerColors, jitter, tileQuads, tolerance, out var count);
-        return Enumerable.Range(0, count).Select(make).ToArray();
-    }
-
-    /// <summary>
-    /// Makes tile <c>i</c> of <see cref="BuildCoarseTiles"/> on its own; which blocks keep their quads is worked
-    /// out once, on the first tile asked for. <paramref name="count"/> is how many tiles there are.
+    /// the shared edge's middle point too (a fan from its centre), so no crack opens between them. The function
+    /// makes tile <c>i</c> on its own; which blocks keep their quads is worked out once, on the first tile asked
+    /// for. <paramref name="count"/> is how many tiles there are.
     /// </summary>
     public static Func<int, Mesh> CoarseTileMaker(TerrainData data, IReadOnlyList<Color>? layerColors, float jitter, int tileQuads, float tolerance, out int count)
     {
