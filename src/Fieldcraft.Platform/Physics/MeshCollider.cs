@@ -59,6 +59,8 @@ public sealed class MeshCollider : Collider
     {
         var mesh = _mesh;
         if (mesh == null || mesh.Indices.Length < 3 || mesh.Vertices.Length < 3) return null;
+        // The shapes are this version's: attaching them must not count as a change of the mesh since its build.
+        _builtVersion = mesh.Version;
         var verts = new Vector3[mesh.Vertices.Length];
         for (var i = 0; i < verts.Length; i++) verts[i] = mesh.Vertices[i] * scale;
         var indices = (int[])mesh.Indices.Clone();

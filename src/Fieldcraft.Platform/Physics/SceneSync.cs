@@ -41,7 +41,36 @@ internal sealed class SceneSync
         StructureDirty = true;
     }
 
-    internal Collider? ColliderOfShapeId(ulong id) => _shapeOwners.TryGetValue(id, out var c) ? c : null;
+    // A static collider of many shapes (a map's ground, a ring of sandbags) is not entered shape by shape: that
+    // took milliseconds on the frame a map went live, and 2 MB. Its shapes were made in one go, so their ids
+    // rise; an id the map lacks is looked for among those few colliders' shapes.
+    const int BulkShapes = 64;
+    readonly List<Collider> _bulk = new();
+
+    internal Collider? ColliderOfShapeId(ulong id)
+    {
+        if (_shapeOwners.TryGetValue(id, out var c)) return c;
+        for (var i = 0; i < _bulk.Count; i++)
+        {
+            var shapes = _bulk[i].Shapes;
+            if (id < shapes[0].ShapeId || id > shapes[^1].ShapeId) continue;
+            int lo = 0, hi = shapes.Count - 1;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                var at = shapes[mid].ShapeId;
+                if (at == id) return _bulk[i];
+                if (at < id) lo = mid + 1; else hi = mid - 1;
+            }
+        }
+        return null;
+    }
+
+    static bool RisingIds(List<RigidBodyShape> shapes)
+    {
+        for (var i = 1; i < shapes.Count; i++) if (shapes[i].ShapeId <= shapes[i - 1].ShapeId) return false;
+        return true;
+    }
 
     internal static Rigidbody? FindOwner(Collider c)
     {
@@ -58,7 +87,9 @@ internal sealed class SceneSync
 
     internal void Detach(Collider c)
     {
-        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        var bulk = _bulk.IndexOf(c);
+        if (bulk >= 0) { _bulk[bulk] = _bulk[^1]; _bulk.RemoveAt(_bulk.Count - 1); }
+        else foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         if (c.OwnsBody)
         {
             if (c.Body != null && _physics.HasWorld && c.Body.IsValid) _physics.World.Remove(c.Body);
@@ -91,12 +122,14 @@ internal sealed class SceneSync
         c.SyncedStamp = t.ChangeStamp;
         c.Owner = null;
         var noShapes = false;
-        var b = c.CanPrebuild ? _staged.Take(c, scale, out noShapes) : null;
+        List<RigidBodyShape>? taken = null;
+        var b = c.CanPrebuild ? _staged.Take(c, scale, out noShapes, out taken) : null;
         if (noShapes) return;
         if (b != null)
         {
             _scratchShapes.Clear();
-            foreach (var s in b.Shapes) _scratchShapes.Add(s);
+            if (taken != null) _scratchShapes.AddRange(taken);
+            else foreach (var s in b.Shapes) _scratchShapes.Add(s);
         }
         else
         {
@@ -104,10 +137,11 @@ internal sealed class SceneSync
             c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, false, _scratchShapes);
             if (_scratchShapes.Count == 0) return;
             b = _physics.World.CreateRigidBody();
-            b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
-            b.AffectedByGravity = false;
+            // Placed before it is made static, so that it sleeps from the next step (see the staged bodies).
             b.Position = t.Position.J();
             b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
+            b.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            b.AffectedByGravity = false;
             b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
         }
         b.Tag = c;
@@ -117,7 +151,9 @@ internal sealed class SceneSync
         c.CachedTransform = t;
         c.CachedParent = t.ParentOrNull;
         _ownBodies.Add(c);
-        foreach (var s in _scratchShapes) { c.Shapes.Add(s); _shapeOwners[s.ShapeId] = c; }
+        c.Shapes.AddRange(_scratchShapes);
+        if (_scratchShapes.Count > BulkShapes && RisingIds(_scratchShapes)) _bulk.Add(c);
+        else foreach (var s in _scratchShapes) _shapeOwners[s.ShapeId] = c;
         if (c.IsTrigger) _triggers.Add(c);
     }
 

@@ -97,10 +97,12 @@ internal sealed class StagedColliders
         {
             var b = _physics.World.CreateRigidBody();
             b.Tag = Tag;
-            b.MotionType = MotionType.Static;
-            b.AffectedByGravity = false;
+            // Placed first: a body moved after it became static stays awake, and every shape of an awake body is
+            // refitted and looked up for pairs at every step (20 ms a step once a map's ground is in).
             b.Position = t.Position.J();
             b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
+            b.MotionType = MotionType.Static;
+            b.AffectedByGravity = false;
             c.StagedBody = b;
             c.StagedInserted = 0;
             c.StagedStamp = t.ChangeStamp;
@@ -125,12 +127,14 @@ internal sealed class StagedColliders
     }
 
     /// <summary>
-    /// The body made ahead for <paramref name="c"/>, complete and placed where its transform is, if nothing its
-    /// shapes were made from changed since; otherwise it leaves the world and the collider attaches the usual way.
+    /// The body made ahead for <paramref name="c"/>, complete and placed where its transform is, and the shapes in
+    /// it (walked through the body's read-only view, a map's ground took 10 ms), if nothing its shapes were made
+    /// from changed since; otherwise it leaves the world and the collider attaches the usual way.
     /// </summary>
-    internal JBody? Take(Collider c, Vector3 scale, out bool noShapes)
+    internal JBody? Take(Collider c, Vector3 scale, out bool noShapes, out List<RigidBodyShape>? shapes)
     {
         noShapes = false;
+        shapes = null;
         if (c.StagedTask == null && c.Prebuilt == null && c.StagedBody == null) return null;
         var fresh = c.PrebuiltRevision == c.ShapeRevision && Vector3.DistanceSquared(scale, c.PrebuiltScale) <= 1e-10f
             && c.PrebuiltContent == c.ContentKey();
@@ -142,12 +146,14 @@ internal sealed class StagedColliders
         var b = c.StagedBody;
         if (b == null || !b.IsValid || c.Prebuilt == null) { DropStaged(c); return null; }
         c.StagedBody = null;
+        shapes = c.Prebuilt;
         c.Prebuilt = null;
         var t = c.Transform;
         if (t.ChangeStamp != c.StagedStamp)
         {
             b.Position = t.Position.J();
             b.Orientation = (c.FollowsRotation ? t.Rotation : Quaternion.Identity).J();
+            b.SetActivationState(false);
         }
         return b;
     }

@@ -115,6 +115,57 @@ public sealed class StagedColliderTests : IDisposable
         Assert.Equal(1f, crate.Transform.Position.Y, 1);
     }
 
+    sealed class Landing : Behaviour, ICollisionHandler
+    {
+        public readonly List<Collider> Touched = new();
+        public void OnCollisionStarted(Collision c) => Touched.Add(c.Collider);
+    }
+
+    /// <summary>
+    /// A map's ground goes into the world over the loading frames; from then on it must cost the steps nothing.
+    /// A static body moved after it was made static stayed awake, and every one of its triangles was refitted
+    /// and looked up for pairs at each step.
+    /// </summary>
+    [Theory]
+    [InlineData("terrain", false)]
+    [InlineData("terrain", true)]
+    [InlineData("mesh", false)]
+    [InlineData("box", true)]
+    public void Staged_ground_sleeps_from_its_first_step_and_is_still_touched_by_what_lands_on_it(string kind, bool movedWhileStaged)
+    {
+        var load = StartLoad(kind);
+        _host.Step(3);
+        var world = PhysicsSystem.Current!.World;
+        Assert.Equal(0, world.DynamicTree.Proxies.ActiveCount);
+        if (movedWhileStaged) _made!.Transform.Position = new Vector3(0.25f, 0f, 0.25f);
+        _release = true;
+        Assert.True(_host.RunUntil(() => load.IsDone, 100));
+        var later = new SceneObject("Wall").AddComponent<BoxCollider>();
+        later.Transform.Position = new Vector3(30, 0, 0);
+        _host.Step(2);
+        Assert.Equal(0, world.DynamicTree.Proxies.ActiveCount);
+
+        var crate = Crate(new Vector3(2, 3, 2));
+        var heard = crate.SceneObject.AddComponent<Landing>();
+        _host.Step(60);
+        Assert.Contains(_made!, heard.Touched);
+        Assert.InRange(world.RigidBodies.Active.Length, 0, 1);
+    }
+
+    /// <summary>A mesh's shapes made ahead were made again on the main thread the next time any collider came or went.</summary>
+    [Fact]
+    public void Staged_mesh_keeps_the_shapes_made_ahead_when_another_collider_arrives()
+    {
+        var load = StartLoad("mesh");
+        _release = true;
+        Assert.True(_host.RunUntil(() => load.IsDone, 100));
+        Assert.True(P.Raycast(Probe, Vector3.UnitY * -1, 100f));
+        var first = _made!.Shapes[0];
+        new SceneObject("Crate spot").AddComponent<BoxCollider>().Transform.Position = new Vector3(20, 0, 0);
+        _host.Step(2);
+        Assert.Same(first, _made!.Shapes[0]);
+    }
+
     [Fact]
     public void Abandoned_background_load_leaves_no_body_in_the_world()
     {
