@@ -71,7 +71,7 @@ public static class Warmup
         }
         var contentMs = clock.Elapsed.TotalMilliseconds;
         foreach (var assembly in assemblies)
-            foreach (var method in Compilable(assembly))
+            foreach (var method in Precompiled(assembly) ? Enumerable.Empty<MethodBase>() : Compilable(assembly))
             {
                 if (_stopping) return;
                 try
@@ -84,6 +84,22 @@ public static class Warmup
             }
         Took = clock.Elapsed;
         Log.Info($"warm-up: content in {contentMs:0} ms, {MethodsCompiled} methods compiled, {clock.Elapsed.TotalMilliseconds:0} ms in all");
+    }
+
+    /// <summary>
+    /// Whether <paramref name="assembly"/> carries its code compiled ahead (a release build does): compiling it
+    /// again here would only add a second copy of each method to the process's memory.
+    /// </summary>
+    public static bool Precompiled(Assembly assembly)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(assembly.Location)) return false;
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException) { return false; }
     }
 
     /// <summary>

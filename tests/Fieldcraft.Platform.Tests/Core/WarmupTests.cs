@@ -70,6 +70,17 @@ public sealed class WarmupTests : IDisposable
         Assert.Null(Warmup.Took);
     }
 
+    /// <summary>Code compiled ahead (the framework's, a published game's) is not compiled a second time into memory.</summary>
+    [Fact]
+    public void Code_compiled_ahead_is_left_alone()
+    {
+        Assert.True(Warmup.Precompiled(typeof(object).Assembly));
+        Assert.False(Warmup.Precompiled(typeof(WarmupTests).Assembly));
+        Warmup.Start(Array.Empty<Action>(), new[] { typeof(System.Text.RegularExpressions.Regex).Assembly });
+        Assert.True(Warmup.Wait(TimeSpan.FromSeconds(30)), "the warm-up finished");
+        Assert.Equal(0, Warmup.MethodsCompiled);
+    }
+
     [Fact]
     public void A_failing_content_item_is_logged_and_the_rest_still_runs()
     {
