@@ -258,6 +258,49 @@ public sealed class RenderedFrameTests
         Assert.True(c.R > c.B + 0.2f, $"centre pixel {c}");
     }
 
+    /// <summary>Shows a picture over the world from its second frame on, as a HUD does when the player takes a gun.</summary>
+    sealed class NewIcon : Behaviour
+    {
+        public Texture? Icon;
+        int _frames;
+        protected override void OnFrame()
+        {
+            if (++_frames == 2) Icon = Painted("icon", 192, 128);
+            if (Icon != null) Overlay.FillRect(new Rect(20, 20, 192, 128), Color.White, Icon);
+        }
+    }
+
+    static Texture Painted(string name, int w, int h)
+    {
+        var t = new Texture(name, w, h);
+        for (var y = 0; y < h; y++) for (var x = 0; x < w; x++) t.SetPixel(x, y, new Color(x / (float)w, y / (float)h, 0.5f));
+        return t;
+    }
+
+    /// <summary>
+    /// A picture met for the first time mid-frame made the software driver finish every draw queued before it
+    /// (10 ms for one icon over a mission's view): the frame's new pictures, over the world and on it, are
+    /// uploaded before its first draw, and they still show.
+    /// </summary>
+    [DisplayFact]
+    public void Pictures_met_for_the_first_time_are_uploaded_before_the_frame_draws()
+    {
+        NewIcon? hud = null;
+        var before = _host.LateTextureUploads;
+        var f = Render(() =>
+        {
+            AddCamera(new Vector3(0, 1, -4), new Vector3(0, 0.5f, 0));
+            AddSun(new Vector3(0.3f, -1f, 0.4f));
+            var crate = AddMesh(Shapes.Box(Vector3.One), Color.White, new Vector3(0, 0.5f, 0));
+            crate.Material!.MainTexture = Painted("crate", 64, 64);
+            hud = new SceneObject("HUD").AddComponent<NewIcon>();
+        }, frames: 4);
+        Assert.NotNull(hud!.Icon);
+        Assert.Equal(before, _host.LateTextureUploads);
+        var corner = f.GetPixel(30 + 150, 30 + 100);
+        Assert.True(corner.R > 0.6f && corner.G > 0.6f, $"the icon shows: {corner}");
+    }
+
     [DisplayFact]
     public void Overlay_clips_to_the_pushed_rectangle_and_text_is_as_wide_as_measured()
     {

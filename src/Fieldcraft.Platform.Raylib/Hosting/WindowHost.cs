@@ -59,6 +59,8 @@ public sealed class WindowHost : IWindow, IDisposable
     /// <summary>Milliseconds the last engine frame took on this thread, draw submission included, presenting excluded.</summary>
     public double LastFrameCpuMs { get; private set; }
     /// <summary>Milliseconds the last frame's drawing took (culling, batching, GL submission).</summary>
+    /// <summary>Pictures uploaded after a frame's first draw, since the window opened (none, when each frame uploads its new pictures first).</summary>
+    public int LateTextureUploads => _gpu.LateTextureUploads;
     public double LastDrawMs { get; private set; }
     /// <summary>Milliseconds the last frame's presenting took: on a driver that rasterizes late, the pixels' own cost.</summary>
     public double LastPresentMs { get; private set; }
@@ -186,6 +188,8 @@ public sealed class WindowHost : IWindow, IDisposable
         if (_drewThisFrame) return;
         _drewThisFrame = true;
         var sw = System.Diagnostics.Stopwatch.StartNew();
+        try { _overlay.UploadNewPictures(); }
+        catch (Exception e) { Log.Exception(e, "uploading the overlay's pictures"); }
         try { _world.RenderWorld(); }
         catch (Exception e) { Log.Exception(e, "rendering the world"); }
         var world = sw.Elapsed.TotalMilliseconds;

@@ -55,8 +55,17 @@ internal sealed class GpuResources
         }
     }
 
+    bool _drawing;
+
+    /// <summary>Pictures uploaded after the frame's first draw (each one made the driver finish the draws before it).</summary>
+    public int LateTextureUploads { get; private set; }
+
+    /// <summary>The frame's draws begin: a picture uploaded from here on is a late one.</summary>
+    public void DrawsBegin() => _drawing = true;
+
     public void BeginFrame()
     {
+        _drawing = false;
         _frame++;
         if (_frame % 60 == 0) Sweep(KeepFrames);
     }
@@ -108,6 +117,7 @@ internal sealed class GpuResources
         {
             if (g != null) Raylib_cs.Raylib.UnloadTexture(g.Tex);
             g = new GpuTexture { Version = t.Version, Smooth = t.Smooth, Repeat = t.Repeat };
+            if (_drawing) LateTextureUploads++;
             fixed (byte* p = t.Pixels)
             {
                 var id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);

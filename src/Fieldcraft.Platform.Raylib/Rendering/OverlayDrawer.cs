@@ -30,6 +30,19 @@ internal sealed class OverlayDrawer
         Rlgl.LoadIdentity();
     }
 
+    /// <summary>
+    /// Uploads the pictures this frame's overlay shows for the first time (or changed), before anything is drawn.
+    /// A software driver builds a picture's mipmaps by drawing, and to draw them mid-frame it must first finish
+    /// every draw queued before them: a new icon shown over the world cost 10 ms, the whole view's rasterising
+    /// done on the spot; with nothing queued yet it costs its own upload.
+    /// </summary>
+    public void UploadNewPictures()
+    {
+        var cmds = Overlay.Commands;
+        for (var i = 0; i < cmds.Count; i++)
+            if (cmds[i].Texture is { } t && cmds[i].Kind is OverlayKind.Quad or OverlayKind.Triangles) _gpu.Texture(t);
+    }
+
     public void Draw()
     {
         var cmds = Overlay.Commands;

@@ -422,6 +422,15 @@ internal sealed class SceneRenderer
         }
         _mainPass.Buckets.Sort(ByState);
 
+        // Pictures met for the first time are uploaded before the first draw: made mid-pass, their mipmaps would
+        // wait for everything queued before them (see the overlay's pictures).
+        foreach (var c in _mainPass.Chunks) _gpu.Texture(c.State.Texture);
+        foreach (var b in _mainPass.Buckets) _gpu.Texture(b.State.Texture);
+        foreach (var it in _blended) _gpu.Texture(it.Renderer.Material!.MainTexture);
+        var bills = WorldDraw.Billboards;
+        for (var i = 0; i < bills.Count; i++) _gpu.Texture(bills[i].Texture ?? _puff);
+        _gpu.DrawsBegin();
+
         _instances.Clear();
         _mainPass.AddInstances(_instances);
         _shadowPass.AddInstances(_instances);
