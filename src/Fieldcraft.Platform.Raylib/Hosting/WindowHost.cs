@@ -58,9 +58,9 @@ public sealed class WindowHost : IWindow, IDisposable
     public bool ShadowsAvailable => _world.ShadowsAvailable;
     /// <summary>Milliseconds the last engine frame took on this thread, draw submission included, presenting excluded.</summary>
     public double LastFrameCpuMs { get; private set; }
-    /// <summary>Milliseconds the last frame's drawing took (culling, batching, GL submission).</summary>
     /// <summary>Pictures uploaded after a frame's first draw, since the window opened (none, when each frame uploads its new pictures first).</summary>
     public int LateTextureUploads => _gpu.LateTextureUploads;
+    /// <summary>Milliseconds the last frame's drawing took (culling, batching, GL submission).</summary>
     public double LastDrawMs { get; private set; }
     /// <summary>Milliseconds the last frame's presenting took: on a driver that rasterizes late, the pixels' own cost.</summary>
     public double LastPresentMs { get; private set; }

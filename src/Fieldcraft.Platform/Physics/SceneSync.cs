@@ -128,8 +128,7 @@ internal sealed class SceneSync
         if (b != null)
         {
             _scratchShapes.Clear();
-            if (taken != null) _scratchShapes.AddRange(taken);
-            else foreach (var s in b.Shapes) _scratchShapes.Add(s);
+            _scratchShapes.AddRange(taken!);
         }
         else
         {

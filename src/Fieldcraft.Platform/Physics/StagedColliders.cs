@@ -128,8 +128,9 @@ internal sealed class StagedColliders
 
     /// <summary>
     /// The body made ahead for <paramref name="c"/>, complete and placed where its transform is, and the shapes in
-    /// it (walked through the body's read-only view, a map's ground took 10 ms), if nothing its shapes were made
-    /// from changed since; otherwise it leaves the world and the collider attaches the usual way.
+    /// it (set whenever a body is returned; walked through the body's read-only view, a map's ground took 10 ms),
+    /// if nothing its shapes were made from changed since; otherwise it leaves the world and the collider attaches
+    /// the usual way.
     /// </summary>
     internal JBody? Take(Collider c, Vector3 scale, out bool noShapes, out List<RigidBodyShape>? shapes)
     {
